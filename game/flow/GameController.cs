@@ -1,0 +1,6 @@
+namespace Hedgerow.Game;
+
+/// <summary>Placeholder.</summary>
+public sealed class GameController : Behaviour
+{
+}

@@ -1,0 +1,194 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// One running game: scene, clock, random source, log, physics, input, UI, audio, preferences and
+/// adverts. A host calls <see cref="RunFrame"/>; behaviours reach the engine through the static
+/// facades, which forward to the engine of the current thread.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    /// <summary>Most physics steps run in one frame; the rest of a longer hitch is dropped.</summary>
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    [ThreadStatic]
+    private static Engine? current;
+
+    private double physicsAccumulator;
+    private bool disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        current = this;
+        Clock = new GameClock();
+        Random = new RandomSource(options.Seed);
+        MemoryLog = new MemoryLogSink();
+        Log = new GameLog(() => Clock.FrameCount);
+        Log.AddSink(MemoryLog);
+        foreach (ILogSink sink in options.LogSinks)
+        {
+            Log.AddSink(sink);
+        }
+
+        MainThread = new MainThreadQueue();
+        Routines = new RoutineRunner(Clock);
+        Scene = new SceneGraph(this);
+        Prefs = options.Prefs ?? PrefStore.InMemory(Log);
+        Input = new InputState();
+        Axes = new VirtualAxes();
+        Audio = new AudioSystem();
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Ads = new AdService(this, options.Ads);
+    }
+
+    /// <summary>The engine of the current thread.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine runs on this thread.");
+
+    /// <summary>The engine of the current thread, or null on a thread that runs none.</summary>
+    public static Engine? CurrentOrNull => current;
+
+    public GameClock Clock { get; }
+
+    public RandomSource Random { get; }
+
+    public GameLog Log { get; }
+
+    /// <summary>Every line of the log, kept in memory (tests read it).</summary>
+    public MemoryLogSink MemoryLog { get; }
+
+    public MainThreadQueue MainThread { get; }
+
+    public SceneGraph Scene { get; }
+
+    public PrefStore Prefs { get; }
+
+    public InputState Input { get; }
+
+    public VirtualAxes Axes { get; }
+
+    public AudioSystem Audio { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public UiSystem Ui { get; }
+
+    public AdService Ads { get; }
+
+    /// <summary>Size of the screen (the window's drawing area) in pixels; the host keeps it current.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    /// <summary>Draws the frame; set by the windowed host, absent when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    internal RoutineRunner Routines { get; }
+
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int PhysicsStepsLastFrame { get; private set; }
+
+    /// <summary>Makes this the engine that the static facades reach on this thread.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        MainThread.BindToCurrentThread();
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledSeconds"/> of real time.</summary>
+    public void RunFrame(float unscaledSeconds)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        current = this;
+
+        // 1. Input and work from other threads.
+        Clock.BeginFrame(unscaledSeconds);
+        MainThread.Drain();
+        Input.BeginFrame();
+        Ads.Update();
+        Ui.ProcessPointers();
+
+        // 2. Fixed physics steps on the scaled clock.
+        RunPhysicsSteps();
+
+        // 3. Starts, then frames.
+        Scene.RunStarts();
+        Scene.RunFrame();
+
+        // 4. Routines; 5. animation (later); 6. late frame.
+        Routines.Resume();
+        Scene.RunLateFrame();
+
+        // 7. Immediate GUI, then drawing.
+        Scene.RunGui();
+        Renderer?.Render(this);
+
+        // 8. Tear down what was destroyed; a requested scene load happens.
+        Input.EndFrame();
+        Scene.TearDown();
+        Scene.PerformRequestedLoad();
+    }
+
+    internal void OnSceneLoading(string name)
+    {
+        _ = name;
+        Ui.OnSceneLoading();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        const double Step = GameClock.PhysicsStepDuration;
+        const double Epsilon = 1e-7;
+        physicsAccumulator += Clock.FrameDuration;
+        int steps = 0;
+        while (physicsAccumulator + Epsilon >= Step && steps < MaxPhysicsStepsPerFrame)
+        {
+            Scene.RunStarts();
+            Clock.InPhysicsStep = true;
+            try
+            {
+                Scene.RunPhysicsStep();
+                Physics.Step(GameClock.PhysicsStepDuration);
+            }
+            finally
+            {
+                Clock.InPhysicsStep = false;
+            }
+
+            Physics.DispatchEvents();
+            physicsAccumulator -= Step;
+            Clock.PhysicsStepCount++;
+            steps++;
+        }
+
+        if (steps == MaxPhysicsStepsPerFrame && physicsAccumulator >= Step)
+        {
+            // Drop the rest of a long hitch rather than spiral.
+            physicsAccumulator %= Step;
+        }
+
+        if (physicsAccumulator < 0)
+        {
+            physicsAccumulator = 0;
+        }
+
+        PhysicsStepsLastFrame = steps;
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Ads.Dispose();
+        Physics.Dispose();
+        Routines.Clear();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Hedgerow.Platform;
+
+/// <summary>How an engine is set up.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Seed of the engine's random source.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The preference store; null keeps preferences in memory only.</summary>
+    public PrefStore? Prefs { get; init; }
+
+    /// <summary>Settings of the in-house advert service.</summary>
+    public AdSettings Ads { get; init; } = new();
+
+    /// <summary>Extra log sinks (the console, a file, a test's memory).</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+}

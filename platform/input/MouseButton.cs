@@ -1,0 +1,8 @@
+namespace Hedgerow.Platform;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

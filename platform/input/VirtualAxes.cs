@@ -1,0 +1,16 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// Named float axes that any component sets and reads ("Horizontal", "Mouse X", ...). An axis that
+/// was never written reads 0; a written value stays until it is overwritten.
+/// </summary>
+public sealed class VirtualAxes
+{
+    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+
+    public float Get(string name) => values.TryGetValue(name, out float v) ? v : 0f;
+
+    public void Set(string name, float value) => values[name] = value;
+
+    public void Clear() => values.Clear();
+}
