@@ -12,4 +12,7 @@ public sealed class AdSettings
 
     /// <summary>Share of loads that fail, 0 to 1.</summary>
     public double FailureRate { get; init; }
+
+    /// <summary>Settings from the settings file and environment variables, test values by default (placeholder).</summary>
+    public static AdSettings Load() => new();
 }

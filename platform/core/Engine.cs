@@ -34,6 +34,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(Clock);
         Scene = new SceneGraph(this);
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
+        Prefs.AttachLog(Log);
         Input = new InputState();
         Axes = new VirtualAxes();
         Audio = new AudioSystem();

@@ -16,6 +16,20 @@ public sealed class PrefStore
         return new PrefStore();
     }
 
+    /// <summary>Opens the store kept in a JSON file (placeholder: memory only).</summary>
+    public static PrefStore Open(string path)
+    {
+        _ = path;
+        return new PrefStore();
+    }
+
+    /// <summary>The store's file in the user's config folder.</summary>
+    public static string DefaultPath() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "hedgerow", "prefs.json");
+
+    /// <summary>Hands the store the engine's log, for reporting its problems once.</summary>
+    public void AttachLog(GameLog log) => _ = log;
+
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out int v) ? v : defaultValue;
 
     public void SetInt(string key, int value) => ints[key] = value;
