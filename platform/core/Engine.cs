@@ -187,6 +187,7 @@ public sealed class Engine : IDisposable
         Ads.Dispose();
         Physics.Dispose();
         Routines.Clear();
+        Scene.AbandonAll();
         if (current == this)
         {
             current = null;

@@ -10,7 +10,7 @@ public sealed class GameClock
     public const float PhysicsStepDuration = 0.02f;
 
     /// <summary>The longest frame the engine accepts; a longer hitch is cut to this (five physics steps).</summary>
-    public const float MaxFrameDuration = PhysicsStepDuration * 5;
+    public const float MaxFrameDuration = 0.1f;
 
     private float timeScale = 1f;
 

@@ -60,7 +60,7 @@ internal sealed class RoutineRunner(GameClock clock)
                 continue;
             }
 
-            if (r.LastRunFrame == frame || clock.Time + 1e-9 < r.ResumeAt)
+            if (r.LastRunFrame == frame || clock.Time + 1e-6 < r.ResumeAt)
             {
                 continue;
             }

@@ -370,6 +370,20 @@ public sealed class SceneGraph
         engine.Log.Info($"Scene '{name}' loaded ({objects.Count} objects).");
     }
 
+    /// <summary>Marks everything destroyed without callbacks, so that stale references fail the liveness test.</summary>
+    internal void AbandonAll()
+    {
+        foreach (SceneObject o in objects)
+        {
+            o.IsDestroyed = true;
+        }
+
+        foreach (SceneObject o in building)
+        {
+            o.IsDestroyed = true;
+        }
+    }
+
     private static void Run(List<Behaviour> list, BehaviourCallbacks which)
     {
         // New behaviours appended during the loop have not started yet and are skipped.

@@ -1,0 +1,54 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The state of one battle: living soldiers, ammunition boxes, kills and the pause flag, plus the
+/// operations the scene's buttons call (pause, replay, back to the menu).
+/// </summary>
+public sealed class SceneLogic : Behaviour
+{
+    /// <summary>The scene's instance, set each time it is enabled.</summary>
+    public static SceneLogic? inst;
+
+    /// <summary>Enemy soldiers alive, as counted by spawns and deaths.</summary>
+    public int soldierCount;
+
+    /// <summary>Ammunition boxes lying in the scene.</summary>
+    public int ammoCount;
+
+    /// <summary>Enemy soldiers that died during this battle: the score.</summary>
+    public int kills;
+
+    /// <summary>True while the battle is paused.</summary>
+    public bool paused;
+
+    /// <summary>Shown while paused, hidden otherwise.</summary>
+    public SceneObject? pausedText;
+
+    protected override void OnEnabled() => inst = this;
+
+    protected override void OnStarted() => Log.Info("SceneLogic Start");
+
+    /// <summary>Pauses or resumes the battle.</summary>
+    public void PauseGame()
+    {
+        Clock.TimeScale = paused ? 1f : 0f;
+        paused = !paused;
+        pausedText?.SetActive(paused);
+    }
+
+    /// <summary>Starts the same battle again, after an advert when one is ready.</summary>
+    public void ReplayMission()
+    {
+        Interstitial? advert = Advertising.instance?.interstitial;
+        if (advert is not null && advert.IsLoaded())
+        {
+            advert.Show();
+            return;
+        }
+
+        Scenes.Load(Scenes.ActiveName);
+    }
+
+    /// <summary>Loads the main menu at once.</summary>
+    public void ReturnToMenu() => Scenes.Load("Scenes/Menu");
+}

@@ -1,0 +1,10 @@
+namespace Hedgerow.Tests;
+
+/// <summary>
+/// Tests that run game behaviours share the game's static singletons, so they run one at a time.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class GameCollection
+{
+    public const string Name = "Game";
+}
