@@ -152,6 +152,9 @@ public abstract class Component
         }
     }
 
+    /// <summary>Marks the component destroyed without any callback (the engine is shutting down).</summary>
+    internal void Abandon() => IsDestroyed = true;
+
     /// <summary>Throws when a move is not allowed for this component any more.</summary>
     internal void ThrowIfDestroyed(string action)
     {

@@ -373,14 +373,13 @@ public sealed class SceneGraph
     /// <summary>Marks everything destroyed without callbacks, so that stale references fail the liveness test.</summary>
     internal void AbandonAll()
     {
-        foreach (SceneObject o in objects)
+        foreach (SceneObject o in objects.Concat(building))
         {
             o.IsDestroyed = true;
-        }
-
-        foreach (SceneObject o in building)
-        {
-            o.IsDestroyed = true;
+            foreach (Component c in o.ComponentList)
+            {
+                c.Abandon();
+            }
         }
     }
 
