@@ -40,6 +40,26 @@ public sealed class GameLog
         }
     }
 
+    /// <summary>Whether per-frame diagnostics are kept (tests and --verbose); off, they cost nothing.</summary>
+    public bool DebugEnabled { get; set; } = true;
+
+    public void Debug(string text)
+    {
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, text);
+        }
+    }
+
+    /// <summary>A diagnostic line of a fixed text followed by a value, formatted only when kept.</summary>
+    public void Debug<T>(string prefix, T value)
+    {
+        if (DebugEnabled)
+        {
+            Write(LogLevel.Debug, prefix + value);
+        }
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text);
 
     public void Warning(string text) => Write(LogLevel.Warning, text);

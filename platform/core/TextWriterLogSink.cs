@@ -8,7 +8,7 @@ public sealed class TextWriterLogSink(TextWriter writer, bool ownsWriter) : ILog
         writer.Write('[');
         writer.Write(entry.Frame);
         writer.Write("] ");
-        if (entry.Level != LogLevel.Info)
+        if (entry.Level is LogLevel.Warning or LogLevel.Error)
         {
             writer.Write(entry.Level == LogLevel.Warning ? "warning: " : "error: ");
         }
