@@ -35,6 +35,14 @@ public abstract class UiGraphic : Behaviour
         }
     }
 
+    private protected override void JoinSubsystem()
+    {
+        if (TintedBy is null)
+        {
+            Object.GetComponent<UiSelectable>()?.OfferGraphic(this);
+        }
+    }
+
     /// <summary>Draws the graphic in its rectangle; <paramref name="scaleFactor"/> is the canvas's pixels per unit.</summary>
     protected internal abstract void Paint(IPainter painter, ScreenRect rect, float scaleFactor);
 

@@ -33,16 +33,16 @@ public abstract class UiSelectable : Behaviour, IPointerPressHandler, IPointerRe
     public Color CurrentTint =>
         !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoveredColor : NormalColor;
 
-    protected override void OnEnabled()
+    private protected override void JoinSubsystem()
     {
-        tinted = TargetGraphic ?? Object.GetComponent<UiImage>();
-        if (tinted is not null)
+        UiGraphic? target = TargetGraphic ?? Object.GetComponent<UiImage>();
+        if (target is not null)
         {
-            tinted.TintedBy = this;
+            Adopt(target);
         }
     }
 
-    protected override void OnDisabled()
+    private protected override void LeaveSubsystem()
     {
         pressCount = 0;
         if (tinted is not null && tinted.TintedBy == this)
@@ -51,6 +51,21 @@ public abstract class UiSelectable : Behaviour, IPointerPressHandler, IPointerRe
         }
 
         tinted = null;
+    }
+
+    /// <summary>Takes a graphic enabled after this selectable on its object, when it is the one to tint.</summary>
+    internal void OfferGraphic(UiGraphic graphic)
+    {
+        if (IsActiveAndEnabled && tinted is null && (TargetGraphic == graphic || (TargetGraphic is null && graphic is UiImage)))
+        {
+            Adopt(graphic);
+        }
+    }
+
+    private void Adopt(UiGraphic graphic)
+    {
+        tinted = graphic;
+        graphic.TintedBy = this;
     }
 
     void IPointerPressHandler.OnPointerPressed(PointerEvent e)

@@ -57,22 +57,29 @@ public class CanvasDrawTests
     }
 
     [Fact]
-    public void A_pressed_button_is_drawn_in_its_pressed_colour()
+    public void A_pressed_button_is_drawn_in_its_pressed_colour_whichever_was_added_first()
     {
         using var ui = new UiFixture();
-        UiButton button = ui.Element(ui.Canvas(), "Fire", 0, 0, 100, 100).AddComponent<UiButton>(b => b.PressedColor = new Color(100, 0, 0));
-        button.Object.GetComponent<UiImage>()!.Color = new Color(255, 255, 255, 255);
+        Canvas canvas = ui.Canvas();
+        UiButton button = ui.Element(canvas, "Fire", 0, 0, 100, 100).AddComponent<UiButton>(b => b.PressedColor = new Color(100, 0, 0));
+        SceneObject late = ui.Element(canvas, "Late", 200, 0, 100, 100, image: false);
+        UiButton lateButton = late.AddComponent<UiButton>(b => b.PressedColor = new Color(0, 0, 100));
+        late.AddComponent<UiImage>();
 
         ui.Host.TouchDown(0, new Vector2(50, 50));
+        ui.Host.TouchDown(1, new Vector2(250, 50));
         ui.Host.Step();
         var painter = new RecordingPainter();
         ui.Engine.Ui.Draw(painter);
         Assert.Equal(new Color(100, 0, 0), painter.Fills[0].Color);
+        Assert.Equal(new Color(0, 0, 100), painter.Fills[1].Color);
 
         button.Interactable = false;
+        lateButton.Enabled = false;
         painter = new RecordingPainter();
         ui.Engine.Ui.Draw(painter);
         Assert.Equal(button.DisabledColor, painter.Fills[0].Color);
+        Assert.Equal(Color.White, painter.Fills[1].Color);
     }
 
     [Fact]
