@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// What the player's hands did this frame: keys, mouse and touches. The host writes the raw state
+/// What the player's hands did this frame: keys, mouse, gamepad and touches. The host writes the raw state
 /// before each frame; the engine turns it into went-down flags and touch phases once per frame.
 /// Screen positions are pixels with the origin at the bottom left and y up.
 /// </summary>
@@ -11,6 +11,7 @@ public sealed class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
     private const int ButtonCount = 3;
+    private const int PadButtonCount = (int)GamepadButton.DPadRight + 1;
 
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyWasDown = new bool[KeyCount];
@@ -21,6 +22,10 @@ public sealed class InputState
     private readonly bool[] buttonWasDown = new bool[ButtonCount];
     private readonly bool[] buttonWentDown = new bool[ButtonCount];
     private readonly bool[] buttonWentUp = new bool[ButtonCount];
+    private readonly bool[] padDown = new bool[PadButtonCount];
+    private readonly bool[] padWasDown = new bool[PadButtonCount];
+    private readonly bool[] padWentDown = new bool[PadButtonCount];
+    private readonly bool[] padWentUp = new bool[PadButtonCount];
     private readonly List<Finger> fingers = [];
     private readonly List<Touch> touches = [];
     private Vector2 pendingMouseDelta;
@@ -34,6 +39,14 @@ public sealed class InputState
         public bool Down;
         public bool Cancelled;
         public bool Reported;
+
+        /// <summary>The end has been reported; the finger is forgotten (or pressed anew) at the end of the frame.</summary>
+        public bool EndReported;
+
+        /// <summary>Put down again after it was lifted but before its end was reported.</summary>
+        public bool Repressed;
+        public bool RepressDown;
+        public Vector2 RepressPosition;
     }
 
     /// <summary>The touches of this frame, in the order the fingers went down.</summary>
@@ -68,6 +81,27 @@ public sealed class InputState
 
     public bool ButtonWentUp(MouseButton button) => buttonWentUp[(int)button];
 
+    /// <summary>Whether a gamepad is plugged in.</summary>
+    public bool GamepadConnected { get; private set; }
+
+    /// <summary>Left stick deflection, each component -1 to 1 (pushing up is positive y).</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    /// <summary>Right stick deflection, each component -1 to 1 (pushing up is positive y).</summary>
+    public Vector2 RightStick { get; private set; }
+
+    /// <summary>Left trigger, 0 (released) to 1 (fully pulled).</summary>
+    public float LeftTrigger { get; private set; }
+
+    public float RightTrigger { get; private set; }
+
+    public bool IsGamepadButtonDown(GamepadButton button) => padDown[(int)button];
+
+    /// <summary>True in the frame in which the gamepad button went down.</summary>
+    public bool GamepadButtonWentDown(GamepadButton button) => padWentDown[(int)button];
+
+    public bool GamepadButtonWentUp(GamepadButton button) => padWentUp[(int)button];
+
     // ---- Raw state, written by the host (or a test) before the frame ----
 
     public void SetKey(Key key, bool down) => keyDown[(int)key] = down;
@@ -83,34 +117,79 @@ public sealed class InputState
 
     public void AddMouseWheel(float notches) => pendingWheel += notches;
 
-    /// <summary>Puts a finger down or moves it.</summary>
+    /// <summary>Plugs the gamepad in or out; unplugging centres its sticks and lets go of its buttons.</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        GamepadConnected = connected;
+        if (!connected)
+        {
+            ClearGamepad();
+        }
+    }
+
+    public void SetLeftStick(Vector2 value) => LeftStick = ClampStick(value);
+
+    public void SetRightStick(Vector2 value) => RightStick = ClampStick(value);
+
+    public void SetTriggers(float left, float right)
+    {
+        LeftTrigger = Clamp01(left);
+        RightTrigger = Clamp01(right);
+    }
+
+    public void SetGamepadButton(GamepadButton button, bool down) => padDown[(int)button] = down;
+
+    /// <summary>
+    /// Puts a finger down or moves it. A finger put down again after it was lifted, before the
+    /// frame reported its end, ends first and begins anew in the frame after.
+    /// </summary>
     public void SetFinger(int id, Vector2 position)
     {
         int i = IndexOf(id);
-        if (i < 0 || !fingers[i].Down)
+        if (i < 0)
         {
-            if (i >= 0)
-            {
-                fingers.RemoveAt(i);
-            }
-
             fingers.Add(new Finger { Id = id, Position = position, LastPosition = position, Down = true });
             return;
         }
 
         Finger f = fingers[i];
-        f.Position = position;
+        if (f.Down)
+        {
+            f.Position = position;
+        }
+        else if (!f.Reported)
+        {
+            // Down, up and down again before any frame saw it: one press.
+            f.Down = true;
+            f.Cancelled = false;
+            f.Position = position;
+        }
+        else
+        {
+            f.Repressed = true;
+            f.RepressDown = true;
+            f.RepressPosition = position;
+        }
+
         fingers[i] = f;
     }
 
-    /// <summary>Lifts a finger; its touch ends this frame.</summary>
+    /// <summary>Lifts a finger; its touch ends this frame (or next frame, if it went down this frame).</summary>
     public void ReleaseFinger(int id)
     {
         int i = IndexOf(id);
         if (i >= 0)
         {
             Finger f = fingers[i];
-            f.Down = false;
+            if (f.Repressed)
+            {
+                f.RepressDown = false;
+            }
+            else
+            {
+                f.Down = false;
+            }
+
             fingers[i] = f;
         }
     }
@@ -122,8 +201,16 @@ public sealed class InputState
         if (i >= 0)
         {
             Finger f = fingers[i];
-            f.Down = false;
-            f.Cancelled = true;
+            if (f.Repressed)
+            {
+                f.Repressed = false;
+            }
+            else
+            {
+                f.Down = false;
+                f.Cancelled = true;
+            }
+
             fingers[i] = f;
         }
     }
@@ -132,7 +219,7 @@ public sealed class InputState
     public bool IsFingerDown(int id)
     {
         int i = IndexOf(id);
-        return i >= 0 && fingers[i].Down;
+        return i >= 0 && (fingers[i].Repressed ? fingers[i].RepressDown : fingers[i].Down);
     }
 
     /// <summary>Forgets every held key, button and finger (used when the window loses focus).</summary>
@@ -140,10 +227,12 @@ public sealed class InputState
     {
         Array.Clear(keyDown);
         Array.Clear(buttonDown);
+        ClearGamepad();
         for (int i = 0; i < fingers.Count; i++)
         {
             Finger f = fingers[i];
             f.Down = false;
+            f.Repressed = false;
             fingers[i] = f;
         }
     }
@@ -163,6 +252,12 @@ public sealed class InputState
             buttonWentUp[b] = !buttonDown[b] && buttonWasDown[b];
         }
 
+        for (int b = 0; b < PadButtonCount; b++)
+        {
+            padWentDown[b] = padDown[b] && !padWasDown[b];
+            padWentUp[b] = !padDown[b] && padWasDown[b];
+        }
+
         MouseDelta = pendingMouseDelta;
         MouseWheel = pendingWheel;
         pendingMouseDelta = Vector2.Zero;
@@ -180,6 +275,7 @@ public sealed class InputState
             else if (!f.Down)
             {
                 phase = f.Cancelled ? TouchPhase.Cancelled : TouchPhase.Ended;
+                f.EndReported = true;
             }
             else
             {
@@ -197,29 +293,40 @@ public sealed class InputState
     {
         Array.Copy(keyDown, keyWasDown, KeyCount);
         Array.Copy(buttonDown, buttonWasDown, ButtonCount);
-        // A lifted finger that has reported its end is forgotten; one that went down and up within
-        // a frame still reports its beginning first, then its end next frame.
-        for (int i = fingers.Count - 1; i >= 0; i--)
+        Array.Copy(padDown, padWasDown, PadButtonCount);
+        // A finger whose end was reported is forgotten; one that was put down again meanwhile
+        // comes back as a new touch at the end of the list and begins next frame. A finger that
+        // went down and up within a frame reported its beginning and reports its end next frame.
+        int count = fingers.Count;
+        for (int i = count - 1; i >= 0; i--)
         {
-            if (!fingers[i].Down && fingers[i].Reported && WasReportedEnded(fingers[i].Id))
+            Finger f = fingers[i];
+            if (!f.EndReported)
             {
-                fingers.RemoveAt(i);
+                continue;
+            }
+
+            fingers.RemoveAt(i);
+            if (f.Repressed)
+            {
+                fingers.Add(new Finger { Id = f.Id, Position = f.RepressPosition, LastPosition = f.RepressPosition, Down = f.RepressDown });
             }
         }
     }
 
-    private bool WasReportedEnded(int id)
+    private void ClearGamepad()
     {
-        foreach (Touch t in touches)
-        {
-            if (t.FingerId == id)
-            {
-                return t.Phase is TouchPhase.Ended or TouchPhase.Cancelled;
-            }
-        }
-
-        return false;
+        Array.Clear(padDown);
+        LeftStick = Vector2.Zero;
+        RightStick = Vector2.Zero;
+        LeftTrigger = 0;
+        RightTrigger = 0;
     }
+
+    private static Vector2 ClampStick(Vector2 v) =>
+        new(float.IsFinite(v.X) ? Math.Clamp(v.X, -1f, 1f) : 0f, float.IsFinite(v.Y) ? Math.Clamp(v.Y, -1f, 1f) : 0f);
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
 
     private int IndexOf(int id)
     {

@@ -1,0 +1,8 @@
+namespace Hedgerow.Platform;
+
+internal enum GuiCommandKind
+{
+    Label,
+    Box,
+    Button,
+}

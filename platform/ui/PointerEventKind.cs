@@ -1,0 +1,11 @@
+namespace Hedgerow.Platform;
+
+internal enum PointerEventKind
+{
+    Press,
+    Release,
+    Click,
+    BeginDrag,
+    Drag,
+    EndDrag,
+}
