@@ -103,7 +103,7 @@ internal static class AdPoster
         p.FillRect(new ScreenRect(0, h * BandBottom, w, MathF.Max(3f, h * 0.012f)), Marker);
 
         // "AD" marker, top left.
-        float markerH = MathF.Max(22f, h * 0.055f);
+        float markerH = MathF.Max(24f, h * 0.06f);
         var marker = new ScreenRect(margin, h - margin - markerH, markerH * 1.6f, markerH);
         p.FillRoundedRect(marker, 0.3f, Marker);
         CenterText(p, "AD", marker.Center, MathF.Max(MinTextSize, markerH * 0.7f), marker.Width * 0.9f, MarkerText);
@@ -288,51 +288,58 @@ internal static class AdPoster
         Color river = Color.FromRgb(0x3C6E9E);
         Color ripple = Color.FromRgb(0x8DB6D8);
         p.FillRect(Share(w, h, 0, 0.36f, 1, 0.50f), farGrass);
-        p.FillRect(Share(w, h, 0, 0.22f, 1, 0.36f), river);
-        p.FillRect(Share(w, h, 0, 0, 1, 0.22f), nearGrass);
-
-        float thick = MathF.Max(2f, h * 0.005f);
-        for (int i = 0; i < 9; i++)
-        {
-            float x = 0.05f + (0.105f * i);
-            float y = (i % 2 == 0) ? 0.26f : 0.31f;
-            p.DrawLine(new Vector2(w * x, h * y), new Vector2(w * (x + 0.05f), h * y), thick, ripple);
-        }
+        p.FillRect(Share(w, h, 0, 0, 1, 0.36f), nearGrass);
 
         // Trees along the far bank.
         Color tree = Color.FromRgb(0x3D5E2C);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 7; i++)
         {
-            float x = 0.06f + (0.09f * i);
+            float x = i < 4 ? 0.05f + (0.08f * i) : 0.80f + (0.08f * (i - 4));
             p.FillCircle(new Vector2(w * x, h * 0.52f), h * 0.035f, tree);
         }
 
-        // The stone bridge: deck, parapet and piers standing in the water.
-        Color stone = Color.FromRgb(0x9A8F80);
-        Color shadow = Color.FromRgb(0x2B4F73);
-        p.FillRect(Share(w, h, 0.16f, 0.36f, 0.50f, 0.40f), stone);
-        p.FillRect(Share(w, h, 0.16f, 0.40f, 0.50f, 0.415f), Color.FromRgb(0x7E7466));
-        for (int i = 0; i < 3; i++)
+        // The river runs away from the viewer, narrowing in steps toward the horizon.
+        const int Steps = 8;
+        for (int i = 0; i < Steps; i++)
         {
-            float x = 0.22f + (0.1f * i);
-            p.FillRect(Share(w, h, x - 0.004f, 0.20f, x + 0.034f, 0.22f), shadow);
-            p.FillRect(Share(w, h, x, 0.22f, x + 0.03f, 0.36f), stone);
+            (float left, float right) = RiverBanks(i / (float)Steps);
+            p.FillRect(Share(w, h, left, 0.5f * i / Steps, right, 0.5f * (i + 1) / Steps), river);
         }
 
-        // The mill on the far bank, its wheel turning in the river.
+        float thick = MathF.Max(2f, h * 0.005f);
+        for (int i = 0; i < 6; i++)
+        {
+            float depth = 0.05f + (0.075f * i);
+            (float left, float right) = RiverBanks(depth / 0.5f);
+            float x = left + ((right - left) * ((i % 2 == 0) ? 0.2f : 0.55f));
+            float length = (right - left) * 0.25f;
+            p.DrawLine(new Vector2(w * x, h * depth), new Vector2(w * (x + length), h * depth), thick, ripple);
+        }
+
+        // The stone bridge across it: piers in the water, the deck and its parapet.
+        Color stone = Color.FromRgb(0x9A8F80);
+        Color shadow = Color.FromRgb(0x2B4F73);
+        p.FillRect(Share(w, h, 0.365f, 0.16f, 0.405f, 0.175f), shadow);
+        p.FillRect(Share(w, h, 0.495f, 0.16f, 0.535f, 0.175f), shadow);
+        p.FillRect(Share(w, h, 0.37f, 0.175f, 0.40f, 0.24f), stone);
+        p.FillRect(Share(w, h, 0.50f, 0.175f, 0.53f, 0.24f), stone);
+        p.FillRect(Share(w, h, 0.26f, 0.24f, 0.64f, 0.285f), stone);
+        p.FillRect(Share(w, h, 0.26f, 0.285f, 0.64f, 0.30f), Color.FromRgb(0x7E7466));
+
+        // The mill on the far bank, its wheel dipping into the river.
         Color wall = Color.FromRgb(0xC9B99A);
         Color roof = Color.FromRgb(0x6B4A3A);
-        p.FillRect(Share(w, h, 0.64f, 0.40f, 0.80f, 0.54f), wall);
-        p.FillRect(Share(w, h, 0.63f, 0.54f, 0.81f, 0.565f), roof);
-        p.FillRect(Share(w, h, 0.65f, 0.565f, 0.79f, 0.59f), roof);
-        p.FillRect(Share(w, h, 0.68f, 0.59f, 0.76f, 0.61f), roof);
+        p.FillRect(Share(w, h, 0.57f, 0.34f, 0.74f, 0.48f), wall);
+        p.FillRect(Share(w, h, 0.57f, 0.48f, 0.75f, 0.505f), roof);
+        p.FillRect(Share(w, h, 0.59f, 0.505f, 0.73f, 0.53f), roof);
+        p.FillRect(Share(w, h, 0.62f, 0.53f, 0.70f, 0.55f), roof);
         Color window = Color.FromRgb(0x3A3A3A);
-        p.FillRect(Share(w, h, 0.67f, 0.46f, 0.69f, 0.50f), window);
-        p.FillRect(Share(w, h, 0.75f, 0.46f, 0.77f, 0.50f), window);
-        p.FillRect(Share(w, h, 0.71f, 0.40f, 0.73f, 0.45f), window);
+        p.FillRect(Share(w, h, 0.61f, 0.40f, 0.63f, 0.44f), window);
+        p.FillRect(Share(w, h, 0.69f, 0.40f, 0.71f, 0.44f), window);
+        p.FillRect(Share(w, h, 0.65f, 0.34f, 0.67f, 0.39f), window);
 
         Color wheel = Color.FromRgb(0x5A4030);
-        var hub = new Vector2(w * 0.62f, h * 0.37f);
+        var hub = new Vector2(w * 0.55f, h * 0.39f);
         float radius = h * 0.075f;
         p.FillCircle(hub, radius, wheel);
         p.FillCircle(hub, radius * 0.75f, river);
@@ -345,6 +352,14 @@ internal static class AdPoster
         }
 
         p.FillCircle(hub, radius * 0.15f, wheel);
+    }
+
+    /// <summary>Left and right edge of the river (shares of the width) at a depth from 0 (near) to 1 (horizon).</summary>
+    private static (float Left, float Right) RiverBanks(float depth)
+    {
+        float center = 0.42f + (0.06f * depth);
+        float half = 0.22f - (0.19f * depth);
+        return (center - half, center + half);
     }
 
     private static void DrawTutorial(IPainter p, float w, float h)
@@ -374,7 +389,7 @@ internal static class AdPoster
         {
             float bagW = 0.09f;
             float offset = (row % 2) * (bagW / 2);
-            float y0 = 0.05f + (0.055f * row);
+            float y0 = 0.17f + (0.055f * row);
             for (float x = 0.08f + offset; x + bagW <= 0.62f + 1e-4f; x += bagW)
             {
                 var bag = Share(w, h, x, y0, x + bagW - 0.006f, y0 + 0.05f);
@@ -386,7 +401,6 @@ internal static class AdPoster
         var foot = new Vector2(w * 0.86f, h * 0.18f);
         p.DrawLine(foot, foot + new Vector2(0, h * 0.38f), MathF.Max(2f, h * 0.008f), post);
         p.FillRect(new ScreenRect(foot.X, foot.Y + (h * 0.29f), w * 0.07f, h * 0.08f), red);
-        p.FillRect(new ScreenRect(foot.X, foot.Y + (h * 0.32f), w * 0.07f, h * 0.02f), white);
     }
 
     // ---- Helpers ----
