@@ -1,30 +1,461 @@
+using System.Diagnostics;
+
 namespace Hedgerow.Platform;
 
-/// <summary>The in-house interstitial advert service (placeholder).</summary>
+/// <summary>
+/// The in-house interstitial advert service. Loads run on the service's own thread (started on
+/// first use, stopped by <see cref="Dispose"/>) and take <see cref="AdSettings.LoadDelaySeconds"/>
+/// of real time; a share of them fail, drawn from a random source seeded from the engine's seed.
+/// A shown advert covers the game and takes all input until the player closes it, which is
+/// possible once a countdown on the unscaled clock has run out. Opening and Closed events are
+/// raised from the service's thread.
+/// </summary>
 public sealed class AdService : IDisposable
 {
+    // Mixed into the engine's seed so that the adverts' draws differ from the game's own.
+    private const ulong SeedSalt = 0x6164_7665_7274_7321UL;
+
+    private readonly Engine engine;
+    private readonly object gate = new();
+    private readonly List<Work> work = [];
+    private readonly RandomSource random;
+    private Thread? worker;
+    private bool workerBusy;
+    private bool stopping;
+
+    private volatile Interstitial? showing;
+    private HouseAd showingAd;
+    private double countdownRemaining;
+    private int lastDrawWidth;
+    private int lastDrawHeight;
+
     internal AdService(Engine engine, AdSettings settings)
+        : this(engine, settings, 1)
     {
-        _ = engine;
+    }
+
+    internal AdService(Engine engine, AdSettings settings, ulong seed)
+    {
+        this.engine = engine;
         Settings = settings;
+        random = new RandomSource(seed ^ SeedSalt);
+        foreach (string problem in settings.Problems)
+        {
+            engine.Log.Warning(problem);
+        }
     }
 
     public AdSettings Settings { get; }
 
-    public void Initialize(string appId) => _ = appId;
-
-    public Interstitial CreateInterstitial(string unitId) => new(unitId);
+    /// <summary>The app id given to <see cref="Initialize"/>, or null before it was called.</summary>
+    public string? AppId { get; private set; }
 
     /// <summary>True while an advert covers the game.</summary>
-    public bool IsShowing => false;
+    public bool IsShowing => showing is not null;
 
-    internal void Update()
+    /// <summary>Seconds left before the showing advert can be closed (0 when it can, or when none shows).</summary>
+    public double CountdownRemaining
     {
+        get
+        {
+            lock (gate)
+            {
+                return showing is null ? 0 : countdownRemaining;
+            }
+        }
     }
 
-    public void Draw(IPainter painter) => _ = painter;
+    /// <summary>Where the close button of a showing advert is, in screen pixels.</summary>
+    public ScreenRect CloseButtonBounds
+    {
+        get
+        {
+            (int w, int h) = ScreenSize();
+            return AdPoster.CloseButton(w, h);
+        }
+    }
+
+    internal GameLog Log => engine.Log;
+
+    /// <summary>True while the service's own thread runs.</summary>
+    internal bool WorkerRunning
+    {
+        get
+        {
+            lock (gate)
+            {
+                return worker is { IsAlive: true };
+            }
+        }
+    }
+
+    /// <summary>Which house advert the showing interstitial displays.</summary>
+    internal HouseAd ShowingAd
+    {
+        get
+        {
+            lock (gate)
+            {
+                return showingAd;
+            }
+        }
+    }
+
+    /// <summary>Records the account's app id; nothing is awaited.</summary>
+    public void Initialize(string appId)
+    {
+        ArgumentNullException.ThrowIfNull(appId);
+        lock (gate)
+        {
+            AppId = appId;
+        }
+    }
+
+    /// <summary>A fresh interstitial for the unit, not yet loaded.</summary>
+    public Interstitial CreateInterstitial(string unitId)
+    {
+        ArgumentNullException.ThrowIfNull(unitId);
+        return new Interstitial(this, unitId);
+    }
+
+    /// <summary>Closes the showing advert at once, countdown or not (for tests and tools). False when none shows.</summary>
+    public bool CloseShowing() => Close();
+
+    /// <summary>
+    /// Blocks until the service's thread has done everything queued so far (loads finished, events
+    /// raised). False when that did not happen within the timeout. Not to be called from an event handler.
+    /// </summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        if (Thread.CurrentThread == worker)
+        {
+            throw new InvalidOperationException("WaitIdle cannot be called from the advert service's own thread.");
+        }
+
+        long deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        lock (gate)
+        {
+            while (work.Count > 0 || workerBusy)
+            {
+                if (stopping)
+                {
+                    return false;
+                }
+
+                long left = deadline - Stopwatch.GetTimestamp();
+                if (left <= 0)
+                {
+                    return false;
+                }
+
+                Monitor.Wait(gate, TicksToTimeout(left));
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Runs each frame right after input is sampled: while an advert shows, counts its countdown
+    /// down on the unscaled clock, closes it on the player's say-so, and swallows the frame's input.
+    /// </summary>
+    internal void Update()
+    {
+        if (showing is null)
+        {
+            return;
+        }
+
+        InputState input = engine.Input;
+        bool closeAsked = false;
+        lock (gate)
+        {
+            if (showing is null)
+            {
+                return;
+            }
+
+            countdownRemaining = Math.Max(0, countdownRemaining - engine.Clock.UnscaledDeltaTime);
+            if (countdownRemaining <= 0)
+            {
+                (int w, int h) = ScreenSize();
+                closeAsked = CloseRequested(input, AdPoster.CloseButton(w, h));
+            }
+        }
+
+        if (closeAsked)
+        {
+            Close();
+        }
+
+        input.Consume();
+    }
+
+    /// <summary>Draws the showing advert over the whole screen; nothing when none shows.</summary>
+    public void Draw(IPainter painter)
+    {
+        ArgumentNullException.ThrowIfNull(painter);
+        HouseAd ad;
+        double remaining;
+        lock (gate)
+        {
+            if (showing is null)
+            {
+                return;
+            }
+
+            ad = showingAd;
+            remaining = countdownRemaining;
+            lastDrawWidth = painter.Width;
+            lastDrawHeight = painter.Height;
+        }
+
+        AdPoster.Draw(painter, ad, remaining);
+    }
 
     public void Dispose()
     {
+        Thread? thread;
+        lock (gate)
+        {
+            if (stopping)
+            {
+                return;
+            }
+
+            stopping = true;
+            work.Clear();
+            showing = null;
+            thread = worker;
+            Monitor.PulseAll(gate);
+        }
+
+        if (thread is not null && thread != Thread.CurrentThread)
+        {
+            thread.Join(TimeSpan.FromSeconds(2));
+        }
     }
+
+    internal bool IsLoaded(Interstitial ad)
+    {
+        lock (gate)
+        {
+            return ad.State == InterstitialState.Loaded;
+        }
+    }
+
+    internal void BeginLoad(Interstitial ad)
+    {
+        bool warn = false;
+        lock (gate)
+        {
+            switch (ad.State)
+            {
+                case InterstitialState.New or InterstitialState.Failed:
+                    // Drawn now, on the caller's thread, so the outcome follows the order of loads.
+                    double draw = random.Value();
+                    bool succeeds = Settings.FailureRate < 1 && draw >= Settings.FailureRate;
+                    ad.State = InterstitialState.Loading;
+                    long due = Stopwatch.GetTimestamp() + (long)(Settings.LoadDelaySeconds * Stopwatch.Frequency);
+                    Enqueue(new Work(due, WorkKind.FinishLoad, ad, succeeds));
+                    break;
+                case InterstitialState.Showing or InterstitialState.Used:
+                    warn = !ad.ReloadWarned;
+                    ad.ReloadWarned = true;
+                    break;
+            }
+        }
+
+        if (warn)
+        {
+            engine.Log.Warning("An interstitial that was already shown cannot load again; create a new one.");
+        }
+    }
+
+    internal void BeginShow(Interstitial ad)
+    {
+        lock (gate)
+        {
+            if (ad.State != InterstitialState.Loaded || showing is not null || stopping)
+            {
+                return;
+            }
+
+            ad.State = InterstitialState.Showing;
+            showingAd = (HouseAd)random.Range(0, 4);
+            double countdown = double.IsFinite(Settings.CountdownSeconds) ? Settings.CountdownSeconds : AdSettings.DefaultCountdownSeconds;
+            countdownRemaining = Math.Clamp(countdown, 0, AdSettings.MaxCountdownSeconds);
+            showing = ad;
+            Enqueue(new Work(Stopwatch.GetTimestamp(), WorkKind.RaiseOpening, ad, true));
+        }
+    }
+
+    private bool Close()
+    {
+        lock (gate)
+        {
+            Interstitial? ad = showing;
+            if (ad is null)
+            {
+                return false;
+            }
+
+            ad.State = InterstitialState.Used;
+            showing = null;
+            countdownRemaining = 0;
+            Enqueue(new Work(Stopwatch.GetTimestamp(), WorkKind.RaiseClosed, ad, true));
+            return true;
+        }
+    }
+
+    private static bool CloseRequested(InputState input, ScreenRect button)
+    {
+        if (input.WentDown(Key.Enter) || input.WentDown(Key.Escape))
+        {
+            return true;
+        }
+
+        if (input.ButtonWentDown(MouseButton.Left) && button.Contains(input.MousePosition))
+        {
+            return true;
+        }
+
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            Touch touch = input.GetTouch(i);
+            if (touch.Phase == TouchPhase.Began && button.Contains(touch.Position))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private (int Width, int Height) ScreenSize() =>
+        lastDrawWidth > 0 && lastDrawHeight > 0
+            ? (lastDrawWidth, lastDrawHeight)
+            : (engine.ScreenWidth, engine.ScreenHeight);
+
+    /// <summary>Queues work for the service's thread, starting the thread on first use. Under the gate.</summary>
+    private void Enqueue(Work item)
+    {
+        if (stopping)
+        {
+            return;
+        }
+
+        // Keep the queue ordered by due time; equal times keep the order they were queued in.
+        int at = work.Count;
+        while (at > 0 && work[at - 1].Due > item.Due)
+        {
+            at--;
+        }
+
+        work.Insert(at, item);
+        if (worker is null)
+        {
+            worker = new Thread(RunWorker) { IsBackground = true, Name = "Hedgerow adverts" };
+            worker.Start();
+        }
+
+        Monitor.PulseAll(gate);
+    }
+
+    private void RunWorker()
+    {
+        while (true)
+        {
+            Work item;
+            lock (gate)
+            {
+                while (true)
+                {
+                    if (stopping)
+                    {
+                        return;
+                    }
+
+                    if (work.Count > 0)
+                    {
+                        long left = work[0].Due - Stopwatch.GetTimestamp();
+                        if (left <= 0)
+                        {
+                            item = work[0];
+                            work.RemoveAt(0);
+                            workerBusy = true;
+                            break;
+                        }
+
+                        Monitor.Wait(gate, TicksToTimeout(left));
+                    }
+                    else
+                    {
+                        Monitor.Wait(gate);
+                    }
+                }
+            }
+
+            try
+            {
+                Run(item);
+            }
+            catch (Exception e)
+            {
+                // A faulty handler must not stop the adverts for the rest of the run.
+                engine.Log.Error("An advert event handler failed: " + e);
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    workerBusy = false;
+                    Monitor.PulseAll(gate);
+                }
+            }
+        }
+    }
+
+    private void Run(Work item)
+    {
+        switch (item.Kind)
+        {
+            case WorkKind.FinishLoad:
+                bool failed = false;
+                lock (gate)
+                {
+                    if (item.Target.State == InterstitialState.Loading)
+                    {
+                        item.Target.State = item.Succeeds ? InterstitialState.Loaded : InterstitialState.Failed;
+                        failed = !item.Succeeds;
+                    }
+                }
+
+                if (failed)
+                {
+                    engine.Log.Info("Interstitial failed to load (no advert available).");
+                }
+
+                break;
+            case WorkKind.RaiseOpening:
+                item.Target.RaiseOpening();
+                break;
+            case WorkKind.RaiseClosed:
+                item.Target.RaiseClosed();
+                break;
+        }
+    }
+
+    private static TimeSpan TicksToTimeout(long stopwatchTicks) =>
+        TimeSpan.FromSeconds(Math.Min(stopwatchTicks / (double)Stopwatch.Frequency, 60) + 0.001);
+
+    private enum WorkKind
+    {
+        FinishLoad,
+        RaiseOpening,
+        RaiseClosed,
+    }
+
+    /// <summary>One job for the service's thread, due at a Stopwatch timestamp.</summary>
+    private readonly record struct Work(long Due, WorkKind Kind, Interstitial Target, bool Succeeds);
 }

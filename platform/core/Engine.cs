@@ -40,7 +40,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Ads = new AdService(this, options.Ads);
+        Ads = new AdService(this, options.Ads, options.Seed);
     }
 
     /// <summary>The engine of the current thread.</summary>

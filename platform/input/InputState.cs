@@ -30,6 +30,7 @@ public sealed class InputState
     private readonly List<Touch> touches = [];
     private Vector2 pendingMouseDelta;
     private float pendingWheel;
+    private bool consumed;
 
     private struct Finger
     {
@@ -68,14 +69,14 @@ public sealed class InputState
     /// <summary>Whether the game wants the mouse captured (hidden and locked); the host obeys.</summary>
     public bool MouseCaptureWanted { get; set; }
 
-    public bool IsKeyDown(Key key) => keyDown[(int)key];
+    public bool IsKeyDown(Key key) => !consumed && keyDown[(int)key];
 
     /// <summary>True in the frame in which the key went down (also for a tap shorter than a frame).</summary>
     public bool WentDown(Key key) => keyWentDown[(int)key];
 
     public bool WentUp(Key key) => keyWentUp[(int)key];
 
-    public bool IsButtonDown(MouseButton button) => buttonDown[(int)button];
+    public bool IsButtonDown(MouseButton button) => !consumed && buttonDown[(int)button];
 
     public bool ButtonWentDown(MouseButton button) => buttonWentDown[(int)button];
 
@@ -239,6 +240,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        consumed = false;
         for (int k = 0; k < KeyCount; k++)
         {
             keyWentDown[k] = (keyDown[k] && !keyWasDown[k]) || keyPressQueued[k];
@@ -286,6 +288,30 @@ public sealed class InputState
             f.LastPosition = f.Position;
             f.Reported = true;
             fingers[i] = f;
+        }
+    }
+
+    /// <summary>
+    /// Swallows the rest of this frame's input (an advert over the game takes it): no key or button
+    /// reads as down or as having gone down or up, no touches, no mouse motion or wheel.
+    /// </summary>
+    internal void Consume()
+    {
+        consumed = true;
+        Array.Clear(keyWentDown);
+        Array.Clear(keyWentUp);
+        Array.Clear(buttonWentDown);
+        Array.Clear(buttonWentUp);
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0;
+        touches.Clear();
+        // Fingers lifted this frame are done with; nothing below ever hears of them.
+        for (int i = fingers.Count - 1; i >= 0; i--)
+        {
+            if (!fingers[i].Down && fingers[i].Reported)
+            {
+                fingers.RemoveAt(i);
+            }
         }
     }
 

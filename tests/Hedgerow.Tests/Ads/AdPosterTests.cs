@@ -1,0 +1,108 @@
+namespace Hedgerow.Tests.Ads;
+
+public class AdPosterTests
+{
+    public static TheoryData<int, int, int, double> Layouts()
+    {
+        var data = new TheoryData<int, int, int, double>();
+        foreach (HouseAd ad in Enum.GetValues<HouseAd>())
+        {
+            foreach ((int w, int h) in new[] { (1280, 720), (800, 450), (1920, 1080), (640, 480) })
+            {
+                data.Add((int)ad, w, h, 4.2);
+                data.Add((int)ad, w, h, 0);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_poster_covers_the_screen_and_its_texts_are_readable_and_apart(int poster, int width, int height, double countdown)
+    {
+        var ad = (HouseAd)poster;
+        var painter = new RecordingPainter(width, height);
+        AdPoster.Draw(painter, ad, countdown);
+        var screen = new ScreenRect(0, 0, width, height);
+
+        // The first thing drawn hides the game entirely; nothing strays off the screen.
+        RecordingPainter.Shape first = painter.Shapes[0];
+        Assert.Equal(("rect", screen, (byte)255), (first.Kind, first.Bounds, first.Color.A));
+        Assert.All(painter.Shapes, s => Assert.True(Inside(s.Bounds.Center, screen), $"{s.Kind} at {s.Bounds} is off the screen"));
+        Assert.All(painter.Texts, t =>
+        {
+            Assert.True(t.Size >= AdPoster.MinTextSize, $"'{t.Text}' is {t.Size} px");
+            Assert.True(Within(t.Bounds, screen), $"'{t.Text}' at {t.Bounds} is off the screen");
+        });
+
+        RecordingPainter.TextCall title = painter.Text(AdPoster.Title(ad));
+        RecordingPainter.TextCall tag = painter.Text(AdPoster.TagLine(ad));
+        RecordingPainter.TextCall marker = painter.Text("AD");
+        painter.Text(AdPoster.CallToAction(ad));
+        Assert.True(title.Size >= height * 0.09f, "the title should dominate the poster");
+        Assert.True(title.Size > tag.Size);
+
+        ScreenRect button = AdPoster.CloseButton(width, height);
+        Assert.True(button.Width >= 44 && button.Height >= 44, "the close button should be big enough to touch");
+        RecordingPainter.TextCall label = painter.Text(countdown > 0 ? "Close in 5" : "CLOSE");
+        Assert.True(Within(label.Bounds, button), $"'{label.Text}' at {label.Bounds} spills out of the button {button}");
+
+        RecordingPainter.TextCall[] texts = [title, tag, marker, label];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            for (int j = i + 1; j < texts.Length; j++)
+            {
+                Assert.False(Overlap(texts[i].Bounds, texts[j].Bounds), $"'{texts[i].Text}' overlaps '{texts[j].Text}'");
+            }
+        }
+
+        Assert.False(Overlap(title.Bounds, button), "the title runs under the close button");
+    }
+
+    [Theory]
+    [InlineData(5.0, "Close in 5")]
+    [InlineData(4.01, "Close in 5")]
+    [InlineData(4.0, "Close in 4")]
+    [InlineData(0.2, "Close in 1")]
+    public void The_countdown_shows_whole_seconds_rounded_up(double remaining, string text) =>
+        Assert.Equal(text, AdPoster.CountdownText(remaining));
+
+    [Fact]
+    public void The_service_draws_only_while_an_advert_shows_and_picks_posters_at_random()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 0 } });
+        AdService ads = host.Engine.Ads;
+        var painter = new RecordingPainter(800, 450);
+        ads.Draw(painter);
+        Assert.Empty(painter.Shapes);
+
+        var seen = new HashSet<HouseAd>();
+        for (int i = 0; i < 40; i++)
+        {
+            Interstitial ad = ads.CreateInterstitial("unit");
+            ad.Load(new AdRequest.Builder().Build());
+            Assert.True(ads.WaitIdle(TimeSpan.FromSeconds(10)));
+            ad.Show();
+            painter.Texts.Clear();
+            ads.Draw(painter);
+            painter.Text(AdPoster.Title(ads.ShowingAd));
+            seen.Add(ads.ShowingAd);
+
+            // The close button is hit-tested where it was drawn.
+            Assert.Equal(AdPoster.CloseButton(800, 450), ads.CloseButtonBounds);
+            host.Click(ads.CloseButtonBounds.Center);
+            Assert.False(ads.IsShowing);
+        }
+
+        Assert.Equal(4, seen.Count);
+    }
+
+    private static bool Inside(Vector2 p, ScreenRect r) => p.X >= r.X - 0.5f && p.X <= r.Right + 0.5f && p.Y >= r.Y - 0.5f && p.Y <= r.Top + 0.5f;
+
+    private static bool Within(ScreenRect inner, ScreenRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Y >= outer.Y - 0.5f && inner.Top <= outer.Top + 0.5f;
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
+}
