@@ -11,7 +11,7 @@ public sealed class InputProbe : Behaviour
 
     protected override void OnFrame()
     {
-        InputState input = Input.State;
+        InputState input = Hedgerow.Platform.Input.State;
         SpaceWentDown += input.WentDown(Key.Space) ? 1 : 0;
         EnterWentDown += input.WentDown(Key.Enter) ? 1 : 0;
         SpaceHeldFrames += input.IsKeyDown(Key.Space) ? 1 : 0;
