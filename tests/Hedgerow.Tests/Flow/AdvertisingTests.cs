@@ -1,0 +1,159 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Flow;
+
+[Collection(GameCollection.Name)]
+public class AdvertisingTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    /// <summary>A menu with the surviving controller object, a battle with its state, adverts that load at once.</summary>
+    private static HeadlessHost Boot(double loadDelay = 0, double failureRate = 0)
+    {
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = 5,
+            Ads = new AdSettings { LoadDelaySeconds = loadDelay, FailureRate = failureRate, CountdownSeconds = 0 },
+        });
+        host.Engine.Scene.Register("Scenes/Menu", () =>
+        {
+            var controller = new SceneObject("GameController");
+            controller.AddComponent<GameController>();
+            controller.AddComponent<Advertising>();
+        });
+        host.Engine.Scene.Register("Alpha", () => new SceneObject("SceneLogic").AddComponent<SceneLogic>());
+        host.LoadScene("Scenes/Menu");
+        host.Step();
+        return host;
+    }
+
+    private static void Settle(HeadlessHost host)
+    {
+        Assert.True(host.Engine.Ads.WaitIdle(Patience));
+        host.Step();
+    }
+
+    [Fact]
+    public void Replay_with_an_advert_ready_loads_nothing_until_it_closes()
+    {
+        using HeadlessHost host = Boot();
+        GameController.inst!.levelName = "Alpha";
+        Scenes.Load("Alpha");
+        host.Step();
+        Settle(host);
+        SceneLogic battle = SceneLogic.inst!;
+        Interstitial first = Advertising.instance!.interstitial!;
+        Assert.True(first.IsLoaded());
+
+        battle.ReplayMission();
+        Settle(host);
+        host.Step(30);
+
+        Assert.True(battle.IsAlive());
+        Assert.True(host.Engine.Ads.IsShowing);
+        Assert.Equal(0, Clock.TimeScale);
+        Assert.Equal(0, Audio.ListenerVolume);
+        Assert.Equal(1, host.Engine.MemoryLog.Count("HandleOnAdOpened"));
+
+        host.TapKey(Key.Enter);
+        Settle(host);
+        host.Step();
+
+        Assert.False(battle.IsAlive());
+        Assert.Equal("Alpha", Scenes.ActiveName);
+        Assert.Equal(1, Clock.TimeScale);
+        Assert.Equal(1, Audio.ListenerVolume);
+        Assert.Equal(1, host.Engine.MemoryLog.Count("HandleOnAdClosed"));
+        Assert.NotSame(first, Advertising.instance!.interstitial);
+    }
+
+    [Fact]
+    public void Without_a_loaded_advert_replay_reloads_at_once_and_starts_no_new_load()
+    {
+        using HeadlessHost host = Boot(loadDelay: 600);
+        Scenes.Load("Alpha");
+        host.Step();
+        Interstitial loading = Advertising.instance!.interstitial!;
+        SceneLogic battle = SceneLogic.inst!;
+
+        battle.ReplayMission();
+        host.Step();
+
+        Assert.False(battle.IsAlive());
+        Assert.Same(loading, Advertising.instance!.interstitial);
+        Assert.Equal(0, host.Engine.MemoryLog.Count("HandleOnAdOpened"));
+    }
+
+    [Fact]
+    public void A_failed_load_leaves_every_scene_change_direct()
+    {
+        using HeadlessHost host = Boot(failureRate: 1);
+        Settle(host);
+        Scenes.Load("Alpha");
+        host.Step();
+        SceneLogic battle = SceneLogic.inst!;
+
+        battle.ReplayMission();
+        host.Step();
+
+        Assert.False(battle.IsAlive());
+        Assert.False(Advertising.instance!.interstitial!.IsLoaded());
+    }
+
+    [Fact]
+    public void Two_adverts_are_never_shown_back_to_back()
+    {
+        using HeadlessHost host = Boot(loadDelay: 1);
+        Settle(host);
+        GameController.inst!.levelName = "Alpha";
+        Scenes.Load("Alpha");
+        host.Step();
+        Interstitial shown = Advertising.instance!.interstitial!;
+        Assert.True(shown.IsLoaded());
+
+        SceneLogic.inst!.ReplayMission();
+        host.Step();
+        Assert.True(host.Engine.Ads.CloseShowing());
+        Assert.True(host.Engine.Ads.WaitIdle(Patience));
+        host.Step(2);
+
+        // The replacement is still loading: the next replay goes straight to the scene.
+        Interstitial next = Advertising.instance!.interstitial!;
+        Assert.NotSame(shown, next);
+        Assert.False(next.IsLoaded());
+        shown.Show();
+        Assert.False(host.Engine.Ads.IsShowing);
+        SceneLogic battle = SceneLogic.inst!;
+        battle.ReplayMission();
+        host.Step();
+        Assert.False(battle.IsAlive());
+        Assert.False(host.Engine.Ads.IsShowing);
+    }
+
+    [Fact]
+    public void Handler_work_raised_on_a_foreign_thread_takes_effect_on_the_main_thread()
+    {
+        using HeadlessHost host = Boot();
+        GameController.inst!.levelName = "Alpha";
+        int mainThread = Environment.CurrentManagedThreadId;
+        Advertising advertising = Advertising.instance!;
+
+        var thread = new Thread(() => advertising.HandleOnAdOpened(null, EventArgs.Empty));
+        thread.Start();
+        thread.Join();
+        Assert.Equal(1, Clock.TimeScale);
+
+        host.Step();
+        Assert.Equal(0, Clock.TimeScale);
+        Assert.Equal(0, Audio.ListenerVolume);
+        Assert.Contains(host.Engine.MemoryLog.Entries, e => e.Text == "HandleOnAdOpened");
+        Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+
+        thread = new Thread(() => advertising.HandleOnAdClosed(null, EventArgs.Empty));
+        thread.Start();
+        thread.Join();
+        host.Step(2);
+        Assert.Equal(1, Clock.TimeScale);
+        Assert.Equal("Alpha", Scenes.ActiveName);
+    }
+}
