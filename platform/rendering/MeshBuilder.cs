@@ -22,10 +22,13 @@ internal sealed class MeshBuilder
     public void AddTriangle(int a, int b, int c)
     {
         Vector3 pa = positions[a];
-        Vector3 cross = Vector3.Cross(positions[b] - pa, positions[c] - pa);
-        if (cross.LengthSquared() < 1e-20f)
+        Vector3 ab = positions[b] - pa;
+        Vector3 ac = positions[c] - pa;
+        Vector3 cross = Vector3.Cross(ab, ac);
+        float longest = MathF.Max(MathF.Max(ab.LengthSquared(), ac.LengthSquared()), (positions[c] - positions[b]).LengthSquared());
+        if (cross.LengthSquared() <= 1e-12f * longest * longest)
         {
-            return;
+            return; // a sliver with no area (the rows that meet at a pole)
         }
 
         // Left-handed: a front face seen counter-clockwise has its cross product pointing inward.

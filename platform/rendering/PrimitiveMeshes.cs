@@ -39,10 +39,11 @@ internal static class PrimitiveMeshes
         for (int r = 0; r <= rings; r++)
         {
             float phi = MathF.PI * r / rings;
+            float sin = r == 0 || r == rings ? 0 : MathF.Sin(phi);
             for (int s = 0; s <= slices; s++)
             {
                 float theta = 2 * MathF.PI * s / slices;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                var n = new Vector3(sin * MathF.Cos(theta), MathF.Cos(phi), sin * MathF.Sin(theta));
                 b.AddVertex(n * radius, n);
             }
         }
@@ -64,10 +65,12 @@ internal static class PrimitiveMeshes
             {
                 float phi = (MathF.PI * 0.5f * r / HalfRings) + (hemisphere * MathF.PI * 0.5f);
                 float offset = hemisphere == 0 ? half : -half;
+                bool pole = (hemisphere == 0 && r == 0) || (hemisphere == 1 && r == HalfRings);
+                float sin = pole ? 0 : MathF.Sin(phi);
                 for (int s = 0; s <= slices; s++)
                 {
                     float theta = 2 * MathF.PI * s / slices;
-                    var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                    var n = new Vector3(sin * MathF.Cos(theta), MathF.Cos(phi), sin * MathF.Sin(theta));
                     b.AddVertex((n * radius) + new Vector3(0, offset, 0), n);
                 }
 

@@ -25,6 +25,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly int locFogColor;
     private readonly int locFogDensity;
     private string? screenshotPath;
+    private bool captureNext;
     private bool disposed;
 
     /// <summary>Builds the renderer; the window must be open.</summary>
@@ -61,8 +62,14 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The 2D painter the UI draws with.</summary>
     public IPainter Painter => painter;
 
+    /// <summary>The frame read back after <see cref="CaptureNextFrame"/>, or null.</summary>
+    public FrameCapture? LastCapture { get; private set; }
+
     /// <summary>Saves the next frame as a PNG at this path (its folder must exist).</summary>
     public void RequestScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
+
+    /// <summary>Reads the next frame's pixels back into <see cref="LastCapture"/>.</summary>
+    public void CaptureNextFrame() => captureNext = true;
 
     public void Render(Engine engine)
     {
@@ -109,6 +116,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         {
             SaveScreenshot(screenshotPath);
             screenshotPath = null;
+        }
+
+        if (captureNext)
+        {
+            LastCapture = Capture();
+            captureNext = false;
         }
 
         Raylib.EndDrawing();
@@ -309,6 +322,31 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         else
         {
             log?.Error($"Could not save a screenshot to {path}");
+        }
+    }
+
+    private static FrameCapture Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int count = image.Width * image.Height;
+            var pixels = new Color[count];
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                byte* p = (byte*)image.Data;
+                for (int i = 0; i < count; i++)
+                {
+                    pixels[i] = new Color(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
+                }
+            }
+
+            return new FrameCapture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 
