@@ -59,6 +59,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Triangles sent to the GPU last frame.</summary>
     public long TrianglesDrawn { get; private set; }
 
+    /// <summary>Extra 2D drawing over everything else (frame counters, checks); null for none.</summary>
+    public Action<IPainter>? Overlay { get; set; }
+
     /// <summary>The 2D painter the UI draws with.</summary>
     public IPainter Painter => painter;
 
@@ -111,6 +114,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         painter.BeginFrame(width, height);
         engine.Ui.Draw(painter);
         engine.Ads.Draw(painter);
+        Overlay?.Invoke(painter);
 
         if (screenshotPath is not null)
         {

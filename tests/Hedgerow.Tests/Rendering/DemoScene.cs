@@ -8,6 +8,8 @@ internal static class DemoScene
     public static readonly Color SkyTop = new(90, 140, 215);
     public static readonly Vector3 RightBoxPosition = new(4, 1, 0);
     public static readonly Vector3 LeftBoxPosition = new(-4, 1, 0);
+    public static readonly Color GunColor = new(20, 200, 180);
+    public const int GunLayer = 8;
 
     /// <summary>Builds the scene in the current engine; <paramref name="cubes"/> adds a field of small cubes.</summary>
     public static Camera Build(int cubes = 0)
@@ -15,7 +17,28 @@ internal static class DemoScene
         var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(0, 3, -12);
         camObj.Transform.LookAt(new Vector3(0, 1, 0));
-        Camera camera = camObj.AddComponent<Camera>(c => c.FieldOfView = 60);
+        Camera camera = camObj.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60;
+            c.CullingMask = ~(1 << GunLayer);
+        });
+
+        // A held weapon: its own camera on top, which clears only depth and draws only the gun's layer.
+        var gunCam = new SceneObject("GunCamera", camObj.Transform);
+        gunCam.Transform.LocalPosition = Vector3.Zero;
+        gunCam.AddComponent<Camera>(c =>
+        {
+            c.Depth = 1;
+            c.FieldOfView = 50;
+            c.NearClip = 0.01f;
+            c.FarClip = 10;
+            c.ClearsDepthOnly = true;
+            c.CullingMask = 1 << GunLayer;
+        });
+        SceneObject gun = Add("Gun", Mesh.UnitBox, Vector3.Zero, new Vector3(0.08f, 0.08f, 0.5f), GunColor);
+        gun.Layer = GunLayer;
+        gun.Transform.SetParent(gunCam.Transform, keepWorldPose: false);
+        gun.Transform.LocalPosition = new Vector3(0.25f, -0.2f, 0.6f);
 
         var env = new SceneObject("Environment");
         env.Transform.LocalEulerAngles = new Vector3(50, -30, 0);

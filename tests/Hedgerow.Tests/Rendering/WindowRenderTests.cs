@@ -18,8 +18,16 @@ public class WindowRenderTests(ITestOutputHelper output)
         host.Engine.Scene.LoadNow(SceneName);
         string shot = Path.Combine(Path.GetTempPath(), "hedgerow-render-demo.png");
         FrameCapture? capture = null;
+        Vector2 textSize = default;
         host.AfterFrame = h =>
         {
+            h.Renderer!.Overlay ??= p =>
+            {
+                // A panel in the bottom-left corner: our origin is there, raylib's is at the top.
+                p.FillRect(new ScreenRect(10, 10, 300, 60), new Color(250, 250, 250));
+                p.DrawText("Hedgerow 5€ ×2 café", new Vector2(20, 25), 28, Color.Black);
+                textSize = p.MeasureText("Hedgerow 5€ ×2 café", 28);
+            };
             if (h.FramesRun == 2)
             {
                 h.Renderer!.CaptureNextFrame();
@@ -43,6 +51,14 @@ public class WindowRenderTests(ITestOutputHelper output)
         Color r = capture.GetPixel((int)right.X, (int)right.Y);
         Color l = capture.GetPixel((int)left.X, (int)left.Y);
         Color top = capture.GetPixel(capture.Width / 2, capture.Height - 2);
+        Camera gunCamera = camera.Object.Transform.Find("GunCamera")!.Object.GetComponent<Camera>()!;
+        Vector3 gunAt = gunCamera.WorldToScreenPoint(camera.Object.Transform.Find("GunCamera")!.Find("Gun")!.Position, capture.Width, capture.Height);
+        Color gun = capture.GetPixel((int)gunAt.X, (int)gunAt.Y);
+        Assert.True(gun.G > gun.R + 60 && gun.B > gun.R + 60, $"gun pixel {gun} at {gunAt}");
+        Color panel = capture.GetPixel(300, 15);
+        Assert.Equal(new Color(250, 250, 250), panel);
+        Assert.InRange(textSize.X, 200, 300);
+        Assert.Equal(28, textSize.Y, 1f);
         output.WriteLine($"right box {r}, left box {l}, sky {top}");
         Assert.True(r.R > r.G + 40 && r.R > r.B + 40, $"right box pixel {r} is not red");
         Assert.True(l.B > l.R + 40 && l.B > l.G + 20, $"left box pixel {l} is not blue");
