@@ -26,6 +26,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int InstanceCount { get; set; }
 
+    /// <summary>The renderer's frame number when this mesh was last drawn.</summary>
+    public long LastUsedFrame { get; set; }
+
     /// <summary>Triangles one instance draws.</summary>
     public int TriangleCount => mesh.TriangleCount;
 

@@ -15,6 +15,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly Dictionary<Mesh, GpuMesh> gpuMeshes = [];
     private readonly List<GpuMesh> batch = [];
     private readonly List<Camera> cameraOrder = [];
+    private readonly List<Mesh> stale = [];
+    private long frame;
     private readonly RaylibPainter painter;
     private readonly GameLog? log;
     private Material material;
@@ -49,6 +51,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         material.Shader = shader;
         painter = new RaylibPainter(log);
     }
+
+    /// <summary>Meshes unused for this many frames are freed from the GPU (they upload again if drawn).</summary>
+    public const int EvictAfterFrames = 600;
+
+    /// <summary>Meshes held on the GPU now.</summary>
+    public int UploadedMeshCount => gpuMeshes.Count;
 
     /// <summary>Draw calls of the last frame's 3D passes.</summary>
     public int DrawCalls { get; private set; }
@@ -129,6 +137,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         Raylib.EndDrawing();
+        frame++;
+        if (frame % EvictAfterFrames == 0)
+        {
+            EvictStaleMeshes();
+        }
     }
 
     public void Dispose()
@@ -248,6 +261,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             if (gpu.InstanceCount == 0)
             {
                 batch.Add(gpu);
+                gpu.LastUsedFrame = frame;
             }
 
             Color c = r.Color;
@@ -311,6 +325,27 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         return gpu;
+    }
+
+    /// <summary>Frees meshes that no camera drew for a while, such as those of a scene left behind.</summary>
+    private void EvictStaleMeshes()
+    {
+        stale.Clear();
+        foreach (KeyValuePair<Mesh, GpuMesh> pair in gpuMeshes)
+        {
+            if (frame - pair.Value.LastUsedFrame > EvictAfterFrames)
+            {
+                stale.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < stale.Count; i++)
+        {
+            gpuMeshes.Remove(stale[i], out GpuMesh? gpu);
+            gpu?.Dispose();
+        }
+
+        stale.Clear();
     }
 
     private void SaveScreenshot(string path)
