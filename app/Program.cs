@@ -1,6 +1,141 @@
+using Hedgerow.Game;
+using Hedgerow.Platform;
+
 namespace Hedgerow.App;
 
 internal static class Program
 {
-    private static int Main() => 0;
+    internal static int Main(string[] args)
+    {
+        AppOptions? options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"hedgerow: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (!options.Headless && !WindowedHost.HasDisplay())
+        {
+            Console.Error.WriteLine("hedgerow: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+            Console.Error.WriteLine("Run it inside a desktop session, or without a window: --headless --frames N.");
+            return 1;
+        }
+
+        return Run(options);
+    }
+
+    private static int Run(AppOptions options)
+    {
+        var sinks = new List<ILogSink>();
+        using TextWriterLogSink? file = TextWriterLogSink.OpenFile(LogFilePath());
+        if (file is not null)
+        {
+            sinks.Add(file);
+        }
+
+        using var console = new TextWriterLogSink(Console.Out, ownsWriter: false);
+        if (options.Verbose)
+        {
+            sinks.Add(console);
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks,
+            Prefs = PrefStore.Open(options.PrefsPath ?? PrefStore.DefaultPath()),
+            Ads = AdSettings.Load(),
+            LogSinks = sinks,
+        };
+
+        try
+        {
+            return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+        }
+        catch (Exception e)
+        {
+            file?.Write(new LogEntry(LogLevel.Error, e.ToString(), 0));
+            Console.Error.WriteLine($"hedgerow: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
+    {
+        using var host = new HeadlessHost(engineOptions);
+        if (!StartGame(host.Engine, options))
+        {
+            return CommandLine.UsageExitCode;
+        }
+
+        host.Step(options.Frames ?? 1);
+        host.Engine.Log.Info($"Ran {options.Frames} frames headless.");
+        return 0;
+    }
+
+    private static int RunWindowed(AppOptions options, EngineOptions engineOptions)
+    {
+        using var host = new WindowedHost(engineOptions, new WindowOptions { Fullscreen = options.Fullscreen });
+        if (!StartGame(host.Engine, options))
+        {
+            return CommandLine.UsageExitCode;
+        }
+
+        string? shot = null;
+        if (options.ScreenshotPath is not null)
+        {
+            shot = Path.GetFullPath(options.ScreenshotPath);
+            string? folder = Path.GetDirectoryName(shot);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+
+        host.Run(options.Frames ?? 0, shot);
+        if (shot is not null && !File.Exists(shot))
+        {
+            Console.Error.WriteLine($"hedgerow: the screenshot was not saved to {shot}.");
+            return 1;
+        }
+
+        return 0;
+    }
+
+    /// <summary>Registers the scenes and loads the first one; false (after saying why) for an unknown scene.</summary>
+    private static bool StartGame(Engine engine, AppOptions options)
+    {
+        GameContent.RegisterAll(engine);
+        string scene = options.Scene ?? GameContent.FirstScene;
+        if (!engine.Scene.IsRegistered(scene))
+        {
+            // Loading reports the unknown name in the log and leaves the engine as it was.
+            engine.MakeCurrent();
+            engine.Scene.LoadNow(scene);
+            Console.Error.WriteLine($"hedgerow: there is no scene called '{scene}'. Scenes: {string.Join(", ", engine.Scene.RegisteredNames)}.");
+            return false;
+        }
+
+        GameContent.Start(engine, scene, options.Difficulty);
+        return true;
+    }
+
+    /// <summary>$XDG_STATE_HOME/hedgerow/hedgerow.log, or ~/.local/state/hedgerow/hedgerow.log.</summary>
+    private static string LogFilePath()
+    {
+        string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
+        if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
+        {
+            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
+        }
+
+        return Path.Combine(state, "hedgerow", "hedgerow.log");
+    }
 }

@@ -1,6 +1,12 @@
+using System.Numerics;
+
 namespace Hedgerow.Platform;
 
-/// <summary>A camera that views the world from its object's pose (looking along +z).</summary>
+/// <summary>
+/// A camera that views the world from its object's pose, looking along +z. Cameras draw in
+/// ascending <see cref="Depth"/>; a camera that clears depth only draws over the ones before it
+/// (the held weapon over the world).
+/// </summary>
 public sealed class Camera : Behaviour
 {
     /// <summary>Vertical field of view in degrees.</summary>
@@ -13,25 +19,67 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in ascending depth order.</summary>
     public int Depth { get; set; }
 
+    /// <summary>Colour the camera clears to; null clears to the sky.</summary>
+    public Color? ClearColor { get; set; }
+
+    /// <summary>Keeps what earlier cameras drew and clears only the depth buffer.</summary>
+    public bool ClearsDepthOnly { get; set; }
+
+    /// <summary>Layers the camera draws, one bit per layer; all by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
     /// <summary>The main camera: the first enabled camera on an object tagged "MainCamera", or null.</summary>
     public static Camera? Main
     {
         get
         {
-            SceneGraph scene = Engine.Current.Scene;
-            foreach (SceneObject o in scene.Objects)
+            Engine? engine = Engine.CurrentOrNull;
+            if (engine is null)
             {
-                if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == "MainCamera")
+                return null;
+            }
+
+            List<Camera> cameras = RenderList.Of(engine).Cameras;
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                Camera c = cameras[i];
+                if (c.IsActiveAndEnabled && c.Object.Tag == "MainCamera")
                 {
-                    Camera? c = o.GetComponent<Camera>();
-                    if (c is { IsActiveAndEnabled: true })
-                    {
-                        return c;
-                    }
+                    return c;
                 }
             }
 
             return null;
         }
     }
+
+    /// <summary>Whether the camera draws objects on a layer.</summary>
+    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>
+    /// Screen pixels (origin bottom left, y up) of a world point, with z its distance in front of
+    /// the camera, negative when it is behind.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world) => WorldToScreenPoint(world, Engine.ScreenWidth, Engine.ScreenHeight);
+
+    /// <summary>As <see cref="WorldToScreenPoint(Vector3)"/>, for a screen of a given size.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, float screenWidth, float screenHeight)
+    {
+        Matrix4x4 viewProjection = ViewMatrix() * ProjectionMatrix(screenWidth / MathF.Max(screenHeight, 1));
+        return ViewMath.WorldToScreen(world, viewProjection, screenWidth, screenHeight);
+    }
+
+    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>
+    public CameraRay ScreenPointToRay(Vector2 screen) => ScreenPointToRay(screen, Engine.ScreenWidth, Engine.ScreenHeight);
+
+    public CameraRay ScreenPointToRay(Vector2 screen, float screenWidth, float screenHeight) =>
+        ViewMath.ScreenToRay(screen, Transform.Position, Transform.Rotation, FieldOfView, screenWidth, screenHeight);
+
+    internal Matrix4x4 ViewMatrix() => ViewMath.View(Transform.Position, Transform.Rotation);
+
+    internal Matrix4x4 ProjectionMatrix(float aspect) => ViewMath.Projection(FieldOfView, aspect, NearClip, FarClip);
+
+    private protected override void JoinSubsystem() => RenderList.Of(Engine).Cameras.Add(this);
+
+    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Cameras.Remove(this);
 }

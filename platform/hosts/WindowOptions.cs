@@ -1,0 +1,16 @@
+namespace Hedgerow.Platform;
+
+/// <summary>How the windowed host opens its window.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Hedgerow";
+
+    /// <summary>Covers the whole monitor with a borderless window.</summary>
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// Runs an engine in a raylib window: reads the keyboard and mouse into the engine's input each
+/// frame, keeps the screen size current, runs the frame on the real clock and draws it. SIGTERM or
+/// the window's close button end the loop cleanly. Escape is a game key, not a way out.
+/// </summary>
+public sealed class WindowedHost : IDisposable
+{
+    /// <summary>Longest frame handed to the engine; a longer stall (a debugger, a drag) counts as this.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    private readonly WindowOptions window;
+    private volatile bool quitRequested;
+    private bool mouseCaptured;
+    private bool focused = true;
+    private int skipMouseDeltaReads;
+
+    public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
+    {
+        Engine = new Engine(options);
+        this.window = window ?? new WindowOptions();
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>The renderer while the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Called after each frame while the window is open (tests and measurements use it).</summary>
+    public Action<WindowedHost>? AfterFrame { get; set; }
+
+    /// <summary>Wall-clock seconds the last frame took to run and draw.</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Whether there is a display to open a window on (raylib crashes without one).</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Ends the loop after the current frame (safe from any thread).</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>
+    /// Opens the window and runs frames until it is closed, SIGTERM arrives, or
+    /// <paramref name="maxFrames"/> (when above 0) have run; with <paramref name="screenshotPath"/>
+    /// the last of those frames is saved there as a PNG. Closes the window before returning.
+    /// </summary>
+    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        if (!HasDisplay())
+        {
+            throw new InvalidOperationException("There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+        }
+
+        Open();
+        try
+        {
+            using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
+            {
+                c.Cancel = true;
+                quitRequested = true;
+            });
+            Loop(maxFrames, screenshotPath);
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+
+    private void Open()
+    {
+        RaylibLogBridge.Attach(Engine.Log);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (window.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(window.Width, window.Height, window.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (window.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Renderer = new RaylibRenderer(Engine.Log);
+        Engine.Renderer = Renderer;
+        mouseCaptured = false;
+        skipMouseDeltaReads = 1;
+        Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    private void Loop(int maxFrames, string? screenshotPath)
+    {
+        Engine.MakeCurrent();
+        FramesRun = 0;
+        double previous = Raylib.GetTime();
+        float dt = 1f / 60f;
+        while (!quitRequested && !Raylib.WindowShouldClose())
+        {
+            ReadInput();
+            Engine.ScreenWidth = Raylib.GetScreenWidth();
+            Engine.ScreenHeight = Raylib.GetScreenHeight();
+            bool last = maxFrames > 0 && FramesRun == maxFrames - 1;
+            if (last && screenshotPath is not null)
+            {
+                Renderer!.RequestScreenshot(screenshotPath);
+            }
+
+            double started = Raylib.GetTime();
+            Engine.RunFrame(dt);
+            LastFrameSeconds = Raylib.GetTime() - started;
+            FramesRun++;
+            AfterFrame?.Invoke(this);
+            if (last)
+            {
+                break;
+            }
+
+            ApplyMouseCapture();
+            double now = Raylib.GetTime();
+            dt = (float)Math.Min(now - previous, MaxFrameSeconds);
+            previous = now;
+        }
+
+        Engine.Log.Info($"Loop ended after {FramesRun} frames (quit requested: {quitRequested}).");
+    }
+
+    private void Close()
+    {
+        if (mouseCaptured)
+        {
+            Raylib.EnableCursor();
+            mouseCaptured = false;
+        }
+
+        Engine.Renderer = null;
+        Renderer?.Dispose();
+        Renderer = null;
+        Raylib.CloseWindow();
+        RaylibLogBridge.Detach();
+    }
+
+    private void ReadInput()
+    {
+        InputState input = Engine.Input;
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (focused && !nowFocused)
+        {
+            input.ReleaseAll();
+        }
+
+        focused = nowFocused;
+        int height = Raylib.GetScreenHeight();
+        Vector2 raw = Raylib.GetMousePosition();
+        var mouse = new Vector2(raw.X, height - raw.Y);
+        input.SetMousePosition(mouse);
+
+        Vector2 delta = Raylib.GetMouseDelta();
+        if (skipMouseDeltaReads > 0)
+        {
+            skipMouseDeltaReads--;
+        }
+        else
+        {
+            input.AddMouseDelta(new Vector2(delta.X, -delta.Y));
+        }
+
+        input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        if (!focused)
+        {
+            return;
+        }
+
+        for (int k = 1; k < RaylibConvert.KeyCount; k++)
+        {
+            input.SetKey((Key)k, Raylib.IsKeyDown(RaylibConvert.ToRaylib((Key)k)));
+        }
+
+        // Taps shorter than a frame show only in the press queue.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            Key key = RaylibConvert.FromRaylib(code);
+            if (key != Key.None)
+            {
+                input.QueueKeyPress(key);
+            }
+        }
+
+        bool left = Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Left));
+        input.SetButton(MouseButton.Left, left);
+        input.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Right)));
+        input.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Middle)));
+
+        // With the pointer free, the left button is finger 0, as a touch would be.
+        if (!mouseCaptured && left)
+        {
+            input.SetFinger(0, mouse);
+        }
+        else if (input.IsFingerDown(0))
+        {
+            input.ReleaseFinger(0);
+        }
+    }
+
+    private void ApplyMouseCapture()
+    {
+        bool wanted = Engine.Input.MouseCaptureWanted;
+        if (wanted == mouseCaptured)
+        {
+            return;
+        }
+
+        if (wanted)
+        {
+            Raylib.DisableCursor();
+        }
+        else
+        {
+            Raylib.EnableCursor();
+        }
+
+        mouseCaptured = wanted;
+        // The pointer jumps when it is locked or freed: ignore the motion that jump makes.
+        skipMouseDeltaReads = 2;
+    }
+}

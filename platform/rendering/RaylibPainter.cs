@@ -1,0 +1,142 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlFont = Raylib_cs.Font;
+
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// Draws the flat 2D layer through raylib. Takes our bottom-left, y-up pixels and turns them into
+/// raylib's top-left, y-down ones. Text uses DejaVu Sans loaded large and scaled down (raylib's
+/// built-in font when the system has no DejaVu).
+/// </summary>
+internal sealed unsafe class RaylibPainter : IPainter, IDisposable
+{
+    private const int FontLoadSize = 64;
+    private readonly RlFont font;
+    private readonly bool ownsFont;
+    private byte[] utf8 = new byte[256];
+
+    public RaylibPainter(GameLog? log)
+    {
+        string? path = FontLocator.FindDejaVuSans();
+        if (path is not null)
+        {
+            byte[] ttf = File.ReadAllBytes(path);
+            int[] codepoints = Codepoints();
+            font = Raylib.LoadFontFromMemory(".ttf", ttf, FontLoadSize, codepoints, codepoints.Length);
+            ownsFont = font.Texture.Id != 0;
+        }
+
+        if (ownsFont)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        else
+        {
+            log?.Warning("No DejaVu Sans font found; drawing text with the built-in font.");
+            font = Raylib.GetFontDefault();
+        }
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>Whether text is drawn with a TrueType font rather than the built-in one.</summary>
+    public bool HasTrueTypeFont => ownsFont;
+
+    public void BeginFrame(int width, int height)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public void FillRect(ScreenRect rect, Color color) =>
+        Raylib.DrawRectangleRec(ToRaylib(rect), RaylibConvert.ToRaylib(color));
+
+    public void FillRoundedRect(ScreenRect rect, float roundness, Color color) =>
+        Raylib.DrawRectangleRounded(ToRaylib(rect), Math.Clamp(roundness, 0f, 1f), 8, RaylibConvert.ToRaylib(color));
+
+    public void DrawRectOutline(ScreenRect rect, float thickness, Color color) =>
+        Raylib.DrawRectangleLinesEx(ToRaylib(rect), thickness, RaylibConvert.ToRaylib(color));
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Raylib.DrawCircleV(ToRaylib(center), radius, RaylibConvert.ToRaylib(color));
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Raylib.DrawLineEx(ToRaylib(from), ToRaylib(to), thickness, RaylibConvert.ToRaylib(color));
+
+    public void DrawText(string text, Vector2 position, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var topLeft = new Vector2(position.X, Height - position.Y - size);
+        fixed (byte* p = Encode(text))
+        {
+            Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, Spacing(size), RaylibConvert.ToRaylib(color));
+        }
+    }
+
+    public Vector2 MeasureText(string text, float size)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return new Vector2(0, size);
+        }
+
+        fixed (byte* p = Encode(text))
+        {
+            return Raylib.MeasureTextEx(font, (sbyte*)p, size, Spacing(size));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont)
+        {
+            Raylib.UnloadFont(font);
+        }
+    }
+
+    private float Spacing(float size) => ownsFont ? 0f : size / 10f;
+
+    private Rectangle ToRaylib(ScreenRect r) => new(r.X, Height - r.Y - r.Height, r.Width, r.Height);
+
+    private Vector2 ToRaylib(Vector2 p) => new(p.X, Height - p.Y);
+
+    /// <summary>The text as NUL-terminated UTF-8 in a reused buffer.</summary>
+    private byte[] Encode(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+
+        int n = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        return utf8;
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+
+        for (int c = 160; c <= 255; c++)
+        {
+            list.Add(c);
+        }
+
+        // Punctuation and symbols a game's texts reach for.
+        list.AddRange([0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x25B2, 0x25BC, 0x25B6, 0x25C0]);
+        return [.. list];
+    }
+}

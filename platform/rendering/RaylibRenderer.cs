@@ -1,0 +1,393 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// Draws an engine's frame through raylib: the sky, each enabled camera in depth order (forward-lit,
+/// fogged, frustum-culled, every mesh drawn instanced), then the UI canvas and an advert on top.
+/// Meshes upload on their first draw and are freed by <see cref="Dispose"/>, which must run while
+/// the window is still open.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private static readonly Color DefaultSky = new(120, 165, 215);
+    private readonly Dictionary<Mesh, GpuMesh> gpuMeshes = [];
+    private readonly List<GpuMesh> batch = [];
+    private readonly List<Camera> cameraOrder = [];
+    private readonly List<Mesh> stale = [];
+    private long frame;
+    private readonly RaylibPainter painter;
+    private readonly GameLog? log;
+    private Material material;
+    private readonly int locSunDir;
+    private readonly int locSunColor;
+    private readonly int locAmbient;
+    private readonly int locViewPos;
+    private readonly int locFogColor;
+    private readonly int locFogDensity;
+    private string? screenshotPath;
+    private bool captureNext;
+    private bool disposed;
+
+    /// <summary>Builds the renderer; the window must be open.</summary>
+    public RaylibRenderer(GameLog? log = null)
+    {
+        this.log = log;
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            log?.Error("The lit shader did not compile; drawing with raylib's default shader.");
+        }
+
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
+        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        painter = new RaylibPainter(log);
+    }
+
+    /// <summary>Meshes unused for this many frames are freed from the GPU (they upload again if drawn).</summary>
+    public const int EvictAfterFrames = 600;
+
+    /// <summary>Meshes held on the GPU now.</summary>
+    public int UploadedMeshCount => gpuMeshes.Count;
+
+    /// <summary>Draw calls of the last frame's 3D passes.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh renderers drawn last frame, over every camera, after culling.</summary>
+    public int ObjectsDrawn { get; private set; }
+
+    /// <summary>Triangles sent to the GPU last frame.</summary>
+    public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Extra 2D drawing over everything else (frame counters, checks); null for none.</summary>
+    public Action<IPainter>? Overlay { get; set; }
+
+    /// <summary>The 2D painter the UI draws with.</summary>
+    public IPainter Painter => painter;
+
+    /// <summary>The frame read back after <see cref="CaptureNextFrame"/>, or null.</summary>
+    public FrameCapture? LastCapture { get; private set; }
+
+    /// <summary>Saves the next frame as a PNG at this path (its folder must exist).</summary>
+    public void RequestScreenshot(string path) => screenshotPath = Path.GetFullPath(path);
+
+    /// <summary>Reads the next frame's pixels back into <see cref="LastCapture"/>.</summary>
+    public void CaptureNextFrame() => captureNext = true;
+
+    public void Render(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        RenderList list = RenderList.Of(engine);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        DrawCalls = 0;
+        ObjectsDrawn = 0;
+        TrianglesDrawn = 0;
+
+        Raylib.BeginDrawing();
+        Sky? sky = list.Sky;
+        SortCameras(list.Cameras);
+        if (cameraOrder.Count == 0)
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(sky?.SkyColor ?? DefaultSky));
+        }
+
+        for (int i = 0; i < cameraOrder.Count; i++)
+        {
+            Camera camera = cameraOrder[i];
+            if (camera.ClearsDepthOnly)
+            {
+                ClearDepthOnly();
+            }
+            else if (camera.ClearColor is { } clear)
+            {
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+            }
+            else
+            {
+                ClearToSky(camera, sky, width, height);
+            }
+
+            DrawWorld(camera, list, sky, width, height);
+        }
+
+        painter.BeginFrame(width, height);
+        engine.Ui.Draw(painter);
+        engine.Ads.Draw(painter);
+        Overlay?.Invoke(painter);
+
+        if (screenshotPath is not null)
+        {
+            SaveScreenshot(screenshotPath);
+            screenshotPath = null;
+        }
+
+        if (captureNext)
+        {
+            LastCapture = Capture();
+            captureNext = false;
+        }
+
+        Raylib.EndDrawing();
+        frame++;
+        if (frame % EvictAfterFrames == 0)
+        {
+            EvictStaleMeshes();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (GpuMesh gpu in gpuMeshes.Values)
+        {
+            gpu.Dispose();
+        }
+
+        gpuMeshes.Clear();
+        painter.Dispose();
+        Raylib.UnloadMaterial(material);
+        material = default;
+    }
+
+    private void SortCameras(List<Camera> cameras)
+    {
+        cameraOrder.Clear();
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // Insertion keeps cameras of equal depth in the order they were enabled.
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].Depth > c.Depth)
+            {
+                at--;
+            }
+
+            cameraOrder.Insert(at, c);
+        }
+    }
+
+    private static void ClearDepthOnly()
+    {
+        // rlgl has no depth-only clear: mask the colour writes while both buffers are cleared.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void ClearToSky(Camera camera, Sky? sky, int width, int height)
+    {
+        Color top = sky?.SkyColor ?? DefaultSky;
+        if (sky?.HorizonColor is not { } horizon)
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(top));
+            return;
+        }
+
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(horizon));
+        // Where the horizon crosses the middle of the view, from a point far ahead at eye height.
+        Vector3 forward = camera.Transform.Forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        float horizonFromTop;
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            horizonFromTop = forward.Y > 0 ? height * 2f : -height;
+        }
+        else
+        {
+            Vector3 ahead = camera.Transform.Position + (Vector3.Normalize(flat) * 1000f);
+            Vector3 screen = camera.WorldToScreenPoint(ahead, width, height);
+            horizonFromTop = height - screen.Y;
+        }
+
+        int bandBottom = (int)MathF.Min(horizonFromTop, height * 3f);
+        if (bandBottom > 0)
+        {
+            // The gradient reaches the top colour a screen's height above the horizon.
+            int bandTop = bandBottom - height;
+            Raylib.DrawRectangleGradientV(0, bandTop, width, height, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(horizon));
+            if (bandTop > 0)
+            {
+                Raylib.DrawRectangle(0, 0, width, bandTop, RaylibConvert.ToRaylib(top));
+            }
+        }
+    }
+
+    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height)
+    {
+        float aspect = width / MathF.Max(height, 1f);
+        Matrix4x4 view = camera.ViewMatrix();
+        Matrix4x4 projection = camera.ProjectionMatrix(aspect);
+        var frustum = Frustum.FromViewProjection(view * projection);
+
+        // Gather the visible renderers into one instance list per mesh.
+        batch.Clear();
+        List<MeshRenderer> renderers = list.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            Mesh? mesh = r.Mesh;
+            if (mesh is null || !camera.DrawsLayer(r.Object.Layer))
+            {
+                continue;
+            }
+
+            Matrix4x4 model = r.Transform.LocalToWorld;
+            if (!frustum.Intersects(mesh.Bounds.Transformed(model)))
+            {
+                continue;
+            }
+
+            GpuMesh gpu = GetGpuMesh(mesh);
+            if (gpu.InstanceCount == 0)
+            {
+                batch.Add(gpu);
+                gpu.LastUsedFrame = frame;
+            }
+
+            Color c = r.Color;
+            model.M14 = c.R / 255f;
+            model.M24 = c.G / 255f;
+            model.M34 = c.B / 255f;
+            gpu.AddInstance(RaylibConvert.ToRaylib(model));
+            ObjectsDrawn++;
+        }
+
+        SetLighting(camera, list.Sun, sky);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        for (int i = 0; i < batch.Count; i++)
+        {
+            GpuMesh gpu = batch[i];
+            Raylib.DrawMeshInstanced(gpu.Handle, material, gpu.Instances, gpu.InstanceCount);
+            DrawCalls++;
+            TrianglesDrawn += (long)gpu.TriangleCount * gpu.InstanceCount;
+            gpu.InstanceCount = 0;
+        }
+
+        // Restores raylib's 2D projection and modelview.
+        Raylib.EndMode3D();
+    }
+
+    private void SetLighting(Camera camera, Sun? sun, Sky? sky)
+    {
+        Shader shader = material.Shader;
+        Vector3 sunDir = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Vector3 sunColor = sun is null ? new Vector3(0.9f) : ToVector(sun.Color) * sun.Intensity;
+        Vector3 ambient = sun is null ? new Vector3(0.35f) : ToVector(sun.AmbientColor);
+        Vector3 viewPos = camera.Transform.Position;
+        Vector3 fogColor = ToVector(sky?.FogColor ?? DefaultSky);
+        float fogDensity = sky?.FogDensity ?? 0f;
+        Raylib.SetShaderValue(shader, locSunDir, &sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locSunColor, &sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locFogDensity, &fogDensity, ShaderUniformDataType.Float);
+    }
+
+    private GpuMesh GetGpuMesh(Mesh mesh)
+    {
+        if (!gpuMeshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            gpuMeshes.Add(mesh, gpu);
+        }
+        else if (gpu.InstanceCount == 0)
+        {
+            gpu.RefreshIfChanged();
+        }
+
+        return gpu;
+    }
+
+    /// <summary>Frees meshes that no camera drew for a while, such as those of a scene left behind.</summary>
+    private void EvictStaleMeshes()
+    {
+        stale.Clear();
+        foreach (KeyValuePair<Mesh, GpuMesh> pair in gpuMeshes)
+        {
+            if (frame - pair.Value.LastUsedFrame > EvictAfterFrames)
+            {
+                stale.Add(pair.Key);
+            }
+        }
+
+        for (int i = 0; i < stale.Count; i++)
+        {
+            gpuMeshes.Remove(stale[i], out GpuMesh? gpu);
+            gpu?.Dispose();
+        }
+
+        stale.Clear();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok)
+        {
+            log?.Info($"Screenshot saved to {path}");
+        }
+        else
+        {
+            log?.Error($"Could not save a screenshot to {path}");
+        }
+    }
+
+    private static FrameCapture Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int count = image.Width * image.Height;
+            var pixels = new Color[count];
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                byte* p = (byte*)image.Data;
+                for (int i = 0; i < count; i++)
+                {
+                    pixels[i] = new Color(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
+                }
+            }
+
+            return new FrameCapture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static Vector3 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}

@@ -1,0 +1,50 @@
+using System.Runtime.CompilerServices;
+
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// What an engine draws: the enabled mesh renderers, cameras, suns and skies. Components join
+/// while they are enabled on an active object, so the renderer never searches the scene.
+/// </summary>
+internal sealed class RenderList
+{
+    private static readonly ConditionalWeakTable<Engine, RenderList> Lists = [];
+
+    public List<MeshRenderer> Renderers { get; } = [];
+
+    public List<Camera> Cameras { get; } = [];
+
+    public List<Sun> Suns { get; } = [];
+
+    public List<Sky> Skies { get; } = [];
+
+    public static RenderList Of(Engine engine) => Lists.GetValue(engine, static _ => new RenderList());
+
+    public void Add(MeshRenderer renderer)
+    {
+        renderer.ListIndex = Renderers.Count;
+        Renderers.Add(renderer);
+    }
+
+    public void Remove(MeshRenderer renderer)
+    {
+        int i = renderer.ListIndex;
+        if (i < 0 || i >= Renderers.Count || Renderers[i] != renderer)
+        {
+            return;
+        }
+
+        int last = Renderers.Count - 1;
+        MeshRenderer moved = Renderers[last];
+        Renderers[i] = moved;
+        moved.ListIndex = i;
+        Renderers.RemoveAt(last);
+        renderer.ListIndex = -1;
+    }
+
+    /// <summary>The first enabled sun, or null.</summary>
+    public Sun? Sun => Suns.Count > 0 ? Suns[0] : null;
+
+    /// <summary>The first enabled sky, or null.</summary>
+    public Sky? Sky => Skies.Count > 0 ? Skies[0] : null;
+}

@@ -1,0 +1,49 @@
+namespace Hedgerow.Tests.Rendering;
+
+public class RenderListTests
+{
+    [Fact]
+    public void Renderers_are_listed_only_while_enabled_on_an_active_object()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        RenderList list = RenderList.Of(host.Engine);
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        var c = new SceneObject("C");
+        MeshRenderer ra = a.AddComponent<MeshRenderer>(r => r.Mesh = Mesh.UnitBox);
+        MeshRenderer rb = b.AddComponent<MeshRenderer>(r => r.Mesh = Mesh.UnitBox);
+        MeshRenderer rc = c.AddComponent<MeshRenderer>(r => r.Mesh = Mesh.UnitBox);
+        Assert.Equal([ra, rb, rc], list.Renderers);
+
+        ra.Enabled = false;
+        b.SetActive(false);
+        Assert.Equal([rc], list.Renderers);
+
+        ra.Enabled = true;
+        SceneObject.Destroy(c);
+        b.SetActive(true);
+        Assert.Equal(2, list.Renderers.Count);
+        Assert.Contains(ra, list.Renderers);
+        Assert.Contains(rb, list.Renderers);
+
+        using var other = new HeadlessHost();
+        Assert.Empty(RenderList.Of(other.Engine).Renderers);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_first_enabled_camera_tagged_MainCamera()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        new SceneObject("Other").AddComponent<Camera>();
+        Camera first = new SceneObject("Eye") { Tag = "MainCamera" }.AddComponent<Camera>();
+        Camera second = new SceneObject("Eye2") { Tag = "MainCamera" }.AddComponent<Camera>();
+
+        Assert.Same(first, Camera.Main);
+        first.Enabled = false;
+        Assert.Same(second, Camera.Main);
+        second.Object.SetActive(false);
+        Assert.Null(Camera.Main);
+    }
+}
