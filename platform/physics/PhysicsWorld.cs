@@ -65,6 +65,7 @@ public sealed class PhysicsWorld : IDisposable
             SubstepCount = 2,
             SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
+            CcdIterations = 8, // 4 lost about 3 in 100 thrown cases on a mesh; 8 keeps it to 0-2
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new LayerCollisionFilter(this);
