@@ -120,7 +120,7 @@ public sealed class PhysicsWorld : IDisposable
     public int CollisionMaskOf(int layer) => unchecked((int)collisionMatrix[layer & 31]);
 
     /// <summary>Builds the broad-phase tree anew; worth it once after loading large static geometry.</summary>
-    public void OptimizeTree() => world.DynamicTree.Optimize(() => 0.5f, 100, 0.1f, false);
+    public void OptimizeTree() => world.DynamicTree.Optimize();
 
     /// <summary>The nearest collider along a ray, ignoring triggers unless asked.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All, bool includeTriggers = false)
