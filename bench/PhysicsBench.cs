@@ -1,0 +1,338 @@
+using System.Diagnostics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using RigidBody = Hedgerow.Platform.RigidBody;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Hedgerow.Bench;
+
+/// <summary>
+/// A stand-in for a Hard battle: 30 walking controllers, 300 spent cases thrown a few per step,
+/// 10 ragdolls of 11 jointed boxes, on a 300 m terrain. Times our physics step against the same
+/// bodies stepped by bare Jitter2 in the same process, then ray casts and sphere overlaps.
+/// </summary>
+internal sealed class PhysicsBench : IBenchmark
+{
+    private const int WarmupSteps = 150;
+    private const int MeasuredSteps = 500;
+    private const int ThrowsPerStep = 2;
+    private const float Dt = 0.02f;
+
+    public string Name => "physics";
+
+    public void Run(BenchReport report)
+    {
+        float[] heights = PhysicsBenchScene.Heights();
+        var ours = new double[MeasuredSteps];
+        var world = new double[MeasuredSteps];
+        var bare = new double[MeasuredSteps];
+        long allocated;
+        double rayUs;
+        double overlapUs;
+        int lost;
+        int warnings;
+
+        using (var host = new HeadlessHost(new EngineOptions { Seed = 1 }, Dt))
+        using (var bareWorld = BuildBareWorld(heights, out var bareCases, out var capsules))
+        {
+            Engine engine = host.Engine;
+            engine.MakeCurrent();
+            var cases = BuildEngineScene(engine, heights);
+            host.Step(); // starts behaviours
+            int round = 0;
+            int bareRound = 0;
+            for (int i = 0; i < WarmupSteps; i++)
+            {
+                EngineStep(engine, cases, ref round, out _, out _);
+                BareStep(bareWorld, bareCases, capsules, ref bareRound, i);
+            }
+
+            // The two worlds step in turn, so that drift in the machine's speed hits both alike.
+            long ourBytes = 0;
+            for (int i = 0; i < MeasuredSteps; i++)
+            {
+                long before = GC.GetTotalAllocatedBytes(precise: false);
+                EngineStep(engine, cases, ref round, out ours[i], out world[i]);
+                ourBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
+                long t0 = Stopwatch.GetTimestamp();
+                BareStep(bareWorld, bareCases, capsules, ref bareRound, WarmupSteps + i);
+                bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+
+            allocated = ourBytes;
+            warnings = engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning);
+            lost = cases.Count(c => c.Transform.Position.Y < PhysicsBenchScene.Height(c.Transform.Position.X, c.Transform.Position.Z) - 1f);
+            (rayUs, overlapUs) = Queries(engine);
+        }
+
+        report.Note($"{PhysicsBenchScene.Controllers} controllers, {PhysicsBenchScene.Cases} cases (CCD, {ThrowsPerStep} thrown per step), {PhysicsBenchScene.Ragdolls} ragdolls of 11, {PhysicsBenchScene.TerrainCells * PhysicsBenchScene.TerrainCells * 2} terrain triangles, {Environment.ProcessorCount} CPUs; cases below the terrain at the end: {lost}; physics warnings in the log: {warnings}");
+        report.Figure("physics.step_mean_ms", ours.Average(), "ms");
+        report.Figure("physics.step_p99_ms", Percentile(ours, 0.99), "ms");
+        report.Figure("physics.world_step_mean_ms", world.Average(), "ms");
+        report.Figure("physics.controllers_mean_ms", ours.Average() - world.Average(), "ms");
+        report.Figure("physics.bare_step_mean_ms", bare.Average(), "ms");
+        report.Figure("physics.bare_ratio", world.Average() / bare.Average(), "x");
+        report.Figure("physics.ray_us", rayUs, "us");
+        report.Figure("physics.overlap_us", overlapUs, "us");
+        report.Figure("physics.alloc_bytes_per_step", (double)allocated / MeasuredSteps, "B", "0");
+    }
+
+    private static List<RigidBody> BuildEngineScene(Engine engine, float[] heights)
+    {
+        int n = PhysicsBenchScene.TerrainCells + 1;
+        var terrain = new SceneObject(engine, "terrain") { Layer = Layers.Ground };
+        terrain.AddComponent<MeshCollider>(m => m.SetHeights(heights, n, n, PhysicsBenchScene.CellSize, new Vector3(-150f, 0f, -150f)));
+        engine.Physics.OptimizeTree();
+
+        for (int i = 0; i < PhysicsBenchScene.Controllers; i++)
+        {
+            Vector3 start = PhysicsBenchScene.ControllerStart(i);
+            var obj = new SceneObject(engine, "soldier") { Layer = Layers.NPC };
+            obj.Transform.Position = start + new Vector3(0f, PhysicsBenchScene.Height(start.X, start.Z) + 1f, 0f);
+            obj.AddComponent<CharacterController>(c =>
+            {
+                c.Radius = 0.4f;
+                c.Height = 1.8f;
+            });
+            obj.AddComponent<PhysicsBenchWalker>(w =>
+            {
+                w.Yaw = i * 0.9f;
+                w.Seed = i;
+            });
+        }
+
+        for (int r = 0; r < PhysicsBenchScene.Ragdolls; r++)
+        {
+            Vector3 origin = PhysicsBenchScene.RagdollBase(r);
+            origin.Y += PhysicsBenchScene.Height(origin.X, origin.Z);
+            var parts = new RigidBody[PhysicsBenchScene.Parts.Length];
+            for (int p = 0; p < parts.Length; p++)
+            {
+                (Vector3 centre, Vector3 size, float mass) = PhysicsBenchScene.Parts[p];
+                var obj = new SceneObject(engine, "part") { Layer = Layers.Ragdoll };
+                obj.Transform.Position = origin + centre;
+                obj.AddComponent<BoxCollider>(c => c.Size = size);
+                int group = r + 1;
+                parts[p] = obj.AddComponent<RigidBody>(b =>
+                {
+                    b.Mass = mass;
+                    b.CollisionGroup = group;
+                });
+            }
+
+            foreach ((int parent, int child, Vector3 anchor, Vector3 axis, float cone, float twist) in PhysicsBenchScene.Joints)
+            {
+                parts[parent].ConnectBallSocket(parts[child], origin + anchor, axis, cone, twist);
+            }
+        }
+
+        var cases = new List<RigidBody>(PhysicsBenchScene.Cases);
+        for (int i = 0; i < PhysicsBenchScene.Cases; i++)
+        {
+            (Vector3 position, Vector3 velocity, Vector3 spin) = PhysicsBenchScene.Throw(i, 0);
+            var obj = new SceneObject(engine, "case") { Layer = Layers.Debris };
+            obj.Transform.Position = position;
+            obj.AddComponent<BoxCollider>(c => c.Size = PhysicsBenchScene.CaseSize);
+            RigidBody body = obj.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = 0.01f;
+                b.EnableContinuousCollision = true;
+            });
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
+            cases.Add(body);
+        }
+
+        return cases;
+    }
+
+    private static void EngineStep(Engine engine, List<RigidBody> cases, ref int round, out double totalMs, out double worldMs)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        for (int k = 0; k < ThrowsPerStep; k++)
+        {
+            int i = (round * ThrowsPerStep) + k;
+            (Vector3 position, Vector3 velocity, Vector3 spin) = PhysicsBenchScene.Throw(i % PhysicsBenchScene.Cases, i / PhysicsBenchScene.Cases);
+            RigidBody body = cases[i % PhysicsBenchScene.Cases];
+            body.Transform.Position = position;
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
+        }
+
+        round++;
+        engine.Scene.RunPhysicsStep(); // the walkers move their controllers
+        long t1 = Stopwatch.GetTimestamp();
+        engine.Physics.Step(Dt);
+        engine.Physics.DispatchEvents();
+        worldMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+        totalMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private static World BuildBareWorld(float[] heights, out Jitter2.Dynamics.RigidBody[] cases, out Jitter2.Dynamics.RigidBody[] capsules)
+    {
+        var world = new World
+        {
+            SubstepCount = 2,
+            SolverIterations = (6, 4),
+            SolveMode = SolveMode.Deterministic,
+            CcdIterations = 8,
+            BroadPhaseFilter = new PhysicsBenchBareFilter(),
+            NarrowPhaseFilter = new OneSidedTriangleFilter(),
+        };
+
+        int n = PhysicsBenchScene.TerrainCells + 1;
+        var vertices = new JVector[n * n];
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                vertices[(z * n) + x] = new JVector(-150f + (x * PhysicsBenchScene.CellSize), heights[(z * n) + x], -150f + (z * PhysicsBenchScene.CellSize));
+            }
+        }
+
+        var indices = new List<int>();
+        for (int z = 0; z < n - 1; z++)
+        {
+            for (int x = 0; x < n - 1; x++)
+            {
+                int v00 = (z * n) + x;
+                indices.AddRange([v00, v00 + n, v00 + 1, v00 + 1, v00 + n, v00 + n + 1]);
+            }
+        }
+
+        var terrain = world.CreateRigidBody();
+        terrain.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(vertices, indices.ToArray(), true)), MassInertiaUpdateMode.Preserve);
+        terrain.MotionType = MotionType.Static;
+        world.DynamicTree.Optimize();
+
+        capsules = new Jitter2.Dynamics.RigidBody[PhysicsBenchScene.Controllers];
+        for (int i = 0; i < capsules.Length; i++)
+        {
+            Vector3 start = PhysicsBenchScene.ControllerStart(i);
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(start.X, PhysicsBenchScene.Height(start.X, start.Z) + 0.92f, start.Z);
+            body.AddShape(new CapsuleShape(0.4f, 1f), MassInertiaUpdateMode.Preserve);
+            body.MotionType = MotionType.Kinematic;
+            body.AffectedByGravity = false;
+            capsules[i] = body;
+        }
+
+        for (int r = 0; r < PhysicsBenchScene.Ragdolls; r++)
+        {
+            Vector3 origin = PhysicsBenchScene.RagdollBase(r);
+            origin.Y += PhysicsBenchScene.Height(origin.X, origin.Z);
+            var parts = new Jitter2.Dynamics.RigidBody[PhysicsBenchScene.Parts.Length];
+            for (int p = 0; p < parts.Length; p++)
+            {
+                (Vector3 centre, Vector3 size, float mass) = PhysicsBenchScene.Parts[p];
+                var body = world.CreateRigidBody();
+                Vector3 at = origin + centre;
+                body.Position = new JVector(at.X, at.Y, at.Z);
+                body.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Update);
+                body.SetMassInertia(mass);
+                body.Tag = r + 1;
+                parts[p] = body;
+            }
+
+            foreach ((int parent, int child, Vector3 anchor, Vector3 axis, float cone, float twist) in PhysicsBenchScene.Joints)
+            {
+                Vector3 a = origin + anchor;
+                var jAxis = new JVector(axis.X, axis.Y, axis.Z);
+                world.CreateConstraint<BallSocket>(parts[parent], parts[child]).Initialize(new JVector(a.X, a.Y, a.Z));
+                world.CreateConstraint<ConeLimit>(parts[parent], parts[child]).Initialize(jAxis, AngularLimit.FromDegree(0f, cone));
+                world.CreateConstraint<TwistAngle>(parts[parent], parts[child]).Initialize(jAxis, jAxis, AngularLimit.FromDegree(-twist, twist));
+            }
+        }
+
+        cases = new Jitter2.Dynamics.RigidBody[PhysicsBenchScene.Cases];
+        for (int i = 0; i < cases.Length; i++)
+        {
+            (Vector3 position, Vector3 velocity, Vector3 spin) = PhysicsBenchScene.Throw(i, 0);
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(position.X, position.Y, position.Z);
+            body.AddShape(new BoxShape(PhysicsBenchScene.CaseSize.X, PhysicsBenchScene.CaseSize.Y, PhysicsBenchScene.CaseSize.Z), MassInertiaUpdateMode.Update);
+            body.SetMassInertia(0.01f);
+            body.EnableCcd = true;
+            body.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
+            body.AngularVelocity = new JVector(spin.X, spin.Y, spin.Z);
+            cases[i] = body;
+        }
+
+        return world;
+    }
+
+    private static void BareStep(World world, Jitter2.Dynamics.RigidBody[] cases, Jitter2.Dynamics.RigidBody[] capsules, ref int round, int step)
+    {
+        for (int k = 0; k < ThrowsPerStep; k++)
+        {
+            int i = (round * ThrowsPerStep) + k;
+            (Vector3 position, Vector3 velocity, Vector3 spin) = PhysicsBenchScene.Throw(i % PhysicsBenchScene.Cases, i / PhysicsBenchScene.Cases);
+            var body = cases[i % PhysicsBenchScene.Cases];
+            body.Position = new JVector(position.X, position.Y, position.Z);
+            body.Velocity = new JVector(velocity.X, velocity.Y, velocity.Z);
+            body.AngularVelocity = new JVector(spin.X, spin.Y, spin.Z);
+        }
+
+        round++;
+        for (int i = 0; i < capsules.Length; i++)
+        {
+            float yaw = (i * 0.9f) + (step / 100 * (1.7f + (i % 5)));
+            capsules[i].Velocity = new JVector(MathF.Sin(yaw) * 3f, 0f, MathF.Cos(yaw) * 3f);
+        }
+
+        world.Step(Dt, multiThread: true);
+    }
+
+    private static (double RayUs, double OverlapUs) Queries(Engine engine)
+    {
+        const int N = 1000;
+        var origins = new Vector3[N];
+        var directions = new Vector3[N];
+        var rng = new Random(3);
+        for (int i = 0; i < N; i++)
+        {
+            float x = ((float)rng.NextDouble() * 200f) - 100f;
+            float z = ((float)rng.NextDouble() * 200f) - 100f;
+            origins[i] = new Vector3(x, PhysicsBenchScene.Height(x, z) + 1.5f, z);
+            float yaw = (float)rng.NextDouble() * MathF.Tau;
+            directions[i] = Vector3.Normalize(new Vector3(MathF.Sin(yaw), -0.02f - ((float)rng.NextDouble() * 0.05f), MathF.Cos(yaw)));
+        }
+
+        var results = new List<Collider>(64);
+        int hits = 0;
+        for (int warm = 0; warm < 5; warm++)
+        {
+            for (int i = 0; i < N; i++)
+            {
+                hits += engine.Physics.Raycast(origins[i], directions[i], out _, 150f) ? 1 : 0;
+                hits += engine.Physics.OverlapSphere(origins[i] - new Vector3(0f, 1f, 0f), 1f, results);
+            }
+        }
+
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < N; i++)
+        {
+            hits += engine.Physics.Raycast(origins[i], directions[i], out _, 150f) ? 1 : 0;
+        }
+
+        double rayUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
+        t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < N; i++)
+        {
+            hits += engine.Physics.OverlapSphere(origins[i] - new Vector3(0f, 1f, 0f), 1f, results);
+        }
+
+        double overlapUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
+        GC.KeepAlive(hits);
+        return (rayUs, overlapUs);
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+    }
+}

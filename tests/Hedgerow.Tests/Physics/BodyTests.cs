@@ -1,0 +1,117 @@
+namespace Hedgerow.Tests.PhysicsLayer;
+
+public class BodyTests
+{
+    [Fact]
+    public void Explosion_impulse_falls_off_with_distance_and_is_zero_outside_the_radius()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        host.Engine.Physics.Gravity = Vector3.Zero;
+        var boxes = new List<RigidBody>();
+        foreach (float x in new[] { 1f, 2.5f, 4f, 5.5f, 7f })
+        {
+            boxes.Add(PhysicsFixture.DynamicBox(host, $"box{x}", new Vector3(x, 0, 0), new Vector3(0.2f, 0.2f, 0.2f), mass: 2f));
+        }
+
+        foreach (RigidBody b in boxes)
+        {
+            b.AddExplosionImpulse(20f, Vector3.Zero, 6f, 1f);
+        }
+
+        float[] speeds = boxes.Select(b => b.Velocity.Length()).ToArray();
+        for (int i = 1; i < 4; i++)
+        {
+            Assert.True(speeds[i] < speeds[i - 1], $"speeds {string.Join(", ", speeds)}");
+        }
+
+        Assert.Equal(0f, speeds[4]);
+        Assert.True(boxes[0].Velocity.Y > 0f && boxes[0].Velocity.X > 0f); // away and lifted
+        Assert.Equal(20f * (1f - (2.4f / 6f)) / 2f, speeds[1], 1);
+    }
+
+    [Fact]
+    public void Impulses_velocity_changes_and_kinematic_switching()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        host.Engine.Physics.Gravity = Vector3.Zero;
+        RigidBody body = PhysicsFixture.DynamicBox(host, "b", Vector3.Zero, Vector3.One, mass: 2f);
+
+        body.ApplyImpulse(new Vector3(4, 0, 0));
+        Assert.Equal(2f, body.Velocity.X, 3);
+        body.AddVelocityChange(new Vector3(0, 0, 1));
+        Assert.Equal(1f, body.Velocity.Z, 3);
+        body.ApplyImpulse(new Vector3(0, 0, 1), new Vector3(0.5f, 0, 0));
+        Assert.True(MathF.Abs(body.AngularVelocity.Y) > 0.1f);
+
+        host.Step(50);
+        Assert.Equal(2f, body.Transform.Position.X, 0);
+
+        body.IsKinematic = true;
+        body.Transform.Position = new Vector3(10, 0, 0);
+        host.Step();
+        body.ApplyImpulse(new Vector3(100, 0, 0));
+        host.Step(5);
+        Assert.Equal(10f, body.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void A_compound_body_keeps_its_colliders_together_and_falls_as_one()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Floor(host);
+        var root = new SceneObject(host.Engine, "cart");
+        root.Transform.Position = new Vector3(0, 2, 0);
+        root.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 0.2f, 1));
+        var wheel = new SceneObject(host.Engine, "wheel", root.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0.8f, -0.3f, 0);
+        Collider wheelCollider = wheel.AddComponent<SphereCollider>(s => s.Radius = 0.2f);
+        RigidBody body = root.AddComponent<RigidBody>(b => b.Mass = 10f);
+
+        Assert.Same(body, wheelCollider.AttachedBody);
+        host.Step(150);
+
+        Assert.True(root.Transform.Position.Y < 1f);
+        Assert.Equal(0.854f, Vector3.Distance(root.Transform.Position, wheel.Transform.Position), 2);
+        Assert.True(Physics.Raycast(wheel.Transform.Position + new Vector3(0, 2, 0), -Vector3.UnitY, out RaycastHit hit, 5f));
+        Assert.Same(root, hit.Object);
+    }
+
+    [Fact]
+    public void Small_fast_bodies_with_continuous_collision_stay_on_a_terrain_mesh()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        const int N = 61;
+        var heights = new float[N * N];
+        for (int z = 0; z < N; z++)
+        {
+            for (int x = 0; x < N; x++)
+            {
+                heights[(z * N) + x] = 0.6f * MathF.Sin(x * 0.35f) * MathF.Cos(z * 0.3f);
+            }
+        }
+
+        var ground = new SceneObject(host.Engine, "terrain") { Layer = Layers.Ground };
+        ground.AddComponent<MeshCollider>(m => m.SetHeights(heights, N, N, 1f, new Vector3(-30, 0, -30)));
+        var rng = new RandomSource(7);
+        var cases = new List<RigidBody>();
+        for (int i = 0; i < 100; i++)
+        {
+            var obj = new SceneObject(host.Engine, "case") { Layer = Layers.Debris };
+            obj.Transform.Position = new Vector3(rng.Range(-20f, 20f), 1.5f, rng.Range(-20f, 20f));
+            obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.08f, 0.08f, 0.16f));
+            RigidBody body = obj.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = 0.01f;
+                b.EnableContinuousCollision = true;
+            });
+            body.Velocity = new Vector3(rng.Range(-4f, 4f), rng.Range(-12f, -4f), rng.Range(-4f, 4f));
+            body.AngularVelocity = new Vector3(rng.Range(-30f, 30f), rng.Range(-30f, 30f), rng.Range(-30f, 30f));
+            cases.Add(body);
+        }
+
+        host.Step(200);
+
+        int lost = cases.Count(c => c.Transform.Position.Y < -1.5f);
+        Assert.True(lost <= 2, $"{lost} of 100 cases fell through the terrain");
+    }
+}
