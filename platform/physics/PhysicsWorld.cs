@@ -53,8 +53,24 @@ public sealed class PhysicsWorld : IDisposable
 
     static PhysicsWorld()
     {
+        // Jitter2's information lines (world created, pools resized) are diagnostics, not warnings.
         Logger.Listener = static (level, message) =>
-            (Engine.CurrentOrNull?.Log ?? steppingLog)?.Warning($"Physics ({level}): {message}");
+        {
+            GameLog? log = Engine.CurrentOrNull?.Log ?? steppingLog;
+            if (log is null)
+            {
+                return;
+            }
+
+            if (level == Logger.LogLevel.Information)
+            {
+                log.Debug("Physics: " + message);
+            }
+            else
+            {
+                log.Warning($"Physics ({level}): {message}");
+            }
+        };
     }
 
     internal PhysicsWorld(Engine engine)
