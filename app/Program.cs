@@ -47,11 +47,12 @@ internal static class Program
             sinks.Add(console);
         }
 
+        string prefsPath = options.PrefsPath ?? PrefStore.DefaultPath();
         var engineOptions = new EngineOptions
         {
             Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks,
-            Prefs = PrefStore.Open(options.PrefsPath ?? PrefStore.DefaultPath()),
-            Ads = AdSettings.Load(),
+            Prefs = PrefStore.Open(prefsPath),
+            Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
             LogSinks = sinks,
         };
 
@@ -112,6 +113,8 @@ internal static class Program
     /// <summary>Registers the scenes and loads the first one; false (after saying why) for an unknown scene.</summary>
     private static bool StartGame(Engine engine, AppOptions options)
     {
+        // Per-frame diagnostics are formatted and kept only when asked for.
+        engine.Log.DebugEnabled = options.Verbose;
         GameContent.RegisterAll(engine);
         string scene = options.Scene ?? GameContent.FirstScene;
         if (!engine.Scene.IsRegistered(scene))

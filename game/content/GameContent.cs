@@ -4,24 +4,40 @@ namespace Hedgerow.Game;
 public static class GameContent
 {
     /// <summary>The scene the app opens with.</summary>
-    public const string FirstScene = "Scenes/Menu";
+    public const string FirstScene = MenuScene.Name;
 
     public static void RegisterAll(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scene.Register(FirstScene, static () => _ = new SceneObject("Menu"));
+        engine.Scene.Register(MenuScene.Name, MenuScene.Build);
+        engine.Scene.Register(HedgerowsScene.Name, HedgerowsScene.Build);
     }
 
     /// <summary>
-    /// Registers the scenes and loads the first one (or <paramref name="sceneName"/>), with the
-    /// difficulty (0 easy, 1 medium, 2 hard) when one is given.
+    /// Loads the menu, which creates the object that survives every load, then goes on to
+    /// <paramref name="sceneName"/> when another scene is asked for, with the difficulty (0 easy,
+    /// 1 medium, 2 hard) when one is given. The scenes must be registered first.
     /// </summary>
     public static void Start(Engine engine, string? sceneName = null, int? difficulty = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        _ = difficulty;
-        RegisterAll(engine);
         engine.MakeCurrent();
-        engine.Scene.LoadNow(sceneName ?? FirstScene);
+        if (!engine.Scene.IsRegistered(FirstScene))
+        {
+            RegisterAll(engine);
+        }
+
+        engine.Scene.LoadNow(FirstScene);
+        GameController controller = GameController.inst!;
+        if (difficulty is { } d)
+        {
+            controller.difficulty = (GameController.Difficulty)d;
+        }
+
+        if (sceneName is not null && sceneName != FirstScene)
+        {
+            controller.levelName = sceneName;
+            engine.Scene.LoadNow(sceneName);
+        }
     }
 }

@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 namespace Hedgerow.Tests.Rendering;
 
 /// <summary>Draws real frames in a window; these run only where there is a display.</summary>
-[Collection("Window")]
+[Collection(GameCollection.Name)]
 public class WindowRenderTests(ITestOutputHelper output)
 {
     private const string SceneName = "Test/RenderDemo";

@@ -1,0 +1,37 @@
+namespace Hedgerow.Game;
+
+/// <summary>The battle's frame: the pause button, and the pause overlay with resume, replay and menu.</summary>
+internal static class BattleHud
+{
+    /// <summary>Builds the HUD canvas and returns the pause overlay (the object shown while paused).</summary>
+    public static SceneObject Build(SceneLogic logic, string title)
+    {
+        SceneObject canvas = UiKit.Canvas("HUD Canvas", sortOrder: 10);
+
+        UiKit.Text("Battle title", canvas.Transform, title, 24, Palette.Paper, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(24, -24), new Vector2(500, 36));
+
+        UiButton pause = UiKit.Button("Pause", canvas.Transform, "II", UiKit.TopRight, new Vector2(-24, -24), new Vector2(64, 64),
+            logic.PauseGame, fontSize: 28, primary: false);
+        _ = pause;
+
+        UiRect overlay = UiKit.Fill("Paused", canvas.Transform);
+        UiKit.Image(overlay, Palette.Shade, 0);
+        UiKit.Text("Paused label", overlay.Transform, "PAUSED", 72, Palette.Paper, TextAlignment.MiddleCenter,
+            UiKit.Center, new Vector2(0, 150), new Vector2(600, 100));
+        // Leaving while paused would carry the stopped clock into the next scene; resume first.
+        UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 30), new Vector2(320, 64), logic.PauseGame);
+        UiKit.Button("Replay", overlay.Transform, "REPLAY", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
+        {
+            logic.PauseGame();
+            logic.ReplayMission();
+        }, primary: false);
+        UiKit.Button("Menu", overlay.Transform, "MAIN MENU", UiKit.Center, new Vector2(0, -130), new Vector2(320, 64), () =>
+        {
+            logic.PauseGame();
+            logic.ReturnToMenu();
+        }, primary: false);
+        overlay.Object.SetActive(false);
+        return overlay.Object;
+    }
+}

@@ -1,0 +1,33 @@
+namespace Hedgerow.Game;
+
+/// <summary>The "Hedgerows" battle: fields split by hedges round a farm (its fighting arrives with the soldiers).</summary>
+internal static class HedgerowsScene
+{
+    public const string Name = "Hedgerows";
+
+    public static void Build()
+    {
+        WorldKit.Daylight();
+        FarmlandScenery.Build();
+        Camera camera = WorldKit.MainCamera(new Vector3(0, 20, 50), Vector3.Zero);
+        camera.Object.AddComponent<OrbitCamera>(o =>
+        {
+            o.center = new Vector3(0, 0, 0);
+            o.radius = 55f;
+            o.height = 22f;
+            o.degreesPerSecond = 6f;
+        });
+
+        // Loose crates by the farm, to give the scene something at hand's reach.
+        for (int i = 0; i < 6; i++)
+        {
+            WorldKit.Box("Crate", new Vector3(14 + (i % 3 * 1.3f), 0.5f + (i / 3 * 1.0f), 10 + (i % 2 * 0.4f)), Vector3.One, Palette.Crate, yaw: i * 11f);
+        }
+
+        var state = new SceneObject("SceneLogic");
+        SceneLogic logic = state.AddComponent<SceneLogic>();
+        string word = GameController.inst?.GetDifficultyString() ?? "EASY";
+        logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]");
+        state.AddComponent<DesktopControls>();
+    }
+}

@@ -1,0 +1,172 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// Keyboard, mouse and gamepad on the same contract as the on-screen controls: they write the
+/// same axes, run speed, fire flag and jump request, and fall silent while paused. In the default
+/// mode the mouse is captured and looks around; Tab switches to touch mode, where the mouse is a
+/// finger on the on-screen controls. Escape pauses and frees the mouse.
+/// </summary>
+public sealed class DesktopControls : Behaviour
+{
+    /// <summary>Preference key of the chosen mode: 1 for touch mode, 0 for keyboard and mouse.</summary>
+    public const string TouchModeKey = "TouchControls";
+
+    /// <summary>The motor that the movement keys drive; none in scenes without a player.</summary>
+    public FirstPersonController? motor;
+
+    /// <summary>The on-screen fire button that the left mouse button holds.</summary>
+    public FireButton? fireButton;
+
+    /// <summary>The on-screen controls, shown only in touch mode.</summary>
+    public SceneObject? touchControls;
+
+    /// <summary>Look-axis units per pixel of mouse movement.</summary>
+    public float mouseSensitivity = 0.1f;
+
+    /// <summary>Look-axis units per second at full right-stick deflection.</summary>
+    public float gamepadLookSpeed = 14f;
+
+    public bool touchMode;
+
+    private bool mouseFiring;
+    private bool padFiring;
+
+    protected override void OnStarted()
+    {
+        touchMode = Prefs.GetInt(TouchModeKey, 0) == 1;
+        ApplyMode();
+    }
+
+    protected override void OnLateFrame()
+    {
+        InputState input = Input.State;
+        SceneLogic logic = SceneLogic.inst!;
+        bool alive = motor is null || motor.IsActiveAndEnabled;
+
+        if (input.WentDown(Key.Escape) || input.GamepadButtonWentDown(GamepadButton.Start))
+        {
+            logic.PauseGame();
+        }
+
+        if (input.WentDown(Key.Tab) && !logic.paused)
+        {
+            touchMode = !touchMode;
+            Prefs.SetInt(TouchModeKey, touchMode ? 1 : 0);
+            ApplyMode();
+        }
+
+        input.MouseCaptureWanted = !touchMode && !logic.paused && alive && motor is not null;
+        if (logic.paused || !alive)
+        {
+            ReleaseFire();
+            return;
+        }
+
+        DriveMovement(input);
+        DriveLook(input);
+        DriveButtons(input);
+    }
+
+    protected override void OnDisabled()
+    {
+        ReleaseFire();
+        Object.Engine.Input.MouseCaptureWanted = false;
+    }
+
+    private void DriveMovement(InputState input)
+    {
+        if (motor is null)
+        {
+            return;
+        }
+
+        Vector2 deflection = Vector2.Zero;
+        if (!touchMode)
+        {
+            deflection.X = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
+            deflection.Y = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+            if (deflection != Vector2.Zero)
+            {
+                // A held key is full deflection; two together are the diagonal at full deflection.
+                deflection = Vector2.Normalize(deflection);
+            }
+        }
+
+        if (deflection == Vector2.Zero && input.GamepadConnected)
+        {
+            deflection = input.LeftStick;
+            if (deflection.LengthSquared() > 1)
+            {
+                deflection = Vector2.Normalize(deflection);
+            }
+        }
+
+        if (deflection == Vector2.Zero)
+        {
+            return;
+        }
+
+        Vector2 s = JoystickControl.Respond(deflection);
+        motor.m_RunSpeed = JoystickControl.RunSpeedFor(s);
+        Axes.Set("Horizontal", s.X);
+        Axes.Set("Vertical", s.Y);
+    }
+
+    private void DriveLook(InputState input)
+    {
+        Vector2 look = Vector2.Zero;
+        if (input.MouseCaptureWanted)
+        {
+            look += input.MouseDelta * mouseSensitivity;
+        }
+
+        if (input.GamepadConnected)
+        {
+            look += input.RightStick * (gamepadLookSpeed * Clock.UnscaledDeltaTime);
+        }
+
+        if (look != Vector2.Zero)
+        {
+            Axes.Set("Mouse X", look.X);
+            Axes.Set("Mouse Y", look.Y);
+        }
+    }
+
+    private void DriveButtons(InputState input)
+    {
+        if (input.WentDown(Key.Space) || input.GamepadButtonWentDown(GamepadButton.A))
+        {
+            InputManager.inst?.Jump();
+        }
+
+        if (fireButton is null)
+        {
+            return;
+        }
+
+        bool mouse = !touchMode && input.IsButtonDown(MouseButton.Left);
+        bool pad = input.GamepadConnected && input.RightTrigger > 0.5f;
+        if (mouse != mouseFiring || pad != padFiring)
+        {
+            // Only edges are written, so a finger on the on-screen button is not overridden.
+            fireButton.ispressed = mouse || pad;
+            mouseFiring = mouse;
+            padFiring = pad;
+        }
+    }
+
+    private void ReleaseFire()
+    {
+        if ((mouseFiring || padFiring) && fireButton is not null)
+        {
+            fireButton.ispressed = false;
+        }
+
+        mouseFiring = false;
+        padFiring = false;
+    }
+
+    private void ApplyMode() => touchControls?.SetActive(touchMode);
+
+    private static float Held(InputState input, Key a, Key b) => input.IsKeyDown(a) || input.IsKeyDown(b) ? 1f : 0f;
+}
