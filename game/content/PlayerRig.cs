@@ -1,0 +1,204 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The player's body (capsule controller, motor, eyes and parachute) and the on-screen controls
+/// (movement stick, look area, fire and jump buttons) that drive it, with the values that make
+/// them feel right with a mouse and with a finger.
+/// </summary>
+internal static class PlayerRig
+{
+    /// <summary>Eye height above the capsule's centre (the capsule is 1.8 m tall: eyes at 1.7 m).</summary>
+    public const float EyeHeight = 0.8f;
+
+    /// <summary>What the scene needs to wire up after building the rig.</summary>
+    public sealed record Parts(SceneObject Player, FirstPersonController Motor, Camera Camera, SceneObject TouchControls,
+        FireButton FireButton, JumpButton JumpButton, JoystickControl Stick, LookPanel LookPanel);
+
+    /// <summary>Builds the player at <paramref name="drop"/> (its capsule's centre), parachute open.</summary>
+    public static Parts Build(Vector3 drop, float yaw)
+    {
+        var player = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
+        player.Transform.LocalPosition = drop;
+        player.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        player.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1.8f;
+            c.StepOffset = 0.35f;
+            c.SlopeLimit = 45f;
+            c.SkinWidth = 0.02f;
+        });
+        player.AddComponent<AudioSource>(a => a.SpatialBlend = 0);
+
+        // Eyes a little down, so that the landing ground is in view during the descent.
+        Camera camera = WorldKit.MainCamera(new Vector3(0, EyeHeight, 0), new Vector3(15, 0, 0), player.Transform, fieldOfView: 60);
+        SceneObject parachute = Parachute(player.Transform);
+
+        FirstPersonController motor = player.AddComponent<FirstPersonController>(m =>
+        {
+            m.m_IsWalking = false;
+            m.m_WalkSpeed = 5f;
+            m.m_RunSpeed = 0f;
+            m.m_RunstepLenghten = 0.7f;
+            m.m_JumpSpeed = 6.5f;
+            m.m_StickToGroundForce = 10f;
+            // The canopy: a gentle fall from the drop height, about twelve seconds from 60 m.
+            m.m_GravityMultiplier = 0.08f;
+            m.m_UseFovKick = false;
+            m.m_UseHeadBob = true;
+            m.m_StepInterval = 5f;
+            m.m_FootstepSounds = [Sound("Footstep1"), Sound("Footstep2"), Sound("Footstep3"), Sound("Footstep4")];
+            m.m_JumpSound = Sound("Jump");
+            m.m_LandSound = Sound("Land");
+            m.parachute = parachute;
+            // One look-axis unit turns 25 degrees: a swipe across the look area (4 units) is 100 degrees.
+            m.m_MouseLook.XSensitivity = 25f;
+            m.m_MouseLook.YSensitivity = 25f;
+            m.m_MouseLook.MinimumX = -85f;
+            m.m_MouseLook.MaximumX = 85f;
+            m.m_MouseLook.Smooth = false;
+            // The desktop controls own the mouse capture (Escape pauses, Tab switches to touch).
+            m.m_MouseLook.LockCursor = false;
+            m.m_HeadBob.HorizontalBobRange = 0.06f;
+            m.m_HeadBob.VerticalBobRange = 0.05f;
+            m.m_HeadBob.VerticalToHorizontalRatio = 2f;
+            m.m_JumpBob.BobDuration = 0.3f;
+            m.m_JumpBob.BobAmount = 0.12f;
+        });
+
+        (SceneObject touch, JoystickControl stick, LookPanel look, FireButton fire, JumpButton jump) = TouchControls(motor);
+        return new Parts(player, motor, camera, touch, fire, jump, stick, look);
+    }
+
+    /// <summary>Wires the input facade and the desktop controls to the rig (the scene's state must exist).</summary>
+    public static void Wire(SceneObject host, Parts rig)
+    {
+        host.AddComponent<InputManager>(i =>
+        {
+            i.firstPersonController = rig.Motor;
+            i.fireButton = rig.FireButton;
+            i.jumpButton = rig.JumpButton;
+        });
+        host.AddComponent<DesktopControls>(d =>
+        {
+            d.motor = rig.Motor;
+            d.fireButton = rig.FireButton;
+            d.touchControls = rig.TouchControls;
+            // 0.006 units a pixel at 25 degrees a unit: 0.15 degrees a pixel.
+            d.mouseSensitivity = 0.006f;
+            d.gamepadLookSpeed = 5f;
+        });
+    }
+
+    private static AudioClip Sound(string name)
+    {
+        AudioSystem audio = Engine.Current.Audio;
+        AudioClip? clip = audio.Load(name);
+        if (clip is null)
+        {
+            clip = AudioClip.Silent(name, 0.15f);
+            audio.Register(clip);
+        }
+
+        return clip;
+    }
+
+    private static SceneObject Parachute(Transform player)
+    {
+        var chute = new SceneObject("Parachute", player);
+        chute.Transform.LocalPosition = new Vector3(0, 5.2f, 0);
+        var canopy = new SceneObject("Canopy", chute.Transform);
+        canopy.Transform.LocalScale = new Vector3(7f, 1.6f, 7f);
+        canopy.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitSphere; r.Color = Color.FromRgb(0xD8D2BC); });
+        var crown = new SceneObject("Canopy band", chute.Transform);
+        crown.Transform.LocalPosition = new Vector3(0, -0.15f, 0);
+        crown.Transform.LocalScale = new Vector3(7.05f, 0.5f, 7.05f);
+        crown.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Color.FromRgb(0x8C7F4E); });
+        for (int i = 0; i < 4; i++)
+        {
+            float a = (45 + (i * 90)) * MathF.PI / 180f;
+            var line = new SceneObject("Line", chute.Transform);
+            Vector3 top = new(MathF.Sin(a) * 3f, -0.2f, MathF.Cos(a) * 3f);
+            // The lines meet on risers a metre above the head, clear of the eyes.
+            Vector3 bottom = new(MathF.Sin(a) * 0.3f, -3.2f, MathF.Cos(a) * 0.3f);
+            line.Transform.LocalPosition = (top + bottom) / 2;
+            line.Transform.LocalRotation = FromTo(Vector3.UnitY, Vector3.Normalize(top - bottom));
+            line.Transform.LocalScale = new Vector3(0.04f, (top - bottom).Length(), 0.04f);
+            line.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Color.FromRgb(0x3A3A32); });
+        }
+
+        return chute;
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        Vector3 axis = Vector3.Cross(from, to);
+        float dot = Vector3.Dot(from, to);
+        if (axis.LengthSquared() < 1e-8f)
+        {
+            return dot > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        }
+
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
+    }
+
+    private static (SceneObject Root, JoystickControl Stick, LookPanel Look, FireButton Fire, JumpButton Jump) TouchControls(FirstPersonController motor)
+    {
+        SceneObject canvas = UiKit.Canvas("Touch Controls", sortOrder: 5);
+
+        // The look area: the right half of the screen, under the buttons.
+        UiRect lookRect = UiKit.Rect("Look Area", canvas.Transform, UiKit.BottomRight, Vector2.Zero, new Vector2(640, 720), new Vector2(1, 0));
+        lookRect.AnchorMin = new Vector2(0.5f, 0);
+        lookRect.AnchorMax = new Vector2(1, 1);
+        lookRect.Pivot = new Vector2(0.75f, 0.5f);
+        lookRect.SizeDelta = Vector2.Zero;
+        UiKit.Image(lookRect, new Color(255, 255, 255, 0), 0, null, raycastTarget: false);
+        LookPanel look = lookRect.Object.AddComponent<LookPanel>();
+
+        // The movement stick, bottom left.
+        UiRect stickBase = UiKit.Rect("Joystick", canvas.Transform, UiKit.BottomLeft, new Vector2(190, 190), new Vector2(240, 240), UiKit.Center);
+        stickBase.Object.AddComponent<UiImage>(i =>
+        {
+            i.Shape = UiImageShape.Circle;
+            i.Color = new Color(20, 24, 18, 110);
+            i.OutlineColor = new Color(230, 222, 190, 170);
+            i.OutlineThickness = 3;
+            i.RaycastTarget = false;
+        });
+        UiRect knob = UiKit.Rect("Knob", stickBase.Transform, UiKit.Center, Vector2.Zero, new Vector2(96, 96), UiKit.Center);
+        knob.Object.AddComponent<UiImage>(i =>
+        {
+            i.Shape = UiImageShape.Circle;
+            i.Color = new Color(230, 222, 190, 200);
+            i.RaycastTarget = false;
+        });
+        JoystickControl stick = stickBase.Object.AddComponent<JoystickControl>(j =>
+        {
+            j.background = stickBase;
+            j.handle = knob;
+            j.mode = JoystickMode.Move;
+            j.firstPersonController = motor;
+            j.horizontalAxis = "Horizontal";
+            j.verticalAxis = "Vertical";
+        });
+
+        FireButton fire = RoundButton<FireButton>(canvas.Transform, "Fire", "FIRE", new Vector2(-150, 170), 150, new Color(150, 40, 30, 190));
+        JumpButton jump = RoundButton<JumpButton>(canvas.Transform, "Jump", "JUMP", new Vector2(-300, 110), 104, new Color(20, 24, 18, 150));
+        return (canvas, stick, look, fire, jump);
+    }
+
+    private static T RoundButton<T>(Transform parent, string name, string label, Vector2 fromBottomRight, float size, Color color)
+        where T : Behaviour, new()
+    {
+        UiRect rect = UiKit.Rect(name, parent, UiKit.BottomRight, fromBottomRight, new Vector2(size, size), UiKit.Center);
+        rect.Object.AddComponent<UiImage>(i =>
+        {
+            i.Shape = UiImageShape.Circle;
+            i.Color = color;
+            i.OutlineColor = new Color(230, 222, 190, 200);
+            i.OutlineThickness = 3;
+        });
+        UiKit.Label(UiKit.Fill("Label", rect.Transform), label, size * 0.2f, Palette.Paper, TextAlignment.MiddleCenter);
+        return rect.Object.AddComponent<T>();
+    }
+}

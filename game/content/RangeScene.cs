@@ -1,0 +1,86 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The test ground: rolling ground with a few hills, a ramp, a slope too steep to climb, steps, a
+/// wall and loose crates to push. The player drops in by parachute from about 60 m.
+/// </summary>
+internal static class RangeScene
+{
+    public const string Name = "Scenes/Range";
+
+    /// <summary>Where the player's capsule starts: 60 m above the ground, south of the course.</summary>
+    public static readonly Vector3 DropPoint = new(0, 60f, -22f);
+
+    private static readonly Terrain.Hill[] Hills =
+    [
+        new(-70, 60, 14, 45),
+        new(80, 40, 10, 38),
+        new(60, -80, 18, 55),
+        new(-90, -70, 9, 40),
+        new(0, 120, 22, 60),
+    ];
+
+    public static void Build()
+    {
+        WorldKit.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f);
+        Terrain.Build(300f, 2.5f, Palette.Grass, Hills);
+
+        // The course, on flat ground round the middle.
+        var course = new SceneObject("Course");
+        Ramp(course.Transform, "Gentle ramp", new Vector3(-14, 0, 8), 18f, 8f, 4f);
+        Ramp(course.Transform, "Steep slope", new Vector3(-4, 0, 8), 55f, 6f, 4f);
+        Steps(course.Transform, new Vector3(6, 0, 6), count: 6, rise: 0.25f, tread: 0.6f, width: 4f);
+        Steps(course.Transform, new Vector3(14, 0, 6), count: 3, rise: 0.5f, tread: 0.8f, width: 4f);
+        WorldKit.Box("Wall", new Vector3(0, 2f, 22), new Vector3(24, 4, 0.6f), Palette.Concrete, parent: course.Transform);
+        WorldKit.Box("Platform", new Vector3(-14, 2.5f, 14.5f), new Vector3(4, 0.2f, 5), Palette.Concrete, parent: course.Transform);
+        WorldKit.Box("Pillar", new Vector3(10, 1.5f, 16), new Vector3(1, 3, 1), Palette.Stone, parent: course.Transform);
+
+        // Loose crates to push: light ones near the start, heavier ones stacked by the wall.
+        for (int i = 0; i < 5; i++)
+        {
+            Crate(new Vector3(-6 + (i * 3f), 0.4f, -4), 0.8f, 12f);
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            Crate(new Vector3(18, 0.5f + (i * 1.0f), 18), 1f, 30f);
+        }
+
+        WorldKit.Tree(new Vector3(-24, 0, -10), 9);
+        WorldKit.Tree(new Vector3(26, 0, -14), 10);
+        WorldKit.Hedge(new Vector3(-40, 0, -30), new Vector3(40, 0, -30));
+
+        var state = new SceneObject("SceneLogic");
+        SceneLogic logic = state.AddComponent<SceneLogic>();
+        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f);
+        PlayerRig.Wire(state, rig);
+        logic.pausedText = BattleHud.Build(logic, "[RANGE]");
+    }
+
+    private static void Ramp(Transform parent, string name, Vector3 foot, float degrees, float length, float width)
+    {
+        // A slab tilted about x, its lower edge resting at the foot point.
+        float rad = degrees * MathF.PI / 180f;
+        const float Thickness = 0.4f;
+        Vector3 up = new(0, MathF.Sin(rad), MathF.Cos(rad));
+        Vector3 normal = new(0, MathF.Cos(rad), -MathF.Sin(rad));
+        Vector3 center = foot + (up * (length / 2)) - (normal * (Thickness / 2));
+        SceneObject slab = WorldKit.Box(name, center, new Vector3(width, Thickness, length), Palette.Concrete, parent: parent);
+        slab.Transform.LocalEulerAngles = new Vector3(-degrees, 0, 0);
+    }
+
+    private static void Steps(Transform parent, Vector3 foot, int count, float rise, float tread, float width)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float h = rise * (i + 1);
+            WorldKit.Box("Step", foot + new Vector3(0, h / 2, (i * tread) + (tread / 2)), new Vector3(width, h, tread), Palette.Stone, parent: parent);
+        }
+    }
+
+    private static void Crate(Vector3 center, float size, float mass)
+    {
+        SceneObject crate = WorldKit.Box("Crate", center, new Vector3(size), Palette.Crate, layer: Layers.Debris);
+        crate.AddComponent<RigidBody>(b => b.Mass = mass);
+    }
+}

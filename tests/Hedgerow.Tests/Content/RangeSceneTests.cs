@@ -1,0 +1,54 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Content;
+
+[Collection(GameCollection.Name)]
+public class RangeSceneTests
+{
+    private static HeadlessHost Boot()
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = 2 }, frameSeconds: 1f / 50);
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, RangeScene.Name);
+        return host;
+    }
+
+    [Fact]
+    public void The_player_parachutes_down_lands_and_the_canopy_is_gone()
+    {
+        using HeadlessHost host = Boot();
+        SceneObject player = host.Engine.Scene.Find("Player")!;
+        SceneObject chute = player.Transform.Find("Parachute")!.Object;
+        var controller = player.GetComponent<CharacterController>()!;
+        host.Step(50);
+        Assert.True(chute.ActiveSelf);
+        float fallAfterOneSecond = RangeScene.DropPoint.Y - player.Transform.Position.Y;
+        Assert.InRange(fallAfterOneSecond, 0.1f, 2f);
+
+        Assert.True(host.StepUntil(() => controller.IsGrounded, 50 * 30), $"still falling at {player.Transform.Position}");
+        host.Step(5);
+
+        Assert.False(chute.ActiveSelf);
+        Assert.InRange(player.Transform.Position.Y, 0.8f, 1.0f);
+        Assert.Equal(2f, player.GetComponent<FirstPersonController>()!.m_GravityMultiplier);
+    }
+
+    [Fact]
+    public void Walking_forward_after_landing_crosses_the_ground_at_the_stick_speed()
+    {
+        using HeadlessHost host = Boot();
+        SceneObject player = host.Engine.Scene.Find("Player")!;
+        var controller = player.GetComponent<CharacterController>()!;
+        Assert.True(host.StepUntil(() => controller.IsGrounded, 50 * 30));
+        host.Step(10);
+        Vector3 before = player.Transform.Position;
+
+        host.HoldKey(Key.W);
+        host.Step(50);
+        host.ReleaseKey(Key.W);
+
+        Vector3 moved = player.Transform.Position - before;
+        Assert.InRange(moved.Z, 9.5f, 10.1f);
+        Assert.InRange(MathF.Abs(moved.X), 0f, 0.5f);
+    }
+}
