@@ -46,6 +46,8 @@ internal static class RangeScene
             Crate(new Vector3(18, 0.5f + (i * 1.0f), 18), 1f, 30f);
         }
 
+        Tufts(Hills);
+
         WorldKit.Tree(new Vector3(-24, 0, -10), 9);
         WorldKit.Tree(new Vector3(26, 0, -14), 10);
         WorldKit.Hedge(new Vector3(-40, 0, -30), new Vector3(40, 0, -30));
@@ -55,6 +57,28 @@ internal static class RangeScene
         PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f);
         PlayerRig.Wire(state, rig);
         logic.pausedText = BattleHud.Build(logic, "[RANGE]");
+    }
+
+    /// <summary>Clumps of rough grass scattered over the ground: they show how fast the ground goes by.</summary>
+    private static void Tufts(Terrain.Hill[] hills)
+    {
+        var random = new RandomSource(2024);
+        var root = new SceneObject("Tufts");
+        for (int i = 0; i < 260; i++)
+        {
+            float x = random.Range(-110f, 110f);
+            float z = random.Range(-110f, 110f);
+            if (MathF.Abs(x) < 26 && z > -8 && z < 26)
+            {
+                continue; // keep the course clear
+            }
+
+            float size = random.Range(0.3f, 0.8f);
+            float y = Terrain.HeightAt(x, z, hills);
+            Color shade = Palette.Grass.Lerp(Palette.HedgeDark, random.Range(0.3f, 0.7f));
+            WorldKit.Box("Tuft", new Vector3(x, y + (size * 0.15f), z), new Vector3(size, size * 0.4f, size * 1.3f), shade,
+                yaw: random.Range(0f, 180f), solid: false, parent: root.Transform);
+        }
     }
 
     private static void Ramp(Transform parent, string name, Vector3 foot, float degrees, float length, float width)
