@@ -31,6 +31,10 @@ public sealed class DesktopControls : Behaviour
     private bool mouseFiring;
     private bool padFiring;
 
+    // Whether the last frame wrote a deflection or a look; the frame after it stops writes zeros once.
+    private bool moving;
+    private bool looking;
+
     protected override void OnStarted()
     {
         touchMode = Prefs.GetInt(TouchModeKey, 0) == 1;
@@ -59,6 +63,7 @@ public sealed class DesktopControls : Behaviour
         if (logic.paused || !alive)
         {
             ReleaseFire();
+            ReleaseAxes();
             return;
         }
 
@@ -70,6 +75,7 @@ public sealed class DesktopControls : Behaviour
     protected override void OnDisabled()
     {
         ReleaseFire();
+        ReleaseAxes();
         Object.Engine.Input.MouseCaptureWanted = false;
     }
 
@@ -103,9 +109,17 @@ public sealed class DesktopControls : Behaviour
 
         if (deflection == Vector2.Zero)
         {
+            if (moving)
+            {
+                // Let go: stop as the joystick does when its finger lifts (nothing else may write the axes).
+                motor.m_RunSpeed = 0f;
+                ReleaseMove();
+            }
+
             return;
         }
 
+        moving = true;
         Vector2 s = JoystickControl.Respond(deflection);
         motor.m_RunSpeed = JoystickControl.RunSpeedFor(s);
         Axes.Set("Horizontal", s.X);
@@ -127,8 +141,14 @@ public sealed class DesktopControls : Behaviour
 
         if (look != Vector2.Zero)
         {
+            looking = true;
             Axes.Set("Mouse X", look.X);
             Axes.Set("Mouse Y", look.Y);
+        }
+        else if (looking)
+        {
+            // A still mouse stops the turn; an axis keeps its value until it is written again.
+            ReleaseLook();
         }
     }
 
@@ -164,6 +184,33 @@ public sealed class DesktopControls : Behaviour
 
         mouseFiring = false;
         padFiring = false;
+    }
+
+    /// <summary>Zeroes the axes this component wrote last (the run speed is left, as the paused joystick leaves it).</summary>
+    private void ReleaseAxes()
+    {
+        ReleaseMove();
+        ReleaseLook();
+    }
+
+    private void ReleaseMove()
+    {
+        if (moving)
+        {
+            Object.Engine.Axes.Set("Horizontal", 0f);
+            Object.Engine.Axes.Set("Vertical", 0f);
+            moving = false;
+        }
+    }
+
+    private void ReleaseLook()
+    {
+        if (looking)
+        {
+            Object.Engine.Axes.Set("Mouse X", 0f);
+            Object.Engine.Axes.Set("Mouse Y", 0f);
+            looking = false;
+        }
     }
 
     private void ApplyMode() => touchControls?.SetActive(touchMode);

@@ -112,11 +112,10 @@ public sealed class CharacterController : Collider
         Vector3 moved = end - startCentre;
         Transform.Position = end - offset;
         PlaceBody();
-        CollisionFlags = flags;
-        IsGrounded = (flags & CollisionFlags.Below) != 0;
-        float dt = Engine.Clock.DeltaTime;
-        Velocity = dt > 0f ? moved / dt : Vector3.Zero;
 
+        // While the hits are reported the controller still reads as it was before this move (its
+        // velocity, flags and grounded state), so a handler that pushes what it ran into with the
+        // controller's velocity pushes even when this move was stopped dead by that body.
         if (hits.Count > 0)
         {
             float length = moved.Length();
@@ -136,6 +135,10 @@ public sealed class CharacterController : Collider
             hits.Clear();
         }
 
+        CollisionFlags = flags;
+        IsGrounded = (flags & CollisionFlags.Below) != 0;
+        float dt = Engine.Clock.DeltaTime;
+        Velocity = dt > 0f ? moved / dt : Vector3.Zero;
         return flags;
     }
 
