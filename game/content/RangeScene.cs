@@ -35,15 +35,15 @@ internal static class RangeScene
         WorldKit.Box("Platform", new Vector3(-14, 2.5f, 14.5f), new Vector3(4, 0.2f, 5), Palette.Concrete, parent: course.Transform);
         WorldKit.Box("Pillar", new Vector3(10, 1.5f, 16), new Vector3(1, 3, 1), Palette.Stone, parent: course.Transform);
 
-        // Loose crates to push: light ones near the start, heavier ones stacked by the wall.
+        // Loose crates to push: empty ones near the start go flying, a stack of full ones by the wall barely moves.
         for (int i = 0; i < 5; i++)
         {
-            Crate(new Vector3(-6 + (i * 3f), 0.4f, -4), 0.8f, 12f);
+            Crate(new Vector3(-6 + (i * 3f), 0.4f, -4), 0.8f, 0.3f);
         }
 
         for (int i = 0; i < 3; i++)
         {
-            Crate(new Vector3(18, 0.5f + (i * 1.0f), 18), 1f, 30f);
+            Crate(new Vector3(18, 0.5f + (i * 1.0f), 18), 1f, 4f);
         }
 
         Tufts(Hills);

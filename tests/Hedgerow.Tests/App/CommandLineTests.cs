@@ -2,6 +2,7 @@ using Hedgerow.App;
 
 namespace Hedgerow.Tests.App;
 
+[Collection(GameCollection.Name)]
 public class CommandLineTests
 {
     [Fact]

@@ -51,4 +51,27 @@ public class RangeSceneTests
         Assert.InRange(moved.Z, 9.5f, 10.1f);
         Assert.InRange(MathF.Abs(moved.X), 0f, 0.5f);
     }
+
+    [Fact]
+    public void Walking_into_an_empty_crate_pushes_it_along()
+    {
+        using HeadlessHost host = Boot();
+        SceneObject player = host.Engine.Scene.Find("Player")!;
+        var controller = player.GetComponent<CharacterController>()!;
+        Assert.True(host.StepUntil(() => controller.IsGrounded, 50 * 30));
+        var crates = new List<RigidBody>();
+        host.Engine.Scene.FindComponents(crates);
+        RigidBody crate = crates.OrderBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).First();
+        // Stand in line with the crate, then walk through it.
+        Vector3 start = crate.Transform.Position + new Vector3(0, 0.5f, -4);
+        player.Transform.Position = start;
+        host.Step(5);
+        Vector3 before = crate.Transform.Position;
+
+        host.HoldKey(Key.W);
+        host.Step(75);
+        host.ReleaseKey(Key.W);
+
+        Assert.True(crate.Transform.Position.Z - before.Z > 1f, $"the crate moved from {before} to {crate.Transform.Position}");
+    }
 }
