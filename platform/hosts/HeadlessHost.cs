@@ -61,6 +61,8 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Presses a key for one frame and releases it.</summary>
     public void TapKey(Key key)
     {
+        // Queued, so that taps in consecutive frames each count as a press.
+        Input.QueueKeyPress(key);
         Input.SetKey(key, true);
         Step();
         Input.SetKey(key, false);
