@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using RigidBody = Hedgerow.Platform.RigidBody;
@@ -11,7 +12,9 @@ namespace Hedgerow.Bench;
 /// <summary>
 /// A stand-in for a Hard battle: 30 walking controllers, 300 spent cases thrown a few per step,
 /// 10 ragdolls of 11 jointed boxes, on a 300 m terrain. Times our physics step against the same
-/// bodies stepped by bare Jitter2 in the same process, then ray casts and sphere overlaps.
+/// bodies stepped by bare Jitter2 in the same process, then ray casts and sphere overlaps (ours and
+/// bare tree casts on the same world). Allocation is counted on all threads over the measured steps,
+/// for our step and for the bare one, and separately for the part of our step outside Jitter's.
 /// </summary>
 internal sealed class PhysicsBench : IBenchmark
 {
@@ -28,9 +31,10 @@ internal sealed class PhysicsBench : IBenchmark
         var ours = new double[MeasuredSteps];
         var world = new double[MeasuredSteps];
         var bare = new double[MeasuredSteps];
-        long allocated;
-        double rayUs;
-        double overlapUs;
+        long ourBytes = 0;
+        long bareBytes = 0;
+        long outsideBytes = 0;
+        PhysicsBenchQueryFigures queries;
         int lost;
         int warnings;
 
@@ -50,21 +54,27 @@ internal sealed class PhysicsBench : IBenchmark
             }
 
             // The two worlds step in turn, so that drift in the machine's speed hits both alike.
-            long ourBytes = 0;
+            // Jitter's workers allocate too, hence the precise all-threads count.
+            long jitterBefore = engine.Physics.JitterStepAllocatedBytes;
             for (int i = 0; i < MeasuredSteps; i++)
             {
-                long before = GC.GetTotalAllocatedBytes(precise: false);
+                long total = GC.GetTotalAllocatedBytes(precise: true);
+                long thread = GC.GetAllocatedBytesForCurrentThread();
                 EngineStep(engine, cases, ref round, out ours[i], out world[i]);
-                ourBytes += GC.GetTotalAllocatedBytes(precise: false) - before;
+                outsideBytes += GC.GetAllocatedBytesForCurrentThread() - thread;
+                ourBytes += GC.GetTotalAllocatedBytes(precise: true) - total;
+
+                total = GC.GetTotalAllocatedBytes(precise: true);
                 long t0 = Stopwatch.GetTimestamp();
                 BareStep(bareWorld, bareCases, capsules, ref bareRound, WarmupSteps + i);
                 bare[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                bareBytes += GC.GetTotalAllocatedBytes(precise: true) - total;
             }
 
-            allocated = ourBytes;
+            outsideBytes -= engine.Physics.JitterStepAllocatedBytes - jitterBefore;
             warnings = engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning);
             lost = cases.Count(c => c.Transform.Position.Y < PhysicsBenchScene.Height(c.Transform.Position.X, c.Transform.Position.Z) - 1f);
-            (rayUs, overlapUs) = Queries(engine);
+            queries = Queries(engine);
         }
 
         report.Note($"{PhysicsBenchScene.Controllers} controllers, {PhysicsBenchScene.Cases} cases (CCD, {ThrowsPerStep} thrown per step), {PhysicsBenchScene.Ragdolls} ragdolls of 11, {PhysicsBenchScene.TerrainCells * PhysicsBenchScene.TerrainCells * 2} terrain triangles, {Environment.ProcessorCount} CPUs; cases below the terrain at the end: {lost}; physics warnings in the log: {warnings}");
@@ -74,9 +84,12 @@ internal sealed class PhysicsBench : IBenchmark
         report.Figure("physics.controllers_mean_ms", ours.Average() - world.Average(), "ms");
         report.Figure("physics.bare_step_mean_ms", bare.Average(), "ms");
         report.Figure("physics.bare_ratio", world.Average() / bare.Average(), "x");
-        report.Figure("physics.ray_us", rayUs, "us");
-        report.Figure("physics.overlap_us", overlapUs, "us");
-        report.Figure("physics.alloc_bytes_per_step", (double)allocated / MeasuredSteps, "B", "0");
+        report.Figure("physics.ray_us", queries.RayUs, "us");
+        report.Figure("physics.ray_bare_us", queries.RayBareUs, "us");
+        report.Figure("physics.overlap_us", queries.OverlapUs, "us");
+        report.Figure("physics.alloc_bytes_per_step", (double)ourBytes / MeasuredSteps, "B", "0.0");
+        report.Figure("physics.bare_alloc_bytes_per_step", (double)bareBytes / MeasuredSteps, "B", "0.0");
+        report.Figure("physics.alloc_outside_jitter_bytes_per_step", (double)outsideBytes / MeasuredSteps, "B", "0.0");
     }
 
     private static List<RigidBody> BuildEngineScene(Engine engine, float[] heights)
@@ -84,7 +97,6 @@ internal sealed class PhysicsBench : IBenchmark
         int n = PhysicsBenchScene.TerrainCells + 1;
         var terrain = new SceneObject(engine, "terrain") { Layer = Layers.Ground };
         terrain.AddComponent<MeshCollider>(m => m.SetHeights(heights, n, n, PhysicsBenchScene.CellSize, new Vector3(-150f, 0f, -150f)));
-        engine.Physics.OptimizeTree();
 
         for (int i = 0; i < PhysicsBenchScene.Controllers; i++)
         {
@@ -285,9 +297,16 @@ internal sealed class PhysicsBench : IBenchmark
         world.Step(Dt, multiThread: true);
     }
 
-    private static (double RayUs, double OverlapUs) Queries(Engine engine)
+    /// <summary>
+    /// Ray casts through our layer-filtered query and straight through Jitter's tree (with a cached
+    /// pre-filter) on the same world, and sphere overlaps. Tiered JIT needs wall-clock time rather
+    /// than a number of calls before the casts run at full speed, so the warm-up lasts a second or
+    /// more; each figure is then the median of several interleaved batches.
+    /// </summary>
+    private static PhysicsBenchQueryFigures Queries(Engine engine)
     {
         const int N = 1000;
+        const int Batches = 9;
         var origins = new Vector3[N];
         var directions = new Vector3[N];
         var rng = new Random(3);
@@ -300,33 +319,70 @@ internal sealed class PhysicsBench : IBenchmark
             directions[i] = Vector3.Normalize(new Vector3(MathF.Sin(yaw), -0.02f - ((float)rng.NextDouble() * 0.05f), MathF.Cos(yaw)));
         }
 
+        PhysicsWorld physics = engine.Physics;
+        DynamicTree tree = physics.Jitter.DynamicTree;
+        DynamicTree.RayCastFilterPre pre = static p => p is RigidBodyShape { RigidBody.Tag: not null };
         var results = new List<Collider>(64);
         int hits = 0;
-        for (int warm = 0; warm < 5; warm++)
+        var ray = new double[Batches];
+        var rayBare = new double[Batches];
+        var overlap = new double[Batches];
+        long warmStart = Stopwatch.GetTimestamp();
+        for (int round = 0; round < 5 || Stopwatch.GetElapsedTime(warmStart).TotalSeconds < 1.5; round++)
         {
-            for (int i = 0; i < N; i++)
-            {
-                hits += engine.Physics.Raycast(origins[i], directions[i], out _, 150f) ? 1 : 0;
-                hits += engine.Physics.OverlapSphere(origins[i] - new Vector3(0f, 1f, 0f), 1f, results);
-            }
+            hits += RayBatch(physics, origins, directions) + RayBareBatch(tree, pre, origins, directions) + OverlapBatch(physics, origins, results);
         }
 
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < N; i++)
+        for (int b = 0; b < Batches; b++)
         {
-            hits += engine.Physics.Raycast(origins[i], directions[i], out _, 150f) ? 1 : 0;
+            long t0 = Stopwatch.GetTimestamp();
+            hits += RayBatch(physics, origins, directions);
+            ray[b] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
+            t0 = Stopwatch.GetTimestamp();
+            hits += RayBareBatch(tree, pre, origins, directions);
+            rayBare[b] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
+            t0 = Stopwatch.GetTimestamp();
+            hits += OverlapBatch(physics, origins, results);
+            overlap[b] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
         }
 
-        double rayUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
-        t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < N; i++)
-        {
-            hits += engine.Physics.OverlapSphere(origins[i] - new Vector3(0f, 1f, 0f), 1f, results);
-        }
-
-        double overlapUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / N;
         GC.KeepAlive(hits);
-        return (rayUs, overlapUs);
+        return new PhysicsBenchQueryFigures(Percentile(ray, 0.5), Percentile(rayBare, 0.5), Percentile(overlap, 0.5));
+    }
+
+    private static int RayBatch(PhysicsWorld physics, Vector3[] origins, Vector3[] directions)
+    {
+        int hits = 0;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            hits += physics.Raycast(origins[i], directions[i], out _, 150f) ? 1 : 0;
+        }
+
+        return hits;
+    }
+
+    private static int RayBareBatch(DynamicTree tree, DynamicTree.RayCastFilterPre pre, Vector3[] origins, Vector3[] directions)
+    {
+        int hits = 0;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            Vector3 o = origins[i];
+            Vector3 d = directions[i];
+            hits += tree.RayCast(new JVector(o.X, o.Y, o.Z), new JVector(d.X, d.Y, d.Z), 150f, pre, null, out _, out _, out _) ? 1 : 0;
+        }
+
+        return hits;
+    }
+
+    private static int OverlapBatch(PhysicsWorld physics, Vector3[] origins, List<Collider> results)
+    {
+        int hits = 0;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            hits += physics.OverlapSphere(origins[i] - new Vector3(0f, 1f, 0f), 1f, results);
+        }
+
+        return hits;
     }
 
     private static double Percentile(double[] values, double p)

@@ -18,6 +18,10 @@ public sealed class PhysicsWorld : IDisposable
 {
     private const float MaxQueryDistance = 1e6f;
 
+    // Static shapes added since the broad-phase tree was last rebuilt; past this many (a terrain
+    // mesh, a loaded level) the next step rebuilds it, which makes rays and overlaps cheaper.
+    private const int OptimizeAfterStaticShapes = 4096;
+
     // Jitter's worker pool is shared by the whole process: one multithreaded step at a time.
     private static readonly Lock StepGate = new();
     private static GameLog? steppingLog;
@@ -33,16 +37,18 @@ public sealed class PhysicsWorld : IDisposable
     private readonly HashSet<Collider> overlapSeen = [];
     private readonly List<RigidBodyShape> shapeScratch = [];
     private readonly List<Collider> colliderScratch = [];
-    private readonly HashSet<Arbiter> arbitersSeen = [];
-    private readonly List<PendingContact> pendingContacts = [];
-    private readonly List<(Collider Trigger, Collider Other)> pendingTriggers = [];
+    // Sized for a busy battle up front, so that a step with more new contacts than any before does not resize them.
+    private readonly HashSet<Arbiter> arbitersSeen = new(256);
+    private readonly List<PendingContact> pendingContacts = new(256);
+    private readonly List<(Collider Trigger, Collider Other)> pendingTriggers = new(64);
     private readonly Action<Arbiter> onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre acceptQuery;
     private readonly DynamicTree.SweepCastFilterPre acceptSweep;
     private readonly DynamicTree.SweepCastFilterPost skipInitialOverlap;
-    private HashSet<(int, int)> insideNow = [];
-    private HashSet<(int, int)> insidePrevious = [];
+    private HashSet<(int, int)> insideNow = new(64);
+    private HashSet<(int, int)> insidePrevious = new(64);
     private int nextColliderId = 1;
+    private int staticShapesSinceOptimize;
     private bool disposed;
 
     // State of the query being run (queries are main-thread only, so one set is enough).
@@ -109,6 +115,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The Jitter world, for benchmarks and tests inside the platform.</summary>
     internal World Jitter => world;
 
+    /// <summary>Bytes allocated on the calling thread inside Jitter's step (contact callbacks included), summed over all steps.</summary>
+    internal long JitterStepAllocatedBytes { get; private set; }
+
     /// <summary>Whether objects on these two layers collide (both ways).</summary>
     public bool LayersCollide(int layerA, int layerB) => (collisionMatrix[layerA & 31] & (1u << (layerB & 31))) != 0;
 
@@ -135,8 +144,15 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>The mask of layers that collide with <paramref name="layer"/>.</summary>
     public int CollisionMaskOf(int layer) => unchecked((int)collisionMatrix[layer & 31]);
 
-    /// <summary>Builds the broad-phase tree anew; worth it once after loading large static geometry.</summary>
-    public void OptimizeTree() => world.DynamicTree.Optimize();
+    /// <summary>
+    /// Builds the broad-phase tree anew. The next step does this by itself after large static
+    /// geometry was added; call it to have it done at once (before queries in a loading step).
+    /// </summary>
+    public void OptimizeTree()
+    {
+        staticShapesSinceOptimize = 0;
+        world.DynamicTree.Optimize();
+    }
 
     /// <summary>The nearest collider along a ray, ignoring triggers unless asked.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.All, bool includeTriggers = false)
@@ -249,8 +265,14 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        if (staticShapesSinceOptimize >= OptimizeAfterStaticShapes)
+        {
+            OptimizeTree();
+        }
+
         PushPoses(seconds);
         arbitersSeen.Clear();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         if (MultiThreaded)
         {
             lock (StepGate)
@@ -265,6 +287,7 @@ public sealed class PhysicsWorld : IDisposable
             world.Step(seconds, multiThread: false);
         }
 
+        JitterStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         PullPoses();
         FindTriggerEntries();
     }
@@ -875,6 +898,7 @@ public sealed class PhysicsWorld : IDisposable
         if (collider.OwnShapes.Count > 0)
         {
             jb.AddShapes(collider.OwnShapes, MassInertiaUpdateMode.Preserve);
+            staticShapesSinceOptimize += collider.OwnShapes.Count;
         }
 
         jb.MotionType = MotionType.Static;
