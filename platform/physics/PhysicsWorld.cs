@@ -109,6 +109,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Whether the step spreads over Jitter's worker threads (deterministic either way).</summary>
     public bool MultiThreaded { get; set; } = true;
 
+    /// <summary>Fewest rigid bodies for which a step is spread over threads.</summary>
+    public const int MultiThreadedFromBodies = 24;
+
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 
@@ -272,8 +275,17 @@ public sealed class PhysicsWorld : IDisposable
 
         PushPoses(seconds);
         arbitersSeen.Clear();
+        if (bodies.Count == 0)
+        {
+            // Static colliders and controllers alone make no contacts: there is nothing to solve.
+            FindTriggerEntries();
+            return;
+        }
+
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        if (MultiThreaded)
+        // Waking worker threads costs more than it saves on a few bodies; the deterministic solver
+        // gives the same result either way.
+        if (MultiThreaded && bodies.Count >= MultiThreadedFromBodies)
         {
             lock (StepGate)
             {
