@@ -47,6 +47,7 @@ internal static class RangeScene
         }
 
         Tufts(Hills);
+        Fence(148f);
 
         WorldKit.Tree(new Vector3(-24, 0, -10), 9);
         WorldKit.Tree(new Vector3(26, 0, -14), 10);
@@ -78,6 +79,20 @@ internal static class RangeScene
             Color shade = Palette.Grass.Lerp(Palette.HedgeDark, random.Range(0.3f, 0.7f));
             WorldKit.Box("Tuft", new Vector3(x, y + (size * 0.15f), z), new Vector3(size, size * 0.4f, size * 1.3f), shade,
                 yaw: random.Range(0f, 180f), solid: false, parent: root.Transform);
+        }
+    }
+
+    /// <summary>Unseen walls round the edge of the ground, so nobody walks off the world.</summary>
+    private static void Fence(float half)
+    {
+        var fence = new SceneObject("Fence");
+        for (int side = 0; side < 4; side++)
+        {
+            var wall = new SceneObject("Fence side", fence.Transform);
+            bool alongX = side < 2;
+            float at = side % 2 == 0 ? half : -half;
+            wall.Transform.LocalPosition = alongX ? new Vector3(0, 20, at) : new Vector3(at, 20, 0);
+            wall.AddComponent<BoxCollider>(c => c.Size = alongX ? new Vector3(2 * half, 60, 1) : new Vector3(1, 60, 2 * half));
         }
     }
 
