@@ -204,6 +204,8 @@ public sealed class WindowedHost : IDisposable
         input.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Right)));
         input.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Middle)));
 
+        ReadGamepad(input);
+
         // With the pointer free, the left button is finger 0, as a touch would be.
         if (!mouseCaptured && left)
         {
@@ -213,6 +215,42 @@ public sealed class WindowedHost : IDisposable
         {
             input.ReleaseFinger(0);
         }
+    }
+
+    /// <summary>The first gamepad: sticks with y up and a small dead zone, triggers 0 to 1, buttons.</summary>
+    private static void ReadGamepad(InputState input)
+    {
+        const int Pad = 0;
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        if (connected != input.GamepadConnected)
+        {
+            input.SetGamepadConnected(connected);
+        }
+
+        if (!connected)
+        {
+            return;
+        }
+
+        input.SetLeftStick(DeadZone(new Vector2(
+            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY))));
+        input.SetRightStick(DeadZone(new Vector2(
+            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY))));
+        // Triggers rest at -1 and read 1 fully pulled.
+        input.SetTriggers(
+            (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f,
+            (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f);
+        for (var b = GamepadButton.A; b <= GamepadButton.DPadRight; b++)
+        {
+            input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(Pad, RaylibConvert.ToRaylib(b)));
+        }
+    }
+
+    private static Vector2 DeadZone(Vector2 stick)
+    {
+        const float Zone = 0.15f;
+        float length = stick.Length();
+        return length < Zone ? Vector2.Zero : stick * ((length - Zone) / (1f - Zone) / length);
     }
 
     private void ApplyMouseCapture()

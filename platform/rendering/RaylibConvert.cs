@@ -2,6 +2,7 @@ using System.Numerics;
 using RlColor = Raylib_cs.Color;
 using RlKey = Raylib_cs.KeyboardKey;
 using RlMouse = Raylib_cs.MouseButton;
+using RlPad = Raylib_cs.GamepadButton;
 
 namespace Hedgerow.Platform;
 
@@ -24,6 +25,26 @@ internal static class RaylibConvert
     };
 
     public static RlKey ToRaylib(Key key) => KeyToRaylib[(int)key];
+
+    /// <summary>Our gamepad buttons by position (A is the bottom face button) in raylib's names.</summary>
+    public static RlPad ToRaylib(GamepadButton b) => b switch
+    {
+        GamepadButton.A => RlPad.RightFaceDown,
+        GamepadButton.B => RlPad.RightFaceRight,
+        GamepadButton.X => RlPad.RightFaceLeft,
+        GamepadButton.Y => RlPad.RightFaceUp,
+        GamepadButton.LeftBumper => RlPad.LeftTrigger1,
+        GamepadButton.RightBumper => RlPad.RightTrigger1,
+        GamepadButton.Back => RlPad.MiddleLeft,
+        GamepadButton.Start => RlPad.MiddleRight,
+        GamepadButton.LeftStickPress => RlPad.LeftThumb,
+        GamepadButton.RightStickPress => RlPad.RightThumb,
+        GamepadButton.DPadUp => RlPad.LeftFaceUp,
+        GamepadButton.DPadDown => RlPad.LeftFaceDown,
+        GamepadButton.DPadLeft => RlPad.LeftFaceLeft,
+        GamepadButton.DPadRight => RlPad.LeftFaceRight,
+        _ => RlPad.Unknown,
+    };
 
     /// <summary>Our key for a raylib key code, or <see cref="Key.None"/>.</summary>
     public static Key FromRaylib(int keyCode) => (uint)keyCode < (uint)RaylibToKey.Length ? RaylibToKey[keyCode] : Key.None;
