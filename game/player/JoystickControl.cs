@@ -26,6 +26,9 @@ public class JoystickControl : Behaviour
 
     private Vector2 joystickPosition;
 
+    // The window size the position was measured at: a desktop window can be resized mid-battle.
+    private (int Width, int Height) measuredScreen;
+
     // Never bound to a scene camera: on an overlay canvas an element's world x, y is its screen position.
     private readonly Camera? cam = null;
 
@@ -45,13 +48,15 @@ public class JoystickControl : Behaviour
     /// <summary>Run speed the motor gets for a deflection after the response curve.</summary>
     public static float RunSpeedFor(Vector2 responded) => 10f * MathF.Sqrt((responded.X * responded.X) + (responded.Y * responded.Y));
 
-    protected override void OnStarted()
-    {
-        joystickPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
-    }
+    protected override void OnStarted() => MeasurePosition();
 
     protected override void OnFrame()
     {
+        if (measuredScreen != (Screen.Width, Screen.Height))
+        {
+            MeasurePosition();
+        }
+
         IReadOnlyList<Touch> touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -121,6 +126,12 @@ public class JoystickControl : Behaviour
     }
 
     protected override void OnDisabled() => storedTouch = null;
+
+    private void MeasurePosition()
+    {
+        joystickPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
+        measuredScreen = (Screen.Width, Screen.Height);
+    }
 
     private static float Sign(float t) => t < 0 ? -1f : 1f;
 }

@@ -14,6 +14,9 @@ public class LookPanel : Behaviour
 
     private Vector2 basicPosition;
 
+    // The window size the position was measured at: a desktop window can be resized mid-battle.
+    private (int Width, int Height) measuredScreen;
+
     /// <summary>The panel's own rectangle, taken from its object when it starts.</summary>
     public UiRect background = null!;
 
@@ -25,11 +28,19 @@ public class LookPanel : Behaviour
     protected override void OnStarted()
     {
         background = Object.GetComponent<UiRect>()!;
-        basicPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
+        MeasurePosition();
     }
 
     protected override void OnFrame()
     {
+        if (measuredScreen != (Screen.Width, Screen.Height))
+        {
+            // Keep the drag continuous: shift the last applied point along with the panel.
+            Vector2 before = basicPosition;
+            MeasurePosition();
+            oldVector += before - basicPosition;
+        }
+
         IReadOnlyList<Touch> touches = Input.Touches;
         for (int i = 0; i < touches.Count; i++)
         {
@@ -74,6 +85,12 @@ public class LookPanel : Behaviour
         Axes.Set("Mouse Y", delta.Y);
         Log.Debug("diff:", delta);
         oldVector = newVector;
+    }
+
+    private void MeasurePosition()
+    {
+        basicPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
+        measuredScreen = (Screen.Width, Screen.Height);
     }
 
     protected override void OnDisabled()

@@ -17,6 +17,23 @@ public class TouchControlTests
     private static Vector2 Deflection(PlayerRig rig) => new(rig.Joystick!.Horizontal(), rig.Joystick.Vertical());
 
     [Fact]
+    public void After_the_window_is_resized_the_stick_centres_on_its_new_place()
+    {
+        using PlayerRig rig = Rig();
+        rig.Host.Engine.ScreenWidth = 2560;
+        rig.Host.Engine.ScreenHeight = 1440;
+        rig.Step();
+        Vector2 centre = rig.Joystick!.background.GetScreenRect().Center;
+        Assert.NotEqual(Stick, centre);
+
+        rig.Host.TouchDown(1, centre);
+        rig.Step();
+
+        Assert.NotNull(rig.Joystick.storedTouch);
+        Assert.Equal(Vector2.Zero, Deflection(rig));
+    }
+
+    [Fact]
     public void A_touch_that_begins_outside_the_base_and_slides_onto_it_never_moves_the_stick()
     {
         using PlayerRig rig = Rig();
