@@ -58,6 +58,7 @@ internal static class RangeScene
         PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f);
         PlayerRig.Wire(state, rig);
         logic.pausedText = BattleHud.Build(logic, "[RANGE]");
+        Hint();
     }
 
     /// <summary>Clumps of rough grass scattered over the ground: they show how fast the ground goes by.</summary>
@@ -80,6 +81,19 @@ internal static class RangeScene
             WorldKit.Box("Tuft", new Vector3(x, y + (size * 0.15f), z), new Vector3(size, size * 0.4f, size * 1.3f), shade,
                 yaw: random.Range(0f, 180f), solid: false, parent: root.Transform);
         }
+    }
+
+    /// <summary>A line of the controls at the top of the screen for the first seconds.</summary>
+    private static void Hint()
+    {
+        SceneObject canvas = UiKit.Canvas("Hint Canvas", sortOrder: 8);
+        UiImage panel = UiKit.Panel("Hint", canvas.Transform, UiKit.TopCenter, new Vector2(0, -70), new Vector2(900, 92), Palette.Panel, 0.3f);
+        panel.RaycastTarget = false;
+        UiKit.Label(UiKit.Fill("Keys", panel.Transform, 10), "WASD move   mouse look   Space jump   Esc pause   Tab touch controls",
+            22, Palette.Paper, TextAlignment.UpperCenter);
+        UiKit.Label(UiKit.Fill("Touch", panel.Transform, 10), "touch: stick moves, drag on the right looks, FIRE and JUMP buttons",
+            18, Palette.Khaki, TextAlignment.LowerCenter);
+        canvas.AddComponent<FadingHint>();
     }
 
     /// <summary>Unseen walls round the edge of the ground, so nobody walks off the world.</summary>

@@ -17,7 +17,8 @@ internal static class WorldKit
         new SceneObject("Sky").AddComponent<Sky>(s =>
         {
             s.SkyColor = Palette.Sky;
-            s.HorizonColor = Palette.Horizon;
+            // The sky meets the fogged ground in the same colour, so the horizon has no seam.
+            s.HorizonColor = Palette.Fog;
             s.FogColor = Palette.Fog;
             s.FogDensity = fogDensity;
         });
