@@ -54,6 +54,7 @@ internal static class Program
             Prefs = PrefStore.Open(prefsPath),
             Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
             LogSinks = sinks,
+            ContainFailures = true,
         };
 
         try

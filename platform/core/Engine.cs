@@ -20,6 +20,7 @@ public sealed class Engine : IDisposable
     {
         options ??= new EngineOptions();
         current = this;
+        ContainsFailures = options.ContainFailures;
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         MemoryLog = new MemoryLogSink();
@@ -31,7 +32,7 @@ public sealed class Engine : IDisposable
         }
 
         MainThread = new MainThreadQueue();
-        Routines = new RoutineRunner(Clock);
+        Routines = new RoutineRunner(Clock, Log, ContainsFailures);
         Scene = new SceneGraph(this);
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Prefs.AttachLog(Log);
@@ -50,6 +51,9 @@ public sealed class Engine : IDisposable
     public static Engine? CurrentOrNull => current;
 
     public GameClock Clock { get; }
+
+    /// <summary>Whether behaviours that throw are logged and switched off instead of ending the frame.</summary>
+    public bool ContainsFailures { get; }
 
     public RandomSource Random { get; }
 

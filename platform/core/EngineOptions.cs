@@ -12,6 +12,12 @@ public sealed class EngineOptions
     /// <summary>Settings of the in-house advert service.</summary>
     public AdSettings Ads { get; init; } = new();
 
+    /// <summary>
+    /// Whether a behaviour that throws in a frame callback is logged and switched off (the app),
+    /// rather than the exception ending the frame (tests, which want faults loud).
+    /// </summary>
+    public bool ContainFailures { get; init; }
+
     /// <summary>Extra log sinks (the console, a file, a test's memory).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

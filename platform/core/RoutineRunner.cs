@@ -1,7 +1,7 @@
 namespace Hedgerow.Platform;
 
 /// <summary>Resumes routines once per frame on the scaled game clock.</summary>
-internal sealed class RoutineRunner(GameClock clock)
+internal sealed class RoutineRunner(GameClock clock, GameLog log, bool containFailures)
 {
     private readonly List<Routine> routines = [];
     private readonly Predicate<Routine> isDone = r => r.IsDone;
@@ -66,7 +66,17 @@ internal sealed class RoutineRunner(GameClock clock)
             }
 
             r.LastRunFrame = frame;
-            Advance(r);
+            try
+            {
+                Advance(r);
+            }
+            catch (Exception e) when (containFailures)
+            {
+                // A faulty routine ends; its behaviour carries on.
+                r.Stop();
+                log.Error($"A routine of {r.Owner.GetType().Name} on '{r.Owner.Object.Name}' failed and was stopped: {e}");
+            }
+
             anyDone |= r.IsDone;
         }
 

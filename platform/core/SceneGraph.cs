@@ -280,7 +280,14 @@ public sealed class SceneGraph
             b.HasStarted = true;
             if ((b.Callbacks & BehaviourCallbacks.Started) != 0)
             {
-                b.InvokeStarted();
+                try
+                {
+                    b.InvokeStarted();
+                }
+                catch (Exception e) when (engine.ContainsFailures)
+                {
+                    Contain(b, "OnStarted", e);
+                }
             }
         }
 
@@ -383,7 +390,7 @@ public sealed class SceneGraph
         }
     }
 
-    private static void Run(List<Behaviour> list, BehaviourCallbacks which)
+    private void Run(List<Behaviour> list, BehaviourCallbacks which)
     {
         // New behaviours appended during the loop have not started yet and are skipped.
         for (int i = 0; i < list.Count; i++)
@@ -394,21 +401,41 @@ public sealed class SceneGraph
                 continue;
             }
 
-            switch (which)
+            try
             {
-                case BehaviourCallbacks.PhysicsStep:
-                    b.InvokePhysicsStep();
-                    break;
-                case BehaviourCallbacks.Frame:
-                    b.InvokeFrame();
-                    break;
-                case BehaviourCallbacks.LateFrame:
-                    b.InvokeLateFrame();
-                    break;
-                default:
-                    b.InvokeGui();
-                    break;
+                switch (which)
+                {
+                    case BehaviourCallbacks.PhysicsStep:
+                        b.InvokePhysicsStep();
+                        break;
+                    case BehaviourCallbacks.Frame:
+                        b.InvokeFrame();
+                        break;
+                    case BehaviourCallbacks.LateFrame:
+                        b.InvokeLateFrame();
+                        break;
+                    default:
+                        b.InvokeGui();
+                        break;
+                }
             }
+            catch (Exception e) when (engine.ContainsFailures)
+            {
+                Contain(b, which.ToString(), e);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A behaviour that threw is switched off and reported once, so that one fault does not end
+    /// the game or fill the log at every frame.
+    /// </summary>
+    private void Contain(Behaviour b, string callback, Exception e)
+    {
+        engine.Log.Error($"{b.GetType().Name} on '{b.Object.Name}' failed in {callback} and was switched off: {e}");
+        if (!b.IsDestroyed)
+        {
+            b.Enabled = false;
         }
     }
 
