@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 internal static class BattleHud
 {
     /// <summary>Builds the HUD canvas and returns the pause overlay (the object shown while paused).</summary>
-    public static SceneObject Build(SceneLogic logic, string title)
+    public static SceneObject Build(SceneLogic logic, string title, DesktopControls? controls = null)
     {
         SceneObject canvas = UiKit.Canvas("HUD Canvas", sortOrder: 10);
 
@@ -31,7 +31,28 @@ internal static class BattleHud
             logic.PauseGame();
             logic.ReturnToMenu();
         }, primary: false);
+        if (controls is not null)
+        {
+            MouseRow(overlay.Transform, controls);
+        }
+
         overlay.Object.SetActive(false);
         return overlay.Object;
+    }
+
+    /// <summary>The player's mouse sensitivity, with buttons to lower and raise it.</summary>
+    private static void MouseRow(Transform overlay, DesktopControls controls)
+    {
+        UiText label = UiKit.Text("Mouse label", overlay, "", 24, Palette.Paper, TextAlignment.MiddleCenter,
+            UiKit.Center, new Vector2(0, -215), new Vector2(300, 40));
+        label.Object.AddComponent<MouseScaleLabel>(m =>
+        {
+            m.controls = controls;
+            m.label = label;
+        });
+        UiKit.Button("Mouse slower", overlay, "-", UiKit.Center, new Vector2(-190, -215), new Vector2(56, 48),
+            () => controls.ScaleMouse(1f / 1.25f), fontSize: 30, primary: false);
+        UiKit.Button("Mouse faster", overlay, "+", UiKit.Center, new Vector2(190, -215), new Vector2(56, 48),
+            () => controls.ScaleMouse(1.25f), fontSize: 30, primary: false);
     }
 }

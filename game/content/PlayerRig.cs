@@ -71,7 +71,7 @@ internal static class PlayerRig
     }
 
     /// <summary>Wires the input facade and the desktop controls to the rig (the scene's state must exist).</summary>
-    public static void Wire(SceneObject host, Parts rig)
+    public static DesktopControls Wire(SceneObject host, Parts rig)
     {
         host.AddComponent<InputManager>(i =>
         {
@@ -79,7 +79,7 @@ internal static class PlayerRig
             i.fireButton = rig.FireButton;
             i.jumpButton = rig.JumpButton;
         });
-        host.AddComponent<DesktopControls>(d =>
+        return host.AddComponent<DesktopControls>(d =>
         {
             d.motor = rig.Motor;
             d.fireButton = rig.FireButton;

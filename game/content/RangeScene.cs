@@ -56,8 +56,8 @@ internal static class RangeScene
         var state = new SceneObject("SceneLogic");
         SceneLogic logic = state.AddComponent<SceneLogic>();
         PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f);
-        PlayerRig.Wire(state, rig);
-        logic.pausedText = BattleHud.Build(logic, "[RANGE]");
+        DesktopControls controls = PlayerRig.Wire(state, rig);
+        logic.pausedText = BattleHud.Build(logic, "[RANGE]", controls);
         Hint();
     }
 

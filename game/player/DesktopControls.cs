@@ -20,8 +20,14 @@ public sealed class DesktopControls : Behaviour
     /// <summary>The on-screen controls, shown only in touch mode.</summary>
     public SceneObject? touchControls;
 
+    /// <summary>Preference key of the player's own factor on the mouse sensitivity.</summary>
+    public const string MouseScaleKey = "MouseSensitivity";
+
     /// <summary>Look-axis units per pixel of mouse movement.</summary>
     public float mouseSensitivity = 0.1f;
+
+    /// <summary>The player's factor on <see cref="mouseSensitivity"/>, kept in the preferences.</summary>
+    public float mouseScale = 1f;
 
     /// <summary>Look-axis units per second at full right-stick deflection.</summary>
     public float gamepadLookSpeed = 14f;
@@ -38,7 +44,18 @@ public sealed class DesktopControls : Behaviour
     protected override void OnStarted()
     {
         touchMode = Prefs.GetInt(TouchModeKey, 0) == 1;
+        mouseScale = Math.Clamp(Prefs.GetFloat(MouseScaleKey, 1f), MinMouseScale, MaxMouseScale);
         ApplyMode();
+    }
+
+    public const float MinMouseScale = 0.25f;
+    public const float MaxMouseScale = 4f;
+
+    /// <summary>Multiplies the player's mouse factor (within a sensible range) and remembers it.</summary>
+    public void ScaleMouse(float factor)
+    {
+        mouseScale = Math.Clamp(mouseScale * factor, MinMouseScale, MaxMouseScale);
+        Prefs.SetFloat(MouseScaleKey, mouseScale);
     }
 
     protected override void OnLateFrame()
@@ -131,7 +148,7 @@ public sealed class DesktopControls : Behaviour
         Vector2 look = Vector2.Zero;
         if (input.MouseCaptureWanted)
         {
-            look += input.MouseDelta * mouseSensitivity;
+            look += input.MouseDelta * (mouseSensitivity * mouseScale);
         }
 
         if (input.GamepadConnected)

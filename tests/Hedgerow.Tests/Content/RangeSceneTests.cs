@@ -74,4 +74,22 @@ public class RangeSceneTests
 
         Assert.True(crate.Transform.Position.Z - before.Z > 1f, $"the crate moved from {before} to {crate.Transform.Position}");
     }
+
+    [Fact]
+    public void The_pause_overlay_adjusts_and_remembers_the_mouse_sensitivity()
+    {
+        using HeadlessHost host = Boot();
+        host.Step();
+        DesktopControls controls = host.Engine.Scene.FindComponent<DesktopControls>()!;
+        SceneLogic.inst!.PauseGame();
+        host.Step();
+        UiButton faster = host.Engine.Scene.Find("Mouse faster")!.GetComponent<UiButton>()!;
+
+        host.Click(faster.Object.GetComponent<UiRect>()!.GetScreenRect().Center);
+        host.Click(faster.Object.GetComponent<UiRect>()!.GetScreenRect().Center);
+
+        Assert.Equal(1.5625f, controls.mouseScale, 3);
+        Assert.Equal(1.5625f, host.Engine.Prefs.GetFloat(DesktopControls.MouseScaleKey), 3);
+        Assert.Equal("MOUSE 1.56x", host.Engine.Scene.Find("Mouse label")!.GetComponent<UiText>()!.Text);
+    }
 }
