@@ -88,10 +88,10 @@ public sealed class FirstPersonController : Behaviour
         ParachuteRule();
         GetInput(out float speed);
 
-        // Always move along the camera's forward, as it is the direction being aimed at.
+        // Input is relative to where the body faces.
         Vector3 desiredMove = (Transform.Forward * m_Input.Y) + (Transform.Right * m_Input.X);
 
-        // Follow the ground's slope: project onto the plane under the feet, then normalise.
+        // Follow the slope under the feet: project onto the ground plane, then normalise.
         Physics.SphereCast(Transform.Position, m_CharacterController.Radius, -Vector3.UnitY, out RaycastHit hitInfo,
             m_CharacterController.Height / 2f, Layers.All, includeTriggers: false);
         desiredMove = ProjectOnPlane(desiredMove, hitInfo.Normal);
