@@ -9,14 +9,7 @@ internal static class HedgerowsScene
     {
         WorldKit.Daylight();
         FarmlandScenery.Build();
-        Camera camera = WorldKit.MainCamera(new Vector3(0, 20, 50), Vector3.Zero);
-        camera.Object.AddComponent<OrbitCamera>(o =>
-        {
-            o.center = new Vector3(0, 0, 0);
-            o.radius = 55f;
-            o.height = 22f;
-            o.degreesPerSecond = 6f;
-        });
+        WorldKit.OrbitingCamera(Vector3.Zero, radius: 55f, height: 22f, degreesPerSecond: 6f);
 
         // Loose crates by the farm, to give the scene something at hand's reach.
         for (int i = 0; i < 6; i++)

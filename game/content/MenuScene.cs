@@ -10,15 +10,7 @@ internal static class MenuScene
         GameControllerObject.Build();
         WorldKit.Daylight(fogDensity: 0.0055f);
         FarmlandScenery.Build();
-        Camera camera = WorldKit.MainCamera(new Vector3(0, 14, 60), Vector3.Zero);
-        camera.Object.AddComponent<OrbitCamera>(o =>
-        {
-            o.center = new Vector3(10, 0, 10);
-            o.radius = 70f;
-            o.height = 16f;
-            o.degreesPerSecond = 3f;
-            o.angle = 200f;
-        });
+        WorldKit.OrbitingCamera(new Vector3(10, 0, 10), radius: 70f, height: 16f, degreesPerSecond: 3f, startAngle: 200f);
 
         SceneObject canvas = UiKit.Canvas("Menu Canvas");
         MenuCanvas menu = canvas.AddComponent<MenuCanvas>();
@@ -34,18 +26,17 @@ internal static class MenuScene
             .Object.AddComponent<UiImage>(i => { i.Color = Palette.Khaki; i.RaycastTarget = false; });
 
         UiKit.Text("Title", band.Transform, "HEDGEROW", 84, Palette.Paper, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(56, -150), new Vector2(440, 100)).Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+            UiKit.TopLeft, new Vector2(56, -150), new Vector2(440, 100), pivot: new Vector2(0, 0.5f));
         UiKit.Text("Subtitle", band.Transform, "Hold the lanes. Take the fields.", 26, Palette.Khaki, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(60, -215), new Vector2(440, 40)).Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+            UiKit.TopLeft, new Vector2(60, -215), new Vector2(440, 40), pivot: new Vector2(0, 0.5f));
 
         UiKit.Text("Battle label", band.Transform, "BATTLE", 20, Palette.Muted, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(60, -330), new Vector2(440, 30)).Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+            UiKit.TopLeft, new Vector2(60, -330), new Vector2(440, 30), pivot: new Vector2(0, 0.5f));
         UiKit.Text("Battle name", band.Transform, "[Hedgerows]", 40, Palette.Paper, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(60, -372), new Vector2(440, 50)).Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+            UiKit.TopLeft, new Vector2(60, -372), new Vector2(440, 50), pivot: new Vector2(0, 0.5f));
         UiKit.Text("Battle blurb", band.Transform,
             "Fields split by hedges, a farm at the crossing of the lanes. Parachute in and hold out as long as you can.",
-            21, Palette.Muted, TextAlignment.UpperLeft, UiKit.TopLeft, new Vector2(60, -404), new Vector2(420, 90))
-            .Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+            21, Palette.Muted, TextAlignment.UpperLeft, UiKit.TopLeft, new Vector2(60, -404), new Vector2(420, 90), pivot: new Vector2(0, 1));
 
         UiButton start = UiKit.Button("Start", band.Transform, "START BATTLE", UiKit.TopLeft, new Vector2(60, -540),
             new Vector2(400, 72), () =>
@@ -57,7 +48,6 @@ internal static class MenuScene
         start.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
 
         UiKit.Text("Controls", band.Transform, "WASD move  -  mouse look  -  click fire  -  Space jump  -  Esc pause  -  Tab touch controls",
-            16, Palette.Muted, TextAlignment.LowerLeft, UiKit.BottomLeft, new Vector2(60, 40), new Vector2(440, 50))
-            .Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0);
+            16, Palette.Muted, TextAlignment.LowerLeft, UiKit.BottomLeft, new Vector2(60, 40), new Vector2(440, 50), pivot: new Vector2(0, 0));
     }
 }

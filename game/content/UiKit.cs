@@ -77,9 +77,9 @@ internal static class UiKit
     }
 
     public static UiText Text(string name, Transform parent, string text, float fontSize, Color color, TextAlignment alignment,
-        Vector2 anchor, Vector2 position, Vector2 size)
+        Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        UiRect rect = Rect(name, parent, anchor, position, size);
+        UiRect rect = Rect(name, parent, anchor, position, size, pivot);
         return Label(rect, text, fontSize, color, alignment);
     }
 

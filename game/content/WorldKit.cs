@@ -38,6 +38,21 @@ internal static class WorldKit
         });
     }
 
+    /// <summary>A main camera that circles slowly round a point, looking at it.</summary>
+    public static Camera OrbitingCamera(Vector3 center, float radius, float height, float degreesPerSecond, float startAngle = 0)
+    {
+        Camera camera = MainCamera(center + new Vector3(0, height, radius), Vector3.Zero);
+        camera.Object.AddComponent<OrbitCamera>(o =>
+        {
+            o.center = center;
+            o.radius = radius;
+            o.height = height;
+            o.degreesPerSecond = degreesPerSecond;
+            o.angle = startAngle;
+        });
+        return camera;
+    }
+
     /// <summary>A box drawn with a colour; with a collider when <paramref name="solid"/>.</summary>
     public static SceneObject Box(string name, Vector3 center, Vector3 size, Color color, float yaw = 0, bool solid = true,
         Transform? parent = null, int layer = 0)
