@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
 
         MainThread = new MainThreadQueue();
         Routines = new RoutineRunner(Clock, Log, ContainsFailures);
+        Interpolation = new PoseInterpolation();
         Scene = new SceneGraph(this);
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Prefs.AttachLog(Log);
@@ -89,6 +90,9 @@ public sealed class Engine : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     internal RoutineRunner Routines { get; }
+
+    /// <summary>Draws what moves in physics steps between its last two step poses.</summary>
+    internal PoseInterpolation Interpolation { get; }
 
     /// <summary>Physics steps run in the last frame.</summary>
     public int PhysicsStepsLastFrame { get; private set; }
@@ -150,6 +154,7 @@ public sealed class Engine : IDisposable
         {
             Scene.RunStarts();
             Clock.InPhysicsStep = true;
+            Interpolation.BeginStep();
             try
             {
                 Scene.RunPhysicsStep();
@@ -157,6 +162,7 @@ public sealed class Engine : IDisposable
             }
             finally
             {
+                Interpolation.EndStep();
                 Clock.InPhysicsStep = false;
             }
 
@@ -178,6 +184,7 @@ public sealed class Engine : IDisposable
         }
 
         PhysicsStepsLastFrame = steps;
+        Interpolation.Alpha = (float)Math.Clamp(physicsAccumulator / Step, 0, 1);
     }
 
     public void Dispose()

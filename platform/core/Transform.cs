@@ -17,6 +17,17 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    // Step motion for drawing (see PoseInterpolation): the local pose before and after the last step.
+    private const int PositionChannel = 1;
+    private const int RotationChannel = 2;
+    private int interpolated;
+    private int freshInStep;
+    private bool listed;
+    private Vector3 stepFromPosition;
+    private Vector3 stepToPosition;
+    private Quaternion stepFromRotation = Quaternion.Identity;
+    private Quaternion stepToRotation = Quaternion.Identity;
+
     internal Transform(SceneObject owner)
     {
         Object = owner;
@@ -43,6 +54,7 @@ public sealed class Transform
         {
             localPosition = value;
             MarkDirty();
+            NoteWrite(PositionChannel);
         }
     }
 
@@ -53,6 +65,7 @@ public sealed class Transform
         {
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            NoteWrite(RotationChannel);
         }
     }
 
@@ -120,6 +133,64 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    /// <summary>Whether this transform or an ancestor is drawn between its last two step poses.</summary>
+    internal bool DrawsInterpolated
+    {
+        get
+        {
+            for (Transform? t = this; t is not null; t = t.Parent)
+            {
+                if (t.interpolated != 0)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Local-to-world matrix at the pose drawn this frame (see <see cref="PoseInterpolation"/>).</summary>
+    internal Matrix4x4 DrawLocalToWorld
+    {
+        get
+        {
+            if (!DrawsInterpolated)
+            {
+                return LocalToWorld;
+            }
+
+            Matrix4x4 local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(DrawLocalRotation) * Matrix4x4.CreateTranslation(DrawLocalPosition);
+            return Parent is null ? local : local * Parent.DrawLocalToWorld;
+        }
+    }
+
+    /// <summary>World position drawn this frame.</summary>
+    internal Vector3 DrawPosition => DrawsInterpolated ? DrawLocalToWorld.Translation : Position;
+
+    /// <summary>World rotation drawn this frame.</summary>
+    internal Quaternion DrawRotation
+    {
+        get
+        {
+            if (!DrawsInterpolated)
+            {
+                return Rotation;
+            }
+
+            Quaternion local = DrawLocalRotation;
+            return Parent is null ? local : Quaternion.Normalize(Parent.DrawRotation * local);
+        }
+    }
+
+    private Vector3 DrawLocalPosition => (interpolated & PositionChannel) == 0
+        ? localPosition
+        : Vector3.Lerp(stepFromPosition, stepToPosition, Object.Engine.Interpolation.Alpha);
+
+    private Quaternion DrawLocalRotation => (interpolated & RotationChannel) == 0
+        ? localRotation
+        : Quaternion.Slerp(stepFromRotation, stepToRotation, Object.Engine.Interpolation.Alpha);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -280,6 +351,67 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+    }
+
+    internal void BeginStepPose()
+    {
+        stepFromPosition = localPosition;
+        stepFromRotation = localRotation;
+    }
+
+    internal void EndStepPose()
+    {
+        stepToPosition = localPosition;
+        stepToRotation = localRotation;
+        // First moved in this step: there is no earlier step pose to come from.
+        if ((freshInStep & PositionChannel) != 0)
+        {
+            stepFromPosition = stepToPosition;
+        }
+
+        if ((freshInStep & RotationChannel) != 0)
+        {
+            stepFromRotation = stepToRotation;
+        }
+
+        freshInStep = 0;
+    }
+
+    internal void StopInterpolating()
+    {
+        interpolated = 0;
+        freshInStep = 0;
+        listed = false;
+    }
+
+    private void NoteWrite(int channel)
+    {
+        PoseInterpolation interpolation = Object.Engine.Interpolation;
+        if (interpolation.InStep)
+        {
+            if ((interpolated & channel) == 0)
+            {
+                interpolated |= channel;
+                freshInStep |= channel;
+                if (!listed)
+                {
+                    listed = true;
+                    interpolation.Track(this);
+                }
+            }
+        }
+        else if ((interpolated & channel) != 0)
+        {
+            // Moved outside a step (a teleport, or turned in a frame): draw it where it is.
+            if (channel == PositionChannel)
+            {
+                stepFromPosition = stepToPosition = localPosition;
+            }
+            else
+            {
+                stepFromRotation = stepToRotation = localRotation;
+            }
+        }
     }
 
     private void MarkDirty()

@@ -77,6 +77,9 @@ public sealed class Camera : Behaviour
 
     internal Matrix4x4 ViewMatrix() => ViewMath.View(Transform.Position, Transform.Rotation);
 
+    /// <summary>The view from the pose drawn this frame, which smooths what moves in physics steps.</summary>
+    internal Matrix4x4 DrawViewMatrix() => ViewMath.View(Transform.DrawPosition, Transform.DrawRotation);
+
     internal Matrix4x4 ProjectionMatrix(float aspect) => ViewMath.Projection(FieldOfView, aspect, NearClip, FarClip);
 
     private protected override void JoinSubsystem() => RenderList.Of(Engine).Cameras.Add(this);

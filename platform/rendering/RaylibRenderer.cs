@@ -235,7 +235,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height)
     {
         float aspect = width / MathF.Max(height, 1f);
-        Matrix4x4 view = camera.ViewMatrix();
+        Matrix4x4 view = camera.DrawViewMatrix();
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
 
@@ -251,7 +251,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
                 continue;
             }
 
-            Matrix4x4 model = r.Transform.LocalToWorld;
+            Matrix4x4 model = r.Transform.DrawLocalToWorld;
             if (!frustum.Intersects(mesh.Bounds.Transformed(model)))
             {
                 continue;
@@ -301,7 +301,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Vector3 sunDir = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 sunColor = sun is null ? new Vector3(0.9f) : ToVector(sun.Color) * sun.Intensity;
         Vector3 ambient = sun is null ? new Vector3(0.35f) : ToVector(sun.AmbientColor);
-        Vector3 viewPos = camera.Transform.Position;
+        Vector3 viewPos = camera.Transform.DrawPosition;
         Vector3 fogColor = ToVector(sky?.FogColor ?? DefaultSky);
         float fogDensity = sky?.FogDensity ?? 0f;
         Raylib.SetShaderValue(shader, locSunDir, &sunDir, ShaderUniformDataType.Vec3);
