@@ -22,7 +22,7 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float Length => Samples.Length / (float)SampleRate;
 
-    /// <summary>A silent clip of the given length (stands in for sounds not yet made).</summary>
+    /// <summary>A silent clip of the given length (for tests, and for a sound whose file is missing).</summary>
     public static AudioClip Silent(string name, float seconds = 0.1f, int sampleRate = 44100) =>
         new(name, new float[Math.Max(1, (int)(seconds * sampleRate))], sampleRate);
 

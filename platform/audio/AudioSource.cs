@@ -44,7 +44,7 @@ public sealed class AudioSource : Behaviour
         }
 
         playStarted = Engine.Clock.UnscaledTime;
-        Engine.Audio.OnPlayed(this, Clip, Transform.Position, Volume, oneShot: false);
+        Engine.Audio.OnPlayed(Clip);
     }
 
     public void Stop() => playStarted = double.NegativeInfinity;
@@ -57,7 +57,7 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        Engine.Audio.OnPlayed(this, clip, Transform.Position, Volume * volumeScale, oneShot: true);
+        Engine.Audio.OnPlayed(clip);
     }
 
     /// <summary>Plays a clip once at a point in the world.</summary>
@@ -65,7 +65,7 @@ public sealed class AudioSource : Behaviour
     {
         if (clip is not null)
         {
-            Engine.Current.Audio.OnPlayed(null, clip, position, volume, oneShot: true);
+            Engine.Current.Audio.OnPlayed(clip);
         }
     }
 

@@ -1,10 +1,8 @@
-using System.Numerics;
-
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// The engine's audio: the listener's global volume, the clips known by name, and the sounds
-/// started (the mixer that carries them to the sound card comes with the audio work).
+/// The engine's audio: the listener's global volume, the clips known by name, and a count of the
+/// sounds started.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -30,12 +28,8 @@ public sealed class AudioSystem
     /// <summary>The clip with this name, or null.</summary>
     public AudioClip? Load(string name) => clips.GetValueOrDefault(name);
 
-    internal void OnPlayed(AudioSource? source, AudioClip clip, Vector3 position, float volume, bool oneShot)
+    internal void OnPlayed(AudioClip clip)
     {
-        _ = source;
-        _ = position;
-        _ = volume;
-        _ = oneShot;
         SoundsStarted++;
         LastClip = clip;
     }
