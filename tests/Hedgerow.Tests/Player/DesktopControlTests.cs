@@ -7,21 +7,16 @@ public class DesktopControlTests
 {
     private static PlayerRig Rig(bool touchMode = false)
     {
-        var rig = new PlayerRig(new RigOptions { TouchControls = true, DesktopControls = true });
-        if (touchMode)
-        {
-            rig.Engine.Prefs.SetInt(DesktopControls.TouchModeKey, 1);
-        }
-
+        var rig = new PlayerRig(new RigOptions { TouchMode = touchMode });
         rig.Land();
         return rig;
     }
 
     [Theory]
-    [InlineData("W", 0f, 100f)]
-    [InlineData("D", 100f, 0f)]
-    [InlineData("WD", 70.710678f, 70.710678f)]
-    [InlineData("SA", -70.710678f, -70.710678f)]
+    [InlineData("W", 0f, 1f)]
+    [InlineData("D", 1f, 0f)]
+    [InlineData("WD", 0.70710678f, 0.70710678f)]
+    [InlineData("SA", -0.70710678f, -0.70710678f)]
     public void A_held_key_writes_what_the_equal_stick_deflection_writes(string keys, float dx, float dy)
     {
         using PlayerRig byKeys = Rig();
@@ -31,7 +26,8 @@ public class DesktopControlTests
             byKeys.Host.HoldKey(Enum.Parse<Key>(k.ToString()));
         }
 
-        byTouch.Host.TouchDown(1, PlayerRig.StickCentre + new Vector2(dx, dy));
+        // The deflection in units of the stick's reach.
+        byTouch.Host.TouchDown(1, byTouch.StickCentre + (new Vector2(dx, dy) * byTouch.StickReach));
         byKeys.Step();
         byTouch.Step();
 
@@ -59,7 +55,7 @@ public class DesktopControlTests
     public void The_captured_mouse_writes_the_look_axes_scaled_by_the_sensitivity()
     {
         using PlayerRig rig = Rig();
-        rig.Desktop!.mouseSensitivity = 0.05f;
+        rig.Desktop.mouseSensitivity = 0.05f;
         rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
         rig.Step();
         Assert.True(rig.Host.Input.MouseCaptureWanted);
@@ -163,7 +159,7 @@ public class DesktopControlTests
     public void Tab_toggles_touch_mode_stores_the_choice_and_shows_the_touch_controls()
     {
         using PlayerRig rig = Rig();
-        Assert.False(rig.Desktop!.touchMode);
+        Assert.False(rig.Desktop.touchMode);
         Assert.False(rig.TouchControls.ActiveSelf);
 
         rig.Host.TapKey(Key.Tab);
@@ -178,7 +174,7 @@ public class DesktopControlTests
         Assert.False(rig.TouchControls.ActiveSelf);
 
         using PlayerRig remembered = Rig(touchMode: true);
-        Assert.True(remembered.Desktop!.touchMode);
+        Assert.True(remembered.Desktop.touchMode);
         Assert.True(remembered.TouchControls.ActiveSelf);
         Assert.False(remembered.Host.Input.MouseCaptureWanted);
     }

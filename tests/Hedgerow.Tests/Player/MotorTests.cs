@@ -63,12 +63,14 @@ public class MotorTests
     [Fact]
     public void After_the_first_landing_the_parachute_stays_hidden_and_gravity_doubles_for_good()
     {
-        using var rig = new PlayerRig(new RigOptions { Feet = new Vector3(0, 4f, 0), DescentGravityMultiplier = 0.25f });
+        using var rig = new PlayerRig(new RigOptions { Feet = new Vector3(0, 4f, 0) });
+        float descent = rig.Motor.m_GravityMultiplier;
+        Assert.True(descent < 1f, $"the canopy falls with {descent} of gravity");
         rig.Step(10);
         Assert.True(rig.Parachute.ActiveSelf);
-        Assert.Equal(0.25f, rig.Motor.m_GravityMultiplier);
-        // The descent falls with the scene's multiplier: 10 steps of a quarter of gravity (the first starts from rest).
-        Assert.Equal(-9.81f * 0.25f * Step * 10, rig.Motor.MoveDir.Y, 2);
+        Assert.Equal(descent, rig.Motor.m_GravityMultiplier);
+        // The descent falls with the rig's multiplier: 10 steps of it (the first starts from rest).
+        Assert.Equal(-9.81f * descent * Step * 10, rig.Motor.MoveDir.Y, 3);
 
         rig.Land();
         Assert.False(rig.Parachute.ActiveSelf);
@@ -93,20 +95,24 @@ public class MotorTests
         }
     }
 
+    // Run speeds either side of the walk speed, so that neither can pass for it.
     [Theory]
-    [InlineData(false, 8f, 8f)]
-    [InlineData(false, 1f, 1f)]
-    [InlineData(true, 8f, 3f)]
-    [InlineData(true, 1f, 3f)]
-    public void Walking_ignores_the_run_speed(bool walking, float runSpeed, float expected)
+    [InlineData(false, 8f)]
+    [InlineData(false, 1f)]
+    [InlineData(true, 8f)]
+    [InlineData(true, 1f)]
+    public void Walking_ignores_the_run_speed(bool walking, float runSpeed)
     {
+        // The game's player always runs; walking is the motor's other mode.
         using var rig = new PlayerRig(new RigOptions { ConfigureMotor = m => m.m_IsWalking = walking });
+        float walkSpeed = rig.Motor.m_WalkSpeed;
+        Assert.InRange(walkSpeed, 1.5f, 7.5f);
         rig.Land();
         rig.Motor.m_RunSpeed = runSpeed;
         rig.SetMoveAxes(0, 1);
         rig.Step(20);
 
-        Assert.Equal(expected, rig.HorizontalVelocity.Length(), 2);
+        Assert.Equal(walking ? walkSpeed : runSpeed, rig.HorizontalVelocity.Length(), 2);
     }
 
     [Theory]
@@ -205,7 +211,8 @@ public class MotorTests
     [InlineData(true)]
     public void Without_head_bob_the_camera_never_moves_on_the_body(bool headBob)
     {
-        using var rig = new PlayerRig(new RigOptions { Feet = new Vector3(0, 2f, 0), HeadBob = headBob });
+        // The game's player bobs; switching it off is what this test is about.
+        using var rig = new PlayerRig(new RigOptions { Feet = new Vector3(0, 2f, 0), ConfigureMotor = m => m.m_UseHeadBob = headBob });
         rig.Motor.m_RunSpeed = 6f;
         rig.SetMoveAxes(0, 1);
 
@@ -243,10 +250,12 @@ public class MotorTests
         rig.Step(50);
         Assert.Equal(started, audio.SoundsStarted);
 
-        rig.Motor.m_RunSpeed = 6f;
+        const float RunSpeed = 6f;
+        const int Frames = 500;
+        rig.Motor.m_RunSpeed = RunSpeed;
         rig.SetMoveAxes(0, 1);
         var played = new List<AudioClip>();
-        for (int frame = 0; frame < 500; frame++)
+        for (int frame = 0; frame < Frames; frame++)
         {
             started = audio.SoundsStarted;
             rig.Step();
@@ -258,8 +267,10 @@ public class MotorTests
             }
         }
 
-        // (6 + 6 × 0.7) m of step cycle per second, a footstep every 2: about 50 in 10 s.
-        Assert.InRange(played.Count, 45, 55);
+        // The step cycle grows by the speed plus the run's lengthening of it; a footstep each interval.
+        float expected = RunSpeed * (1 + rig.Motor.m_RunstepLenghten) * Frames * Step / rig.Motor.m_StepInterval;
+        Assert.True(expected > 10, $"only {expected} footsteps to count");
+        Assert.InRange(played.Count, (int)(expected * 0.9f), (int)(expected * 1.1f) + 1);
         for (int i = 1; i < played.Count; i++)
         {
             Assert.NotSame(played[i - 1], played[i]);

@@ -3,120 +3,38 @@ using Hedgerow.Game;
 namespace Hedgerow.Tests.PlayerControls;
 
 /// <summary>
-/// A headless battle in miniature: flat ground, the scene state, the player (capsule, audio, motor,
-/// parachute, main camera), the input facade and, on request, the on-screen controls and the
-/// desktop controls. The canvas's reference resolution is the headless screen, so canvas units are
-/// pixels. Layout of the touch controls (screen pixels, origin bottom left):
-/// joystick base centred at (200, 200), 200 wide (reach 100 px); look panel centred at (900, 360),
-/// 400 square; fire button at (1180, 100) and jump button at (1180, 250), 100 square.
+/// A headless battle in miniature: flat ground, the scene state, and the game's own player and
+/// controls (<see cref="Game.PlayerRig.Build"/> and <see cref="Game.PlayerRig.Wire"/>), so the tests
+/// drive what the game builds. The layout of the on-screen controls is read from their rectangles
+/// (screen pixels, origin bottom left), never assumed.
 /// </summary>
 internal sealed class PlayerRig : IDisposable
 {
-    public static readonly Vector2 StickCentre = new(200, 200);
-    public const float StickWidth = 200f;
-    public static readonly Vector2 LookCentre = new(900, 360);
-    public const float LookWidth = 400f;
-    public static readonly Vector2 FirePoint = new(1180, 100);
-    public static readonly Vector2 JumpPoint = new(1180, 250);
-
-    /// <summary>Height of the capsule's centre above its feet (half the height plus the skin).</summary>
-    public const float CentreAboveFeet = 0.92f;
-
     public PlayerRig(RigOptions? options = null)
     {
         RigOptions o = options ?? new RigOptions();
         Host = new HeadlessHost(new EngineOptions { Seed = 1 }, o.FrameSeconds);
         Host.Engine.MakeCurrent();
+        if (o.TouchMode)
+        {
+            // Read by the desktop controls when they start, as a stored choice from an earlier run.
+            Engine.Prefs.SetInt(DesktopControls.TouchModeKey, 1);
+        }
 
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Ground);
-        Logic = new SceneObject("SceneLogic").AddComponent<SceneLogic>();
+        var state = new SceneObject("SceneLogic");
+        Logic = state.AddComponent<SceneLogic>();
+        Parts = Game.PlayerRig.Build(o.Feet, 0f);
+        Desktop = Game.PlayerRig.Wire(state, Parts);
+        Input = state.GetComponent<InputManager>()!;
 
-        var player = new SceneObject("Player") { Layer = Layers.Player };
-        player.Transform.Position = o.Feet + new Vector3(0, CentreAboveFeet, 0);
-        Controller = player.AddComponent<CharacterController>(c =>
-        {
-            c.Radius = 0.4f;
-            c.Height = 1.8f;
-            c.StepOffset = 0.3f;
-            c.SlopeLimit = 45f;
-        });
-        Audio = player.AddComponent<AudioSource>();
-        Parachute = new SceneObject("Parachute", player.Transform);
-        Parachute.Transform.LocalPosition = new Vector3(0, 3, 0);
+        Controller = Parts.Player.GetComponent<CharacterController>()!;
+        CentreAboveFeet = (Controller.Height / 2) + Controller.SkinWidth;
+        Parts.Player.Transform.Position = o.Feet + new Vector3(0, CentreAboveFeet, 0);
 
-        var cameraObject = new SceneObject("Camera", player.Transform) { Tag = "MainCamera" };
-        cameraObject.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
-        Camera = cameraObject.AddComponent<Camera>();
-
-        Footsteps = [AudioClip.Silent("Step0"), AudioClip.Silent("Step1"), AudioClip.Silent("Step2"), AudioClip.Silent("Step3")];
-        Motor = player.AddComponent<FirstPersonController>(m =>
-        {
-            m.m_IsWalking = false;
-            m.m_WalkSpeed = 3f;
-            m.m_RunSpeed = 0f;
-            m.m_RunstepLenghten = 0.7f;
-            m.m_JumpSpeed = 6f;
-            m.m_StickToGroundForce = 10f;
-            m.m_GravityMultiplier = o.DescentGravityMultiplier;
-            m.m_UseHeadBob = o.HeadBob;
-            m.m_StepInterval = 2f;
-            m.m_FootstepSounds = [.. Footsteps];
-            m.m_JumpSound = JumpSound;
-            m.m_LandSound = LandSound;
-            m.parachute = Parachute;
-            o.ConfigureMotor?.Invoke(m);
-        });
-
-        var canvasObject = new SceneObject("HUD Canvas");
-        canvasObject.AddComponent<UiRect>();
-        Canvas = canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1280, 720));
-
-        TouchControls = new SceneObject("Touch controls", canvasObject.Transform);
-        TouchControls.AddComponent<UiRect>(r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = Vector2.One;
-            r.SizeDelta = Vector2.Zero;
-        });
-
-        FireButton = Element("Fire", FirePoint, new Vector2(100, 100)).AddComponent<FireButton>();
-        JumpButton = Element("Jump", JumpPoint, new Vector2(100, 100)).AddComponent<JumpButton>();
-        Input = new SceneObject("InputManager").AddComponent<InputManager>(m =>
-        {
-            m.firstPersonController = Motor;
-            m.fireButton = FireButton;
-            m.jumpButton = JumpButton;
-        });
-
-        if (o.TouchControls)
-        {
-            UiRect stickBase = Element("Joystick", StickCentre, new Vector2(StickWidth, StickWidth)).GetComponent<UiRect>()!;
-            var knob = new SceneObject("Knob", stickBase.Transform);
-            UiRect handle = knob.AddComponent<UiRect>(r => r.SizeDelta = new Vector2(60, 60));
-            Joystick = stickBase.Object.AddComponent<JoystickControl>(j =>
-            {
-                j.background = stickBase;
-                j.handle = handle;
-                j.mode = JoystickMode.Move;
-                j.firstPersonController = Motor;
-                j.horizontalAxis = "Horizontal";
-                j.verticalAxis = "Vertical";
-            });
-            Handle = handle;
-            LookPanel = Element("Look panel", LookCentre, new Vector2(LookWidth, LookWidth), image: false).AddComponent<LookPanel>();
-        }
-
-        if (o.DesktopControls)
-        {
-            Desktop = Logic.Object.AddComponent<DesktopControls>(d =>
-            {
-                d.motor = Motor;
-                d.fireButton = FireButton;
-                d.touchControls = TouchControls;
-            });
-        }
-
-        OriginalCameraPosition = cameraObject.Transform.LocalPosition;
+        o.ConfigureMotor?.Invoke(Motor);
+        Footsteps = [.. Motor.m_FootstepSounds];
+        OriginalCameraPosition = Camera.Transform.LocalPosition;
     }
 
     public HeadlessHost Host { get; }
@@ -125,41 +43,61 @@ internal sealed class PlayerRig : IDisposable
 
     public SceneLogic Logic { get; }
 
+    /// <summary>What the game's builder made.</summary>
+    public Game.PlayerRig.Parts Parts { get; }
+
     public CharacterController Controller { get; }
 
-    public AudioSource Audio { get; }
+    /// <summary>Height of the capsule's centre above its feet (half the height plus the skin).</summary>
+    public float CentreAboveFeet { get; }
 
-    public FirstPersonController Motor { get; }
+    public FirstPersonController Motor => Parts.Motor;
 
-    public SceneObject Parachute { get; }
+    public SceneObject Parachute => Motor.parachute!;
 
-    public Camera Camera { get; }
+    public Camera Camera => Parts.Camera;
 
     public Vector3 OriginalCameraPosition { get; }
 
+    /// <summary>The footstep clips as built (the motor reorders its own array as it plays them).</summary>
     public AudioClip[] Footsteps { get; }
 
-    public AudioClip JumpSound { get; } = AudioClip.Silent("Jump");
+    public AudioClip JumpSound => Motor.m_JumpSound!;
 
-    public AudioClip LandSound { get; } = AudioClip.Silent("Land");
+    public AudioClip LandSound => Motor.m_LandSound!;
 
-    public Canvas Canvas { get; }
-
-    public SceneObject TouchControls { get; }
+    /// <summary>The on-screen controls' canvas, shown only in touch mode.</summary>
+    public SceneObject TouchControls => Parts.TouchControls;
 
     public InputManager Input { get; }
 
-    public FireButton FireButton { get; }
+    public DesktopControls Desktop { get; }
 
-    public JumpButton JumpButton { get; }
+    public FireButton FireButton => Parts.FireButton;
 
-    public JoystickControl? Joystick { get; }
+    public JumpButton JumpButton => Parts.JumpButton;
 
-    public UiRect? Handle { get; }
+    public JoystickControl Joystick => Parts.Stick;
 
-    public LookPanel? LookPanel { get; }
+    public UiRect Handle => Joystick.handle;
 
-    public DesktopControls? Desktop { get; }
+    public LookPanel LookPanel => Parts.LookPanel;
+
+    /// <summary>The stick base's centre on the screen, where a touch deflects it by nothing.</summary>
+    public Vector2 StickCentre => Joystick.background.GetScreenRect().Center;
+
+    /// <summary>The stick base's width in canvas units: the knob's travel is a quarter of it.</summary>
+    public float StickWidth => Joystick.background.Size.X;
+
+    /// <summary>Screen pixels from the centre to full deflection (half the base's width on the screen).</summary>
+    public float StickReach => Joystick.background.GetScreenRect().Width / 2;
+
+    /// <summary>Where the look area lies on the screen.</summary>
+    public ScreenRect LookArea => LookPanel.Object.GetComponent<UiRect>()!.GetScreenRect();
+
+    public Vector2 FirePoint => FireButton.Object.GetComponent<UiRect>()!.GetScreenRect().Center;
+
+    public Vector2 JumpPoint => JumpButton.Object.GetComponent<UiRect>()!.GetScreenRect().Center;
 
     public float FeetY => Controller.Transform.Position.Y - CentreAboveFeet;
 
@@ -197,23 +135,4 @@ internal sealed class PlayerRig : IDisposable
         Box(name, position, size).AddComponent<RigidBody>(b => b.Mass = mass);
 
     public void Dispose() => Host.Dispose();
-
-    /// <summary>An element of the touch controls centred on a screen point.</summary>
-    private SceneObject Element(string name, Vector2 centre, Vector2 size, bool image = true)
-    {
-        var obj = new SceneObject(Engine, name, TouchControls.Transform);
-        obj.AddComponent<UiRect>(r =>
-        {
-            r.SetAnchor(Vector2.Zero);
-            r.Pivot = new Vector2(0.5f, 0.5f);
-            r.AnchoredPosition = centre;
-            r.SizeDelta = size;
-        });
-        if (image)
-        {
-            obj.AddComponent<UiImage>();
-        }
-
-        return obj;
-    }
 }

@@ -2,7 +2,7 @@ using Hedgerow.Game;
 
 namespace Hedgerow.Tests.PlayerControls;
 
-/// <summary>What a <see cref="PlayerRig"/> is built with.</summary>
+/// <summary>What a <see cref="PlayerRig"/> is built with; everything else is the game's.</summary>
 internal sealed class RigOptions
 {
     /// <summary>Where the player's feet start; above the ground the player starts in the descent.</summary>
@@ -11,14 +11,9 @@ internal sealed class RigOptions
     /// <summary>One physics step per frame by default, so a frame is a motor step.</summary>
     public float FrameSeconds { get; init; } = 0.02f;
 
-    public float DescentGravityMultiplier { get; init; } = 0.25f;
+    /// <summary>Starts in touch mode (the on-screen controls shown), as if chosen in an earlier run.</summary>
+    public bool TouchMode { get; init; }
 
-    public bool HeadBob { get; init; } = true;
-
-    /// <summary>The joystick and the look panel (the buttons are always there).</summary>
-    public bool TouchControls { get; init; }
-
-    public bool DesktopControls { get; init; }
-
+    /// <summary>Changes the game's motor values before the first frame, for a test that needs one of its own.</summary>
     public Action<FirstPersonController>? ConfigureMotor { get; init; }
 }

@@ -5,26 +5,29 @@ namespace Hedgerow.Tests.PlayerControls;
 [Collection(GameCollection.Name)]
 public class TouchControlTests
 {
-    private static readonly Vector2 Stick = PlayerRig.StickCentre;
-
     private static PlayerRig Rig()
     {
-        var rig = new PlayerRig(new RigOptions { TouchControls = true });
+        var rig = new PlayerRig(new RigOptions { TouchMode = true });
         rig.Step();
+        Assert.True(rig.TouchControls.ActiveInHierarchy);
         return rig;
     }
 
-    private static Vector2 Deflection(PlayerRig rig) => new(rig.Joystick!.Horizontal(), rig.Joystick.Vertical());
+    private static Vector2 Deflection(PlayerRig rig) => new(rig.Joystick.Horizontal(), rig.Joystick.Vertical());
+
+    /// <summary>A point on the screen, given from the stick's centre in units of its reach.</summary>
+    private static Vector2 OnStick(PlayerRig rig, float x, float y) => rig.StickCentre + (new Vector2(x, y) * rig.StickReach);
 
     [Fact]
     public void After_the_window_is_resized_the_stick_centres_on_its_new_place()
     {
         using PlayerRig rig = Rig();
+        Vector2 before = rig.StickCentre;
         rig.Host.Engine.ScreenWidth = 2560;
         rig.Host.Engine.ScreenHeight = 1440;
         rig.Step();
-        Vector2 centre = rig.Joystick!.background.GetScreenRect().Center;
-        Assert.NotEqual(Stick, centre);
+        Vector2 centre = rig.StickCentre;
+        Assert.NotEqual(before, centre);
 
         rig.Host.TouchDown(1, centre);
         rig.Step();
@@ -37,58 +40,59 @@ public class TouchControlTests
     public void A_touch_that_begins_outside_the_base_and_slides_onto_it_never_moves_the_stick()
     {
         using PlayerRig rig = Rig();
-        rig.Host.TouchDown(1, Stick + new Vector2(250, 0));
+        rig.Host.TouchDown(1, OnStick(rig, 2.5f, 0));
         rig.Step();
-        foreach (Vector2 p in new[] { Stick + new Vector2(80, 0), Stick + new Vector2(0, 50), Stick })
+        foreach (Vector2 p in new[] { OnStick(rig, 0.8f, 0), OnStick(rig, 0, 0.5f), rig.StickCentre })
         {
             rig.Host.TouchMove(1, p);
             rig.Step();
-            Assert.Null(rig.Joystick!.storedTouch);
+            Assert.Null(rig.Joystick.storedTouch);
             Assert.Equal(Vector2.Zero, Deflection(rig));
-            Assert.Equal(Vector2.Zero, rig.Handle!.AnchoredPosition);
+            Assert.Equal(Vector2.Zero, rig.Handle.AnchoredPosition);
             Assert.Equal((0f, 0f), rig.MoveAxes);
             Assert.Equal(0f, rig.Motor.m_RunSpeed);
         }
     }
 
     [Theory]
-    [InlineData(300f, 0f)]
-    [InlineData(0f, -250f)]
-    [InlineData(-150f, 150f)]
-    [InlineData(100.5f, 0f)]
+    [InlineData(3f, 0f)]
+    [InlineData(0f, -2.5f)]
+    [InlineData(-1.5f, 1.5f)]
+    [InlineData(1.005f, 0f)]
     public void Past_the_rim_the_deflection_is_a_unit_vector_and_the_knob_stops_at_a_quarter_of_the_base(float dx, float dy)
     {
         using PlayerRig rig = Rig();
-        rig.Host.TouchDown(1, Stick + new Vector2(10, 10));
+        rig.Host.TouchDown(1, OnStick(rig, 0.1f, 0.1f));
         rig.Step();
-        rig.Host.TouchMove(1, Stick + new Vector2(dx, dy));
+        rig.Host.TouchMove(1, OnStick(rig, dx, dy));
         rig.Step();
 
         Vector2 expected = Vector2.Normalize(new Vector2(dx, dy));
         Assert.Equal(1f, Deflection(rig).Length(), 4);
         Assert.Equal(expected.X, Deflection(rig).X, 4);
         Assert.Equal(expected.Y, Deflection(rig).Y, 4);
-        Assert.Equal(PlayerRig.StickWidth / 4, rig.Handle!.AnchoredPosition.Length(), 3);
+        Assert.Equal(rig.StickWidth / 4, rig.Handle.AnchoredPosition.Length(), 3);
     }
 
     [Theory]
-    [InlineData(0f, 50f, 0f, 0.25f, 2.5f)]
-    [InlineData(100f, 0f, 1f, 0f, 10f)]
-    [InlineData(-50f, 0f, -0.25f, 0f, 2.5f)]
-    [InlineData(70.710678f, 70.710678f, 0.5f, 0.5f, 7.0710678f)]
-    [InlineData(-30f, -40f, -0.09f, -0.16f, 1.8357560f)]
+    [InlineData(0f, 0.5f, 0f, 0.25f, 2.5f)]
+    [InlineData(1f, 0f, 1f, 0f, 10f)]
+    [InlineData(-0.5f, 0f, -0.25f, 0f, 2.5f)]
+    [InlineData(0.70710678f, 0.70710678f, 0.5f, 0.5f, 7.0710678f)]
+    [InlineData(-0.3f, -0.4f, -0.09f, -0.16f, 1.8357560f)]
     public void Move_mode_squares_the_deflection_for_the_axes_and_the_run_speed(float dx, float dy, float h, float v, float runSpeed)
     {
         using PlayerRig rig = Rig();
-        rig.Host.TouchDown(1, Stick + new Vector2(dx, dy));
+        rig.Host.TouchDown(1, OnStick(rig, dx, dy));
         rig.Step();
 
         Assert.Equal(h, rig.MoveAxes.X, 4);
         Assert.Equal(v, rig.MoveAxes.Y, 4);
         Assert.Equal(runSpeed, rig.Motor.m_RunSpeed, 4);
-        // The knob follows on the frame of the first contact; Horizontal/Vertical give the raw deflection.
-        Assert.True(Vector2.Distance(new Vector2(dx, dy) / 2, rig.Handle!.AnchoredPosition) < 1e-3f, $"knob at {rig.Handle.AnchoredPosition}");
-        Assert.Equal(dx / 100, rig.Joystick!.Horizontal(), 4);
+        // The knob follows on the frame of the first contact, half as far as the finger; Horizontal/Vertical give the raw deflection.
+        Vector2 knob = new Vector2(dx, dy) * rig.StickReach / 2;
+        Assert.True(Vector2.Distance(knob, rig.Handle.AnchoredPosition) < 1e-3f, $"knob at {rig.Handle.AnchoredPosition}, not {knob}");
+        Assert.Equal(dx, rig.Joystick.Horizontal(), 4);
 
         rig.Host.TouchUp(1);
         rig.Step();
@@ -101,14 +105,14 @@ public class TouchControlTests
     public void A_second_finger_takes_over_and_the_first_fingers_end_changes_nothing()
     {
         using PlayerRig rig = Rig();
-        rig.Host.TouchDown(1, Stick + new Vector2(50, 0));
+        rig.Host.TouchDown(1, OnStick(rig, 0.5f, 0));
         rig.Step();
-        rig.Host.TouchDown(2, Stick + new Vector2(0, -50));
+        rig.Host.TouchDown(2, OnStick(rig, 0, -0.5f));
         rig.Step();
-        Assert.Equal(2, rig.Joystick!.storedTouch!.Value.FingerId);
+        Assert.Equal(2, rig.Joystick.storedTouch!.Value.FingerId);
         Assert.Equal(new Vector2(0, -0.5f), Deflection(rig));
 
-        rig.Host.TouchMove(1, Stick + new Vector2(90, 90));
+        rig.Host.TouchMove(1, OnStick(rig, 0.9f, 0.9f));
         rig.Step();
         rig.Host.TouchUp(1);
         rig.Step(2);
@@ -126,11 +130,11 @@ public class TouchControlTests
     public void A_cancelled_touch_stays_captured_until_the_same_finger_ends()
     {
         using PlayerRig rig = Rig();
-        rig.Host.TouchDown(1, Stick + new Vector2(50, 0));
+        rig.Host.TouchDown(1, OnStick(rig, 0.5f, 0));
         rig.Step();
         rig.Host.TouchCancel(1);
         rig.Step(3);
-        Assert.Equal(1, rig.Joystick!.storedTouch!.Value.FingerId);
+        Assert.Equal(1, rig.Joystick.storedTouch!.Value.FingerId);
         Assert.Equal(new Vector2(0.5f, 0), Deflection(rig));
         Assert.Equal(0.25f, rig.MoveAxes.X, 5);
 
@@ -141,7 +145,7 @@ public class TouchControlTests
         rig.Step(2);
         Assert.Equal(1, rig.Joystick.storedTouch!.Value.FingerId);
 
-        rig.Host.TouchDown(1, Stick);
+        rig.Host.TouchDown(1, rig.StickCentre);
         rig.Step();
         rig.Host.TouchUp(1);
         rig.Step();
@@ -155,15 +159,15 @@ public class TouchControlTests
     {
         using PlayerRig rig = Rig();
         rig.Land();
-        rig.Host.TouchDown(1, Stick + new Vector2(0, 100));
-        rig.Host.TouchDown(2, PlayerRig.FirePoint);
+        rig.Host.TouchDown(1, OnStick(rig, 0, 1));
+        rig.Host.TouchDown(2, rig.FirePoint);
         rig.Step();
         Assert.Equal((0f, 1f), rig.MoveAxes);
         Assert.Equal(10f, rig.Motor.m_RunSpeed);
         Assert.True(rig.Input.IsFiring());
 
         rig.Logic.PauseGame();
-        rig.Host.TouchMove(1, Stick + new Vector2(0, 50));
+        rig.Host.TouchMove(1, OnStick(rig, 0, 0.5f));
         rig.Step();
         Assert.Equal((0f, 0f), rig.MoveAxes);
         Assert.Equal(10f, rig.Motor.m_RunSpeed);
@@ -173,7 +177,7 @@ public class TouchControlTests
         Assert.False(rig.Input.IsFiring());
         rig.Input.autoFire = false;
 
-        rig.Host.TouchDown(3, PlayerRig.JumpPoint);
+        rig.Host.TouchDown(3, rig.JumpPoint);
         rig.Step();
         rig.Host.TouchUp(3);
         rig.Step();
@@ -190,7 +194,7 @@ public class TouchControlTests
         Assert.False(rig.Input.IsFiring());
 
         // Unpaused, the press reaches the motor (pointers come before the frame's physics steps).
-        rig.Host.TouchDown(3, PlayerRig.JumpPoint);
+        rig.Host.TouchDown(3, rig.JumpPoint);
         rig.Step();
         Assert.True(rig.Motor.IsJumping);
         Assert.False(rig.Motor.m_Jump);
@@ -200,12 +204,13 @@ public class TouchControlTests
     public void A_look_touch_held_through_a_pause_applies_the_paused_movement_on_the_first_frame_after()
     {
         using PlayerRig rig = Rig();
-        Vector2 c = PlayerRig.LookCentre;
+        Vector2 c = rig.LookArea.Center;
+        float width = rig.LookArea.Width;
         rig.Host.TouchDown(5, c);
         rig.Step();
         rig.Host.TouchMove(5, c + new Vector2(50, 0));
         rig.Step();
-        Assert.Equal(50 / PlayerRig.LookWidth * 4, rig.LookAxes.X, 5);
+        Assert.Equal(50 / width * 4, rig.LookAxes.X, 5);
 
         rig.Logic.PauseGame();
         rig.Host.TouchMove(5, c + new Vector2(120, 30));
@@ -217,8 +222,8 @@ public class TouchControlTests
 
         rig.Logic.PauseGame();
         rig.Step();
-        Assert.Equal(100 / PlayerRig.LookWidth * 4, rig.LookAxes.X, 5);
-        Assert.Equal(20 / PlayerRig.LookWidth * 4, rig.LookAxes.Y, 5);
+        Assert.Equal(100 / width * 4, rig.LookAxes.X, 5);
+        Assert.Equal(20 / width * 4, rig.LookAxes.Y, 5);
         rig.Step();
         Assert.Equal((0f, 0f), rig.LookAxes);
     }
@@ -227,7 +232,7 @@ public class TouchControlTests
     public void A_look_mode_joystick_writes_zero_without_a_touch_and_leaves_the_run_speed_alone()
     {
         using PlayerRig rig = Rig();
-        JoystickControl stick = rig.Joystick!;
+        JoystickControl stick = rig.Joystick;
         stick.mode = JoystickMode.Look;
         stick.horizontalAxis = "Look X";
         stick.verticalAxis = "Look Y";
@@ -237,7 +242,7 @@ public class TouchControlTests
         rig.Step();
         Assert.Equal((0f, 0f), (rig.Engine.Axes.Get("Look X"), rig.Engine.Axes.Get("Look Y")));
 
-        rig.Host.TouchDown(1, Stick + new Vector2(-50, 50));
+        rig.Host.TouchDown(1, OnStick(rig, -0.5f, 0.5f));
         rig.Step();
         Assert.Equal(-0.25f, rig.Engine.Axes.Get("Look X"), 5);
         Assert.Equal(0.25f, rig.Engine.Axes.Get("Look Y"), 5);
@@ -255,7 +260,8 @@ public class TouchControlTests
     public void The_look_panel_starts_each_touch_at_zero_and_a_drag_of_one_panel_width_adds_up_to_four()
     {
         using PlayerRig rig = Rig();
-        Vector2 start = PlayerRig.LookCentre - new Vector2(150, 0);
+        ScreenRect area = rig.LookArea;
+        Vector2 start = new(area.Right - 50, area.Center.Y);
         rig.Host.TouchDown(5, start);
         rig.Step();
         Assert.Equal((0f, 0f), rig.LookAxes);
@@ -264,22 +270,22 @@ public class TouchControlTests
         float sumY = 0;
         for (int i = 1; i <= 8; i++)
         {
-            // Ends 50 px beyond the panel's right edge: the captured finger is still followed.
-            rig.Host.TouchMove(5, start + new Vector2(i * PlayerRig.LookWidth / 8, (i % 2) * 10));
+            // Leftwards, ending 50 px beyond the panel's left edge: the captured finger is still followed.
+            rig.Host.TouchMove(5, start - new Vector2(i * area.Width / 8, (i % 2) * 10));
             rig.Step();
             sumX += rig.LookAxes.X;
             sumY += rig.LookAxes.Y;
         }
 
-        Assert.Equal(4f, sumX, 4);
+        Assert.Equal(-4f, sumX, 4);
         Assert.Equal(0f, sumY, 4);
 
-        // A touch that begins outside the panel does not look.
+        // A touch that begins outside the panel and slides onto it does not look.
         rig.Host.TouchUp(5);
         rig.Step();
-        rig.Host.TouchDown(6, new Vector2(640, 700));
+        rig.Host.TouchDown(6, new Vector2(area.X - 60, 700));
         rig.Step();
-        rig.Host.TouchMove(6, new Vector2(700, 700));
+        rig.Host.TouchMove(6, new Vector2(area.X + 60, 700));
         rig.Step();
         Assert.Equal((0f, 0f), rig.LookAxes);
     }

@@ -70,8 +70,13 @@ public class CanvasLayoutTests
         Assert.Equal(expected, canvas.ScaleFactor, 4);
     }
 
-    [Fact]
-    public void A_scaled_canvas_keeps_sizes_in_its_own_units_and_follows_the_screen_size()
+    // A 100x50 element centred on a canvas made for 640x360 (matching the width).
+    [Theory]
+    [InlineData(1280, 720, 540, 310, 200, 100)]
+    [InlineData(640, 360, 270, 155, 100, 50)]
+    [InlineData(1920, 540, 810, 195, 300, 150)]
+    [InlineData(320, 720, 135, 347.5f, 50, 25)]
+    public void A_scaled_canvas_keeps_sizes_in_its_own_units_and_follows_the_screen_size(int width, int height, float x, float y, float w, float h)
     {
         using var ui = new UiFixture();
         Canvas canvas = ui.Canvas();
@@ -79,14 +84,15 @@ public class CanvasLayoutTests
         canvas.ReferenceResolution = new Vector2(640, 360);
         var obj = new SceneObject(ui.Engine, "E", canvas.Transform);
         UiRect rect = obj.AddComponent<UiRect>(r => r.SizeDelta = new Vector2(100, 50));
+        // Laid out once on the starting screen, so a layout kept from before the resize would show.
+        _ = rect.GetScreenRect();
 
-        Assert.Equal(new ScreenRect(540, 310, 200, 100), rect.GetScreenRect());
+        ui.Engine.ScreenWidth = width;
+        ui.Engine.ScreenHeight = height;
+
+        Assert.Equal(new ScreenRect(x, y, w, h), rect.GetScreenRect());
         Assert.Equal(new Vector2(100, 50), rect.Size);
-        Assert.Equal(new Vector3(640, 360, 0), rect.Position);
-
-        ui.Engine.ScreenWidth = 640;
-        ui.Engine.ScreenHeight = 360;
-        Assert.Equal(new ScreenRect(270, 155, 100, 50), rect.GetScreenRect());
+        Assert.Equal(new Vector3(width / 2f, height / 2f, 0), rect.Position);
     }
 
     [Fact]
@@ -114,16 +120,27 @@ public class CanvasLayoutTests
         Assert.Equal(new Vector2(12, 34), RectUtility.WorldToScreenPoint(null, new Vector3(12, 34, 99)));
 
         Camera cam = new SceneObject(ui.Engine, "Cam").AddComponent<Camera>();
-        Vector2 ahead = RectUtility.WorldToScreenPoint(cam, new Vector3(0, 0, 10));
         Vector2 right = RectUtility.WorldToScreenPoint(cam, new Vector3(1, 0, 10));
         Vector2 up = RectUtility.WorldToScreenPoint(cam, new Vector3(0, 1, 10));
-        Assert.Equal(640, ahead.X, 3);
-        Assert.Equal(360, ahead.Y, 3);
         Assert.True(right.X > 640);
         Assert.True(up.Y > 360);
         Assert.Equal(10, RectUtility.ProjectToScreen(cam, new Vector3(3, 2, 10), 1280, 720).Z, 4);
+    }
 
-        cam.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        Assert.Equal(640, RectUtility.WorldToScreenPoint(cam, new Vector3(10, 0, 0)).X, 3);
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f)]
+    [InlineData(90f, 10f, 0f, 0f)]
+    [InlineData(-90f, -10f, 0f, 0f)]
+    [InlineData(180f, 0f, 0f, -10f)]
+    public void A_point_straight_ahead_of_a_turned_camera_lands_on_the_screen_centre(float yaw, float x, float y, float z)
+    {
+        using var ui = new UiFixture();
+        Camera cam = new SceneObject(ui.Engine, "Cam").AddComponent<Camera>();
+        cam.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+
+        Vector2 point = RectUtility.WorldToScreenPoint(cam, new Vector3(x, y, z));
+
+        Assert.Equal(640, point.X, 3);
+        Assert.Equal(360, point.Y, 3);
     }
 }
