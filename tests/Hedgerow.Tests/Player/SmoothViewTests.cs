@@ -1,5 +1,3 @@
-using Hedgerow.Game;
-
 namespace Hedgerow.Tests.PlayerControls;
 
 [Collection(GameCollection.Name)]
@@ -8,25 +6,19 @@ public class SmoothViewTests
     [Fact]
     public void Walking_at_144_frames_a_second_moves_the_view_by_an_even_amount_each_frame()
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 1f / 144f);
-        var ground = new SceneObject(host.Engine, "Ground") { Layer = Layers.Ground };
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 1, 400));
-        new SceneObject(host.Engine, "SceneLogic").AddComponent<SceneLogic>();
-        Game.PlayerRig.Parts rig = Game.PlayerRig.Build(new Vector3(0, 0.92f, 0), 0f);
-        Game.PlayerRig.Wire(new SceneObject(host.Engine, "Controls"), rig);
-        CharacterController controller = rig.Player.GetComponent<CharacterController>()!;
-        Assert.True(host.StepUntil(() => controller.IsGrounded, 600), "the player never landed");
+        using var rig = new PlayerRig(new RigOptions { FrameSeconds = 1f / 144f });
+        rig.Land();
+        rig.Host.HoldKey(Key.W);
+        rig.Step(30);
 
-        host.HoldKey(Key.W);
-        host.Step(30);
+        // Along the walk only: the head bob sways the eyes sideways and up and down.
         Transform eyes = rig.Camera.Transform;
-        Vector3 forward = rig.Player.Transform.Forward;
+        Vector3 forward = rig.Motor.Transform.Forward;
         float previous = Vector3.Dot(eyes.DrawPosition, forward);
         var moves = new List<float>();
         for (int frame = 0; frame < 144; frame++)
         {
-            host.Step();
+            rig.Step();
             float along = Vector3.Dot(eyes.DrawPosition, forward);
             moves.Add(along - previous);
             previous = along;
