@@ -25,7 +25,7 @@ internal sealed class PlayerRig : IDisposable
     public PlayerRig(RigOptions? options = null)
     {
         RigOptions o = options ?? new RigOptions();
-        Host = new HeadlessHost(new EngineOptions { Seed = 1 }, o.FrameSeconds);
+        Host = new HeadlessHost(new EngineOptions { Seed = 1, Prefs = o.Prefs }, o.FrameSeconds);
         Host.Engine.MakeCurrent();
 
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Ground);

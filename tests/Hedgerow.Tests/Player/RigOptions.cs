@@ -21,4 +21,7 @@ internal sealed class RigOptions
     public bool DesktopControls { get; init; }
 
     public Action<FirstPersonController>? ConfigureMotor { get; init; }
+
+    /// <summary>The preference store; null keeps preferences in memory.</summary>
+    public PrefStore? Prefs { get; init; }
 }
