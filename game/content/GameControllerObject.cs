@@ -18,11 +18,11 @@ internal static class GameControllerObject
     {
         SceneObject canvas = UiKit.Canvas("Notice Canvas", sortOrder: 100);
         canvas.Transform.SetParent(parent);
-        UiImage panel = UiKit.Panel("Save failed", canvas.Transform, UiKit.BottomCenter, new Vector2(0, 36), new Vector2(720, 56),
+        UiImage panel = UiKit.Panel("Save failed", canvas.Transform, UiKit.BottomCenter, new Vector2(0, 36), new Vector2(560, 52),
             Palette.Panel, 0.3f, Palette.PanelEdge);
         panel.RaycastTarget = false;
         UiKit.Label(UiKit.Fill("Message", panel.Transform), "Settings can't be saved; playing on without saving",
-            24, Palette.Paper, TextAlignment.MiddleCenter);
+            22, Palette.Paper, TextAlignment.MiddleCenter);
         canvas.SetActive(false);
         return canvas;
     }
