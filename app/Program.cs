@@ -48,10 +48,11 @@ internal static class Program
         }
 
         string prefsPath = options.PrefsPath ?? PrefStore.DefaultPath();
+        PrefStore prefs = PrefStore.Open(prefsPath);
         var engineOptions = new EngineOptions
         {
             Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks,
-            Prefs = PrefStore.Open(prefsPath),
+            Prefs = prefs,
             Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
             LogSinks = sinks,
             ContainFailures = true,
@@ -66,6 +67,11 @@ internal static class Program
             file?.Write(new LogEntry(LogLevel.Error, e.ToString(), 0));
             Console.Error.WriteLine($"hedgerow: {e.Message}");
             return 1;
+        }
+        finally
+        {
+            // The engine flushes when it is disposed; this also covers a host that failed before it had one.
+            prefs.Flush();
         }
     }
 

@@ -9,8 +9,8 @@ public sealed class HardData : Behaviour
     /// <summary>Stores a score, overwriting the old one; the caller compares.</summary>
     public static void Set(string level, GameController.Difficulty diff, int value) => Prefs.SetInt(Key(level, diff), value);
 
-    /// <summary>The stored score, or 0 when there is none.</summary>
-    public static int Get(string level, GameController.Difficulty diff) => Prefs.GetInt(Key(level, diff), 0);
+    /// <summary>The stored score, or 0 when there is none (or the file holds a negative one).</summary>
+    public static int Get(string level, GameController.Difficulty diff) => Prefs.GetInt(Key(level, diff), 0, 0, int.MaxValue);
 
     private static string Key(string level, GameController.Difficulty diff) =>
         level + "_" + ((int)diff).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -43,8 +43,8 @@ public sealed class DesktopControls : Behaviour
 
     protected override void OnStarted()
     {
-        touchMode = Prefs.GetInt(TouchModeKey, 0) == 1;
-        mouseScale = Math.Clamp(Prefs.GetFloat(MouseScaleKey, 1f), MinMouseScale, MaxMouseScale);
+        touchMode = Prefs.GetInt(TouchModeKey, 0, 0, 1) == 1;
+        mouseScale = Prefs.GetFloat(MouseScaleKey, 1f, MinMouseScale, MaxMouseScale);
         ApplyMode();
     }
 

@@ -37,6 +37,7 @@ public sealed class Engine : IDisposable
         Scene = new SceneGraph(this);
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Prefs.AttachLog(Log);
+        Prefs.AttachMainThread(MainThread);
         Input = new InputState();
         Axes = new VirtualAxes();
         Audio = new AudioSystem();
@@ -199,6 +200,9 @@ public sealed class Engine : IDisposable
         Physics.Dispose();
         Routines.Clear();
         Scene.AbandonAll();
+
+        // The last changes may still be on their way to the disk.
+        Prefs.Flush();
         if (current == this)
         {
             current = null;

@@ -1,41 +1,38 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// Integers and floats by key with a default, kept in a small JSON file and written through on
-/// every change. Keys are case-sensitive. A key holds one value of one kind: setting an integer
+/// Integers and floats by key with a default, kept in memory and saved to a small JSON file in
+/// the background. Keys are case-sensitive. A key holds one value of one kind: setting an integer
 /// under a key that holds a float replaces the float (and the other way round), and reading a key
-/// as the kind it does not hold returns the default.
+/// as the kind it does not hold returns the default. Floats are always finite.
 /// </summary>
 /// <remarks>
-/// Writes are atomic: a temporary file in the same folder, flushed to disk, renamed over the old
-/// one. A damaged or unreadable file is moved aside and the game runs on defaults; a folder that
-/// cannot be written keeps the values in memory. Each such problem is reported once in the log;
-/// problems met before the log arrives (<see cref="AttachLog"/>) are kept until then.
-/// Safe for the main thread plus occasional use from others.
+/// Reads come from memory. A change wakes a worker on the thread pool that writes the whole file;
+/// changes made while it writes are gathered into its next write, so a burst of changes costs one
+/// or two writes and the caller never waits for the disk. Writes are atomic: a temporary file in
+/// the same folder, flushed to disk, renamed over the old one. <see cref="Flush"/> waits for the
+/// worker; the engine calls it when it is disposed.
+/// A damaged file is moved aside and the game runs on defaults; a value of the wrong kind, or not
+/// a finite number, costs only itself; a folder that cannot be written keeps the values in memory
+/// and raises <see cref="SaveFailed"/> once. Each problem is reported once in the log; problems met
+/// before the log arrives (<see cref="AttachLog"/>) are kept until then.
 /// </remarks>
-public sealed class PrefStore
+public sealed partial class PrefStore
 {
     private const string IntsSection = "ints";
     private const string FloatsSection = "floats";
 
-    private readonly Lock gate = new();
+    // A plain monitor rather than a Lock: Flush waits on it for the worker.
+    private readonly object gate = new();
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly List<string> pendingProblems = [];
+    private readonly HashSet<string> rangeProblemsReported = new(StringComparer.Ordinal);
     private readonly string? path;
     private GameLog? log;
-
-    // Set when the file on disk may lag behind memory (a write failed).
-    private bool unsaved;
-
-    // Set after the first failed write, so that later failures stay quiet.
-    private bool writeFailureReported;
-
-    // Set when the file must not be replaced (a damaged file that could not be moved aside).
-    private bool memoryOnly;
+    private MainThreadQueue? mainThread;
 
     private PrefStore(string? path, GameLog? log)
     {
@@ -92,10 +89,6 @@ public sealed class PrefStore
         return Path.Combine(folder, "hedgerow", "prefs.json");
     }
 
-    /// <summary>The temporary file a write goes through before it replaces <paramref name="filePath"/>.</summary>
-    internal static string TemporaryPathFor(string filePath) =>
-        filePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
-
     /// <summary>Hands the store the engine's log; problems found before it arrived are written now.</summary>
     public void AttachLog(GameLog log)
     {
@@ -114,11 +107,51 @@ public sealed class PrefStore
         }
     }
 
+    /// <summary>Hands the store the engine's main thread, which <see cref="SaveFailed"/> is raised on.</summary>
+    public void AttachMainThread(MainThreadQueue mainThread)
+    {
+        ArgumentNullException.ThrowIfNull(mainThread);
+        lock (gate)
+        {
+            this.mainThread = mainThread;
+        }
+    }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (gate)
         {
             return entries.TryGetValue(key, out Entry e) && !e.IsFloat ? e.Int : defaultValue;
+        }
+    }
+
+    /// <summary>
+    /// The integer under the key, or the default when there is none or it lies outside
+    /// <paramref name="min"/>..<paramref name="max"/> (reported once in the log).
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(min, max);
+        if (defaultValue < min || defaultValue > max)
+        {
+            throw new ArgumentOutOfRangeException(nameof(defaultValue), defaultValue, $"The default lies outside {min}..{max}.");
+        }
+
+        lock (gate)
+        {
+            if (!entries.TryGetValue(key, out Entry e) || e.IsFloat)
+            {
+                return defaultValue;
+            }
+
+            if (e.Int >= min && e.Int <= max)
+            {
+                return e.Int;
+            }
+
+            ReportOutOfRange(key, e.Int.ToString(CultureInfo.InvariantCulture), min.ToString(CultureInfo.InvariantCulture),
+                max.ToString(CultureInfo.InvariantCulture), defaultValue.ToString(CultureInfo.InvariantCulture));
+            return defaultValue;
         }
     }
 
@@ -132,7 +165,50 @@ public sealed class PrefStore
         }
     }
 
-    public void SetFloat(string key, float value) => Set(key, Entry.OfFloat(value));
+    /// <summary>
+    /// The float under the key, or the default when there is none or it lies outside
+    /// <paramref name="min"/>..<paramref name="max"/> (reported once in the log).
+    /// </summary>
+    public float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        // Written so that NaN bounds or a NaN default fail too.
+        if (!(min <= max))
+        {
+            throw new ArgumentOutOfRangeException(nameof(min), min, $"The range {min}..{max} is empty.");
+        }
+
+        if (!(defaultValue >= min && defaultValue <= max))
+        {
+            throw new ArgumentOutOfRangeException(nameof(defaultValue), defaultValue, $"The default lies outside {min}..{max}.");
+        }
+
+        lock (gate)
+        {
+            if (!entries.TryGetValue(key, out Entry e) || !e.IsFloat)
+            {
+                return defaultValue;
+            }
+
+            if (e.Float >= min && e.Float <= max)
+            {
+                return e.Float;
+            }
+
+            ReportOutOfRange(key, FormatFloat(e.Float), FormatFloat(min), FormatFloat(max), FormatFloat(defaultValue));
+            return defaultValue;
+        }
+    }
+
+    /// <summary>Stores a float; it must be finite, as every value read back is.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"Preference \"{key}\" must be a finite number.");
+        }
+
+        Set(key, Entry.OfFloat(value));
+    }
 
     /// <summary>Whether the key holds a value of either kind.</summary>
     public bool HasKey(string key)
@@ -146,6 +222,7 @@ public sealed class PrefStore
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        bool announce;
         lock (gate)
         {
             if (entries.TryGetValue(key, out Entry old) && old.SameAs(entry) && !unsaved)
@@ -154,7 +231,20 @@ public sealed class PrefStore
             }
 
             entries[key] = entry;
-            WriteFile();
+            announce = ChangedUnderGate();
+        }
+
+        if (announce)
+        {
+            RaiseSaveFailed();
+        }
+    }
+
+    private void ReportOutOfRange(string key, string value, string min, string max, string defaultValue)
+    {
+        if (rangeProblemsReported.Add(key))
+        {
+            Report($"Preference \"{key}\" holds {value}, outside {min}..{max}; it reads as its default {defaultValue}.");
         }
     }
 
@@ -171,256 +261,7 @@ public sealed class PrefStore
         }
     }
 
-    private void ReadFile()
-    {
-        string file = path!;
-        if (Directory.Exists(file))
-        {
-            memoryOnly = true;
-            Report($"Preferences path {file} is a folder, not a file; preferences are kept in memory for this run.");
-            return;
-        }
-
-        if (!File.Exists(file))
-        {
-            return;
-        }
-
-        string? damage;
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(file);
-            damage = Parse(bytes, entries);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            damage = "it could not be read: " + e.Message;
-        }
-
-        if (damage is null)
-        {
-            return;
-        }
-
-        entries.Clear();
-        string aside = AsidePath(file);
-        try
-        {
-            File.Move(file, aside);
-            Report($"Preferences file {file} was damaged ({damage}); moved it to {aside} and started from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            memoryOnly = true;
-            Report($"Preferences file {file} was damaged ({damage}) and could not be moved aside ({e.Message}); " +
-                "started from defaults and left the file as it is, so preferences are kept in memory for this run.");
-        }
-    }
-
-    private static string AsidePath(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = file + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = file + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return aside;
-    }
-
-    /// <summary>Reads the file's values into <paramref name="into"/>; returns what is wrong with it, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            return "not valid JSON: " + e.Message;
-        }
-
-        using (document)
-        {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return "the top level is not an object";
-            }
-
-            if (root.TryGetProperty(IntsSection, out JsonElement ints))
-            {
-                if (ints.ValueKind != JsonValueKind.Object)
-                {
-                    return $"\"{IntsSection}\" is not an object";
-                }
-
-                foreach (JsonProperty p in ints.EnumerateObject())
-                {
-                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int value))
-                    {
-                        return $"integer \"{p.Name}\" is not a 32-bit integer";
-                    }
-
-                    into[p.Name] = Entry.OfInt(value);
-                }
-            }
-
-            if (root.TryGetProperty(FloatsSection, out JsonElement floats))
-            {
-                if (floats.ValueKind != JsonValueKind.Object)
-                {
-                    return $"\"{FloatsSection}\" is not an object";
-                }
-
-                foreach (JsonProperty p in floats.EnumerateObject())
-                {
-                    if (!TryReadFloat(p.Value, out float value))
-                    {
-                        return $"float \"{p.Name}\" is not a number";
-                    }
-
-                    if (into.TryGetValue(p.Name, out Entry other) && !other.IsFloat)
-                    {
-                        return $"\"{p.Name}\" is both an integer and a float";
-                    }
-
-                    into[p.Name] = Entry.OfFloat(value);
-                }
-            }
-        }
-
-        return null;
-    }
-
-    private static bool TryReadFloat(JsonElement element, out float value)
-    {
-        const NumberStyles Style = NumberStyles.Float;
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.Number:
-                return float.TryParse(element.GetRawText(), Style, CultureInfo.InvariantCulture, out value);
-            case JsonValueKind.String:
-                // JSON has no literal for these, so they are written as strings.
-                string? text = element.GetString();
-                if (text is "NaN" or "Infinity" or "-Infinity")
-                {
-                    value = float.Parse(text, Style, CultureInfo.InvariantCulture);
-                    return true;
-                }
-
-                break;
-        }
-
-        value = 0;
-        return false;
-    }
-
-    private byte[] Serialize()
-    {
-        var keys = new List<string>(entries.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        using var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            writer.WriteStartObject();
-            writer.WriteStartObject(IntsSection);
-            foreach (string key in keys)
-            {
-                Entry e = entries[key];
-                if (!e.IsFloat)
-                {
-                    writer.WriteNumber(key, e.Int);
-                }
-            }
-
-            writer.WriteEndObject();
-            writer.WriteStartObject(FloatsSection);
-            foreach (string key in keys)
-            {
-                Entry e = entries[key];
-                if (!e.IsFloat)
-                {
-                    continue;
-                }
-
-                writer.WritePropertyName(key);
-                if (float.IsFinite(e.Float))
-                {
-                    // Shortest text that reads back as the same float.
-                    writer.WriteRawValue(e.Float.ToString("R", CultureInfo.InvariantCulture));
-                }
-                else
-                {
-                    writer.WriteStringValue(e.Float.ToString(CultureInfo.InvariantCulture));
-                }
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-
-        stream.WriteByte((byte)'\n');
-        return stream.ToArray();
-    }
-
-    private void WriteFile()
-    {
-        if (path is null || memoryOnly)
-        {
-            return;
-        }
-
-        string temporary = TemporaryPathFor(path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            byte[] bytes = Serialize();
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temporary);
-            unsaved = true;
-            if (!writeFailureReported)
-            {
-                writeFailureReported = true;
-                Report($"Could not save preferences to {path} ({e.Message}); keeping them in memory for this run.");
-            }
-
-            return;
-        }
-
-        if (unsaved && writeFailureReported)
-        {
-            log?.Info($"Preferences saved to {path} again.");
-        }
-
-        unsaved = false;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            if (File.Exists(file))
-            {
-                File.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the temporary file is harmless and the next write replaces it.
-        }
-    }
+    private static string FormatFloat(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     /// <summary>One stored value: an integer or a float.</summary>
     private readonly record struct Entry(bool IsFloat, int Int, float Float)
@@ -429,7 +270,7 @@ public sealed class PrefStore
 
         public static Entry OfFloat(float value) => new(true, 0, value);
 
-        /// <summary>Same kind and same bits (so -0 and 0 differ, and NaN equals itself).</summary>
+        /// <summary>Same kind and same bits (so -0 and 0 differ).</summary>
         public bool SameAs(Entry other) =>
             IsFloat == other.IsFloat && Int == other.Int &&
             BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float);

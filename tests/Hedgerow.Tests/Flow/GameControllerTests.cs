@@ -54,29 +54,43 @@ public class GameControllerTests
         Assert.Single(adverts);
     }
 
-    [Fact]
-    public void Scores_of_each_difficulty_are_independent_and_a_missing_one_reads_zero()
+    [Theory]
+    [InlineData(Difficulty.Easy, "Alpha_0")]
+    [InlineData(Difficulty.Medium, "Alpha_1")]
+    [InlineData(Difficulty.Hard, "Alpha_2")]
+    [InlineData((Difficulty)5, "Alpha_5")]
+    public void A_score_is_kept_under_its_battle_and_difficulty_and_no_other(Difficulty difficulty, string key)
     {
         using var host = new HeadlessHost();
 
-        Assert.Equal(0, HardData.Get("Alpha", Difficulty.Medium));
-        HardData.Set("Alpha", Difficulty.Medium, 9);
-        HardData.Set("Alpha", Difficulty.Hard, 4);
-        HardData.Set("alpha", Difficulty.Medium, 1);
-        HardData.Set("Alpha", Difficulty.Hard, 2);
+        Assert.Equal(0, HardData.Get("Alpha", difficulty));
+        HardData.Set("Alpha", difficulty, 4);
+        HardData.Set("Alpha", difficulty, 9);
+        HardData.Set("alpha", difficulty, 1);
 
-        Assert.Equal(0, HardData.Get("Alpha", Difficulty.Easy));
-        Assert.Equal(9, HardData.Get("Alpha", Difficulty.Medium));
-        Assert.Equal(2, HardData.Get("Alpha", Difficulty.Hard));
-        Assert.Equal(9, host.Engine.Prefs.GetInt("Alpha_1"));
-        Assert.Equal(1, host.Engine.Prefs.GetInt("alpha_1"));
+        Assert.Equal(9, HardData.Get("Alpha", difficulty));
+        Assert.Equal(9, host.Engine.Prefs.GetInt(key));
+        Assert.Equal(1, HardData.Get("alpha", difficulty));
+        foreach (Difficulty other in new[] { Difficulty.Easy, Difficulty.Medium, Difficulty.Hard })
+        {
+            if (other != difficulty)
+            {
+                Assert.Equal(0, HardData.Get("Alpha", other));
+            }
+        }
     }
 
     [Fact]
-    public void An_out_of_range_difficulty_keys_its_own_number()
+    public void A_negative_score_in_the_file_reads_zero_and_the_others_load()
     {
-        using var host = new HeadlessHost();
-        HardData.Set("Alpha", (Difficulty)5, 3);
-        Assert.Equal(3, host.Engine.Prefs.GetInt("Alpha_5"));
+        using var folder = new Hedgerow.Tests.Prefs.TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"ints\": {\"Alpha_0\": 3, \"Alpha_1\": -5, \"Alpha_2\": \"lots\"}}");
+        using var host = new HeadlessHost(new EngineOptions { Prefs = PrefStore.Open(path) });
+
+        Assert.Equal(3, HardData.Get("Alpha", Difficulty.Easy));
+        Assert.Equal(0, HardData.Get("Alpha", Difficulty.Medium));
+        Assert.Equal(0, HardData.Get("Alpha", Difficulty.Hard));
+        Assert.Equal(2, host.Engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 }

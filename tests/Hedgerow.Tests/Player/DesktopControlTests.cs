@@ -51,6 +51,33 @@ public class DesktopControlTests
         Assert.True(byKeys.HorizontalVelocity.Length() < 1e-3f, $"still moving at {byKeys.HorizontalVelocity}");
     }
 
+    [Theory]
+    [InlineData("2", 2f)]
+    [InlineData("0.25", 0.25f)]
+    [InlineData("\"NaN\"", 1f)]
+    [InlineData("\"Infinity\"", 1f)]
+    [InlineData("\"-Infinity\"", 1f)]
+    [InlineData("1e39", 1f)]
+    [InlineData("9", 1f)]
+    [InlineData("0", 1f)]
+    [InlineData("\"fast\"", 1f)]
+    public void A_mouse_sensitivity_from_the_file_is_used_only_when_finite_and_in_range(string raw, float expected)
+    {
+        using var folder = new Hedgerow.Tests.Prefs.TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, $"{{\"floats\": {{\"{DesktopControls.MouseScaleKey}\": {raw}}}}}");
+        using var rig = new PlayerRig(new RigOptions { DesktopControls = true, Prefs = PrefStore.Open(path) });
+        rig.Land();
+        Assert.Equal(expected, rig.Desktop!.mouseScale);
+
+        // The view turns, and stays a rotation.
+        rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
+        rig.Step(3);
+        Quaternion turned = rig.Motor.Transform.Rotation;
+        Assert.True(float.IsFinite(turned.X + turned.Y + turned.Z + turned.W) && turned != Quaternion.Identity, $"rotation {turned}");
+        Assert.True(rig.Motor.Enabled);
+    }
+
     [Fact]
     public void The_captured_mouse_writes_the_look_axes_scaled_by_the_sensitivity()
     {

@@ -13,7 +13,7 @@ internal sealed class PlayerRig : IDisposable
     public PlayerRig(RigOptions? options = null)
     {
         RigOptions o = options ?? new RigOptions();
-        Host = new HeadlessHost(new EngineOptions { Seed = 1 }, o.FrameSeconds);
+        Host = new HeadlessHost(new EngineOptions { Seed = 1, Prefs = o.Prefs }, o.FrameSeconds);
         Host.Engine.MakeCurrent();
         if (o.TouchMode)
         {
