@@ -66,9 +66,9 @@ public class DesktopControlTests
         using var folder = new Hedgerow.Tests.Prefs.TempFolder();
         string path = folder.File("prefs.json");
         File.WriteAllText(path, $"{{\"floats\": {{\"{DesktopControls.MouseScaleKey}\": {raw}}}}}");
-        using var rig = new PlayerRig(new RigOptions { DesktopControls = true, Prefs = PrefStore.Open(path) });
+        using var rig = new PlayerRig(new RigOptions { Prefs = PrefStore.Open(path) });
         rig.Land();
-        Assert.Equal(expected, rig.Desktop!.mouseScale);
+        Assert.Equal(expected, rig.Desktop.mouseScale);
 
         // The view turns, and stays a rotation.
         rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
