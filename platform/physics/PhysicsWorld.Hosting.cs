@@ -90,12 +90,8 @@ public sealed partial class PhysicsWorld
         BeginJitter();
         jb.Position = (objectPosition + Vector3.Transform(com, objectRotation)).ToJ();
         jb.Orientation = objectRotation.ToJ();
-        if (link.Shapes.Count > 0)
-        {
-            jb.AddShapes(link.Shapes, MassInertiaUpdateMode.Update);
-        }
-
-        jb.SetMassInertia(body.Mass);
+        AddShapes(jb, link.Shapes);
+        jb.SetMassInertia(body.Mass); // from all the shapes, whatever they were added with
         jb.SetActivationState(true);
         EndJitter();
     }
@@ -125,7 +121,7 @@ public sealed partial class PhysicsWorld
             Collider c = colliderScratch[i];
             if (c.IsInWorld && c is not CharacterController && c.CanBeCompoundPart && c.FindBody() == body && c.HostBody != body)
             {
-                Unhost(c, rebuild: true);
+                Unhost(c);
                 c.HostBody = body;
                 link.Colliders.Add(c);
             }
@@ -159,7 +155,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < colliderScratch.Count; i++)
         {
             Collider c = colliderScratch[i];
-            if (c.IsInWorld && !c.IsDestroyed)
+            if (c.IsInWorld && !IsGoing(c))
             {
                 Host(c);
             }
@@ -180,6 +176,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (AwaitsBody(collider))
+        {
+            // Its body joins later in this same pass (a collider added before its body) and takes it in then.
+            return;
+        }
+
         BodyLink link = RentLink();
         link.Bind(collider);
         Transform t = collider.Transform;
@@ -190,10 +192,7 @@ public sealed partial class PhysicsWorld
         jb.Position = t.Position.ToJ();
         jb.Orientation = t.Rotation.ToJ();
         collider.CreateStaticShapes(scale, shapeScratch);
-        if (shapeScratch.Count > 0)
-        {
-            jb.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
-        }
+        AddShapes(jb, shapeScratch);
 
         jb.MotionType = MotionType.Static;
         jb.Tag = link;
@@ -208,7 +207,7 @@ public sealed partial class PhysicsWorld
         poses.StaticColliders.Add(collider);
     }
 
-    private void Unhost(Collider collider, bool rebuild)
+    private void Unhost(Collider collider)
     {
         if (collider.HostBody is { } body)
         {
@@ -216,10 +215,20 @@ public sealed partial class PhysicsWorld
             collider.OwnShapes.Clear();
             if (body.Link is { } link)
             {
-                link.Colliders.Remove(collider);
-                if (rebuild && body.IsInWorld && !body.IsDestroyed)
+                int index = link.Colliders.IndexOf(collider);
+                if (index >= 0)
+                {
+                    link.Colliders.RemoveAt(index);
+                }
+
+                if (body.IsInWorld && !IsGoing(body))
                 {
                     RebuildBody(body);
+                }
+                else if (index >= 0 && index < link.Shapes.Count)
+                {
+                    // The body leaves with its hierarchy: its Jitter body goes as it is; keep the lists parallel till then.
+                    link.Shapes.RemoveAt(index);
                 }
             }
 
@@ -275,6 +284,67 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < children.Count; i++)
         {
             CollectColliders(children[i].Object, into);
+        }
+    }
+
+    /// <summary>
+    /// Whether a component is being destroyed, on its own or with an object above it. While an
+    /// object is destroyed its components leave the world one after another with nothing run in
+    /// between, so a body that is going is not rebuilt and a collider that is going is not given
+    /// a new place on the way out.
+    /// </summary>
+    private static bool IsGoing(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return true;
+        }
+
+        for (Transform? t = component.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Object.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the rigid body that will hold this collider has not joined yet: a live body on an
+    /// active object is out of the world only while the pass that enables its object's components
+    /// is under way, so it joins before anything else runs and adopts the collider. Making the
+    /// collider static until then would cost a Jitter body and shape thrown away at once.
+    /// </summary>
+    private static bool AwaitsBody(Collider collider)
+    {
+        if (!collider.CanBeCompoundPart)
+        {
+            return false;
+        }
+
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            List<Component> components = t.Object.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody body && !body.IsDestroyed)
+                {
+                    return !body.IsInWorld && body.State != ComponentState.Enabled && body.Object.ActiveInHierarchy;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>One at a time: the list overload enumerates through an interface, which allocates.</summary>
+    private static void AddShapes(Jitter2.Dynamics.RigidBody jb, List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            jb.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         }
     }
 

@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld : IDisposable
             poses.Controllers.Remove(controller);
         }
 
-        Unhost(collider, rebuild: true);
+        Unhost(collider);
         HostingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
     }
 
