@@ -193,7 +193,6 @@ public sealed partial class PhysicsWorld
         jb.Orientation = t.Rotation.ToJ();
         collider.CreateStaticShapes(scale, shapeScratch);
         AddShapes(jb, shapeScratch);
-
         jb.MotionType = MotionType.Static;
         jb.Tag = link;
         jb.BeginCollide += contacts.OnBeginCollide;
