@@ -4,25 +4,16 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// What a Jitter body stands for (kept in its Tag): one static collider, a character controller,
-/// or a rigid body with the shapes of all its colliders.
+/// or a rigid body with the shapes of all its colliders. The world keeps released links and binds
+/// them again, so that hosting a body makes no new link or lists once warmed up.
 /// </summary>
 internal sealed class BodyLink
 {
-    public BodyLink(Collider single)
-    {
-        Single = single;
-    }
-
-    public BodyLink(RigidBody body)
-    {
-        Body = body;
-    }
-
     /// <summary>The only collider of this Jitter body (static colliders and controllers).</summary>
-    public Collider? Single { get; }
+    public Collider? Single { get; private set; }
 
     /// <summary>The rigid body component, for compound bodies.</summary>
-    public RigidBody? Body { get; }
+    public RigidBody? Body { get; private set; }
 
     /// <summary>Colliders of a compound body, parallel to <see cref="Shapes"/>.</summary>
     public List<Collider> Colliders { get; } = [];
@@ -33,6 +24,19 @@ internal sealed class BodyLink
 
     /// <summary>True for static colliders (no rigid body, not a controller): they take part in triggers only against moving things.</summary>
     public bool IsStatic => Body is null && Single is not CharacterController;
+
+    public void Bind(Collider single) => Single = single;
+
+    public void Bind(RigidBody body) => Body = body;
+
+    /// <summary>Forgets what the link stood for; the lists keep their capacity.</summary>
+    public void Release()
+    {
+        Single = null;
+        Body = null;
+        Colliders.Clear();
+        Shapes.Clear();
+    }
 
     public Collider? ColliderOf(RigidBodyShape shape)
     {

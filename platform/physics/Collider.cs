@@ -78,8 +78,11 @@ public abstract class Collider : Behaviour
     /// <summary>The static Jitter body of a collider that belongs to no rigid body.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
 
-    /// <summary>The shapes this collider put into the world (outer shapes as added to the Jitter body).</summary>
-    internal List<RigidBodyShape> OwnShapes { get; } = [];
+    /// <summary>
+    /// The shapes this collider put into the world (outer shapes as added to the Jitter body).
+    /// Room for one is made with the collider, so that joining the world does not grow it.
+    /// </summary>
+    internal List<RigidBodyShape> OwnShapes { get; } = new(1);
 
     /// <summary>Transform version when the static body was last placed.</summary>
     internal int SyncedVersion { get; set; }

@@ -5,10 +5,10 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// Broad-phase pair filter: no pairs with triggers (they are found by overlap tests instead), none
-/// between bodies of the same collision group, and only layers that the world lets collide.
+/// between bodies of the same collision group, and only layers that the world's matrix lets collide.
 /// Runs on solver threads; it only reads.
 /// </summary>
-internal sealed class LayerCollisionFilter(PhysicsWorld world) : IBroadPhaseFilter
+internal sealed class LayerCollisionFilter(LayerMatrix layers) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -35,6 +35,6 @@ internal sealed class LayerCollisionFilter(PhysicsWorld world) : IBroadPhaseFilt
             return false;
         }
 
-        return world.LayersCollide(ca.Layer, cb.Layer);
+        return layers.Collide(ca.Layer, cb.Layer);
     }
 }

@@ -1,6 +1,8 @@
+using Xunit.Abstractions;
+
 namespace Hedgerow.Tests.PhysicsLayer;
 
-public class AllocationTests
+public class AllocationTests(ITestOutputHelper output)
 {
     [Fact]
     public void A_busy_physics_scene_allocates_nothing_per_step_once_warmed_up()
@@ -50,5 +52,83 @@ public class AllocationTests
         Run(300);
         long ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterStepAllocatedBytes - jitterBefore);
         Assert.Equal(0, ours);
+    }
+
+    /// <summary>
+    /// Spawns and destroys boxes with a dynamic body, as a battle does with its cases, and holds the
+    /// physics world's own bookkeeping to zero bytes once warmed up. The world counts what is allocated
+    /// while colliders and bodies join and leave it, and apart from that what Jitter's own calls
+    /// allocate inside (its bodies, their lists and islands, the shapes made for them); the
+    /// difference is ours. The scene graph's spawn work and the components are outside both counts.
+    /// </summary>
+    [Theory]
+    [InlineData("collider then body", false, false)]
+    [InlineData("body then collider", true, false)]
+    [InlineData("body above a child collider", false, true)]
+    public void Spawning_and_destroying_bodies_allocates_nothing_in_our_hosting_once_warmed_up(string layout, bool bodyFirst, bool colliderOnChild)
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsWorld physics = host.Engine.Physics;
+        PhysicsFixture.Floor(host);
+        var template = new Template("case", () =>
+        {
+            var root = new SceneObject("case") { Layer = Layers.Debris };
+            SceneObject holder = colliderOnChild ? new SceneObject("shell", root.Transform) { Layer = Layers.Debris } : root;
+            if (bodyFirst)
+            {
+                root.AddComponent<RigidBody>(b => b.Mass = 0.01f);
+            }
+
+            holder.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.08f, 0.08f, 0.16f));
+            if (!bodyFirst)
+            {
+                root.AddComponent<RigidBody>(b => b.Mass = 0.01f);
+            }
+
+            return root;
+        });
+
+        const int PerRound = 8;
+        var live = new SceneObject[PerRound];
+        int hosted = 0;
+        int fell = 0;
+        void Rounds(int rounds)
+        {
+            for (int r = 0; r < rounds; r++)
+            {
+                for (int i = 0; i < PerRound; i++)
+                {
+                    live[i] = template.Spawn(new Vector3(i * 0.5f, 1f, 0f));
+                }
+
+                host.Step();
+                host.Step();
+                for (int i = 0; i < PerRound; i++)
+                {
+                    RigidBody body = live[i].GetComponent<RigidBody>()!;
+                    hosted += live[i].GetComponentInChildren<BoxCollider>()!.AttachedBody == body && body.IsAwake ? 1 : 0;
+                    fell += live[i].Transform.Position.Y < 1f ? 1 : 0;
+                    SceneObject.Destroy(live[i]);
+                }
+
+                host.Step();
+            }
+        }
+
+        Rounds(20); // the world's lists and pools reach their working sizes
+        long hostingBefore = physics.HostingAllocatedBytes;
+        long jitterBefore = physics.JitterHostingAllocatedBytes;
+        hosted = fell = 0;
+        const int Measured = 50;
+        Rounds(Measured);
+        long jitter = physics.JitterHostingAllocatedBytes - jitterBefore;
+        long ours = physics.HostingAllocatedBytes - hostingBefore - jitter;
+        output.WriteLine($"{layout}: Jitter allocates {jitter / (Measured * PerRound)} B per spawn and destroy; ours {ours} B in all");
+
+        Assert.Equal(0, ours);
+        Assert.True(jitter > 0, "the Jitter side is counted");
+        Assert.Equal(Measured * PerRound, hosted);
+        Assert.Equal(Measured * PerRound, fell);
+        Assert.Equal(0, physics.BodyCount);
     }
 }

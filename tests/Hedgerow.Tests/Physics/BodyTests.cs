@@ -77,6 +77,64 @@ public class BodyTests
     }
 
     [Fact]
+    public void Colliders_find_a_new_place_as_bodies_come_and_go()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        SceneObject crate = PhysicsFixture.Box(host, "crate", new Vector3(0, 5, 0), Vector3.One);
+        var lid = new SceneObject(host.Engine, "lid", crate.Transform);
+        lid.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        BoxCollider lidCollider = lid.AddComponent<BoxCollider>(c => c.Size = new Vector3(1, 0.2f, 1));
+        static bool Down(out RaycastHit hit) => Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit, 20f);
+        Assert.Null(lidCollider.AttachedBody);
+
+        // A body on the crate takes in the static colliders below it.
+        RigidBody body = crate.AddComponent<RigidBody>(b => b.UseGravity = false);
+        Assert.Same(body, lidCollider.AttachedBody);
+        Assert.True(Down(out RaycastHit hit));
+        Assert.Same(crate, hit.Object);
+
+        // A body nearer the lid takes it over; once it goes the lid is the crate's again.
+        RigidBody lidBody = lid.AddComponent<RigidBody>(b => b.UseGravity = false);
+        Assert.Same(lidBody, lidCollider.AttachedBody);
+        Component.Destroy(lidBody);
+        Assert.Same(body, lidCollider.AttachedBody);
+
+        // Without a body both colliders are static and still in the way.
+        Component.Destroy(body);
+        host.Step();
+        Assert.Null(lidCollider.AttachedBody);
+        Assert.True(Down(out hit));
+        Assert.Same(lid, hit.Object);
+        Assert.Equal(4.3f, hit.Distance, 3);
+
+        Component.Destroy(lidCollider);
+        Assert.True(Down(out hit));
+        Assert.Equal(4.5f, hit.Distance, 3);
+
+        // A crate spawned with its collider before its body is one body, and destroying it leaves nothing.
+        var template = new Template("crate", () =>
+        {
+            var root = new SceneObject("spawned");
+            root.AddComponent<BoxCollider>();
+            new SceneObject("handle", root.Transform).AddComponent<SphereCollider>(c => c.Radius = 0.2f);
+            root.AddComponent<RigidBody>(b => b.UseGravity = false);
+            return root;
+        });
+        SceneObject.Destroy(crate);
+        SceneObject spawned = template.Spawn(new Vector3(0, 2, 0));
+        RigidBody spawnedBody = spawned.GetComponent<RigidBody>()!;
+        Assert.Same(spawnedBody, spawned.GetComponent<BoxCollider>()!.AttachedBody);
+        Assert.Same(spawnedBody, spawned.GetComponentInChildren<SphereCollider>()!.AttachedBody);
+        Assert.True(Down(out hit));
+        Assert.Same(spawned, hit.Object);
+        Assert.Equal(7.5f, hit.Distance, 3);
+
+        SceneObject.Destroy(spawned);
+        Assert.False(Down(out _));
+        Assert.Equal(0, host.Engine.Physics.BodyCount);
+    }
+
+    [Fact]
     public void Small_fast_bodies_with_continuous_collision_stay_on_a_terrain_mesh()
     {
         using HeadlessHost host = PhysicsFixture.Host();
