@@ -59,6 +59,35 @@ public class InterpolationTests
     }
 
     [Fact]
+    public void A_falling_body_is_drawn_moving_every_frame()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 1f / 144f);
+        var crate = new SceneObject(host.Engine, "Crate");
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        crate.AddComponent<BoxCollider>(c => c.Size = Vector3.One);
+        crate.AddComponent<RigidBody>(b => b.Mass = 1f);
+        host.Step(20);
+
+        // Under gravity the drawn fall grows by the same amount each frame.
+        float previous = crate.Transform.DrawPosition.Y;
+        float previousDrop = float.NaN;
+        for (int frame = 0; frame < 100; frame++)
+        {
+            host.Step();
+            float y = crate.Transform.DrawPosition.Y;
+            float drop = previous - y;
+            Assert.True(drop > 0, $"frame {frame}: the crate was drawn still");
+            if (!float.IsNaN(previousDrop))
+            {
+                Assert.True(drop - previousDrop >= -1e-5f && drop - previousDrop <= 9.81f * 0.02f / 144f * 2f, $"frame {frame}: drop {drop} after {previousDrop}");
+            }
+
+            previous = y;
+            previousDrop = drop;
+        }
+    }
+
+    [Fact]
     public void Objects_never_moved_in_a_step_are_drawn_where_they_are()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 }, 1f / 144f);
