@@ -18,11 +18,7 @@ public sealed partial class UiSystem
     private SceneObject? hovered;
     private bool blocked;
 
-    internal UiSystem(Engine engine)
-    {
-        this.engine = engine;
-        IsAdvertShowing = () => this.engine.Ads.IsShowing;
-    }
+    internal UiSystem(Engine engine) => this.engine = engine;
 
     /// <summary>The enabled canvases in drawing order (lowest sort order first).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -41,11 +37,8 @@ public sealed partial class UiSystem
 
     public Color GuiButtonHeldColor { get; set; } = new(95, 110, 85, 240);
 
-    /// <summary>True while pointers are held away from the UI (an advert covers the game).</summary>
+    /// <summary>True while pointers are held away from the UI (a modal overlay covers the game).</summary>
     public bool PointersBlocked => blocked;
-
-    /// <summary>Whether an advert covers the game; while it does, the canvas gets no pointer events.</summary>
-    internal Func<bool> IsAdvertShowing { get; set; }
 
     /// <summary>The object of the topmost raycast-target graphic under a screen point, or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint)
@@ -99,9 +92,9 @@ public sealed partial class UiSystem
         releases.Clear();
         SortCanvases();
 
-        if (IsAdvertShowing())
+        if (engine.Modals.IsShowing)
         {
-            // Presses in progress are dropped without events; the advert owns the screen.
+            // Presses in progress are dropped without events; the overlay owns the screen.
             blocked = true;
             pointers.Clear();
             hovered = null;
