@@ -13,6 +13,10 @@ internal static class AdPoster
     /// <summary>Smallest text size used, in pixels, so that small windows stay readable.</summary>
     public const float MinTextSize = 14f;
 
+    /// <summary>The line under the close button once it can be used, and its short form for narrow windows.</summary>
+    public const string KeysHint = "Enter or Esc to close";
+    public const string ShortKeysHint = "Enter / Esc";
+
     private const float BandBottom = HouseAdvert.HeaderBandBottom;
 
     private static readonly string[] CountdownTexts = BuildCountdownTexts();
@@ -111,6 +115,28 @@ internal static class AdPoster
         float textLeft = button.X + button.Height;
         var textCenter = new Vector2((textLeft + button.Right) / 2, button.Center.Y);
         CenterText(p, "CLOSE", textCenter, size, button.Right - textLeft - (button.Height * 0.2f), ButtonReadyText);
+        DrawKeysHint(p, button, w, h);
+    }
+
+    /// <summary>
+    /// Says under the close button that the keys close the advert too. It keeps to the column beside
+    /// the title, so the two never meet; where even the smallest size is too wide it says less.
+    /// </summary>
+    private static void DrawKeysHint(IPainter p, ScreenRect button, float w, float h)
+    {
+        float margin = Margin(w, h);
+        float room = button.Width + margin;
+        string text = p.MeasureText(KeysHint, MinTextSize).X <= room ? KeysHint : ShortKeysHint;
+        float size = MathF.Max(MinTextSize, h * 0.024f);
+        Vector2 measured = p.MeasureText(text, size);
+        if (measured.X > room)
+        {
+            size = MathF.Max(MinTextSize, size * room / measured.X);
+            measured = p.MeasureText(text, size);
+        }
+
+        float top = button.Y - (margin * 0.4f);
+        p.DrawText(text, new Vector2(button.Center.X - (measured.X / 2), top - measured.Y), size, TagText);
     }
 
     // ---- Helpers ----

@@ -26,10 +26,17 @@ public sealed class ModalLayer
         {
             raised.Add(overlay);
         }
+
+        input.HeldByOverlay = true;
     }
 
     /// <summary>Takes an overlay down; false when it was not up.</summary>
-    public bool Dismiss(IModalOverlay overlay) => raised.Remove(overlay);
+    public bool Dismiss(IModalOverlay overlay)
+    {
+        bool removed = raised.Remove(overlay);
+        input.HeldByOverlay = raised.Count > 0;
+        return removed;
+    }
 
     /// <summary>Whether this overlay is up.</summary>
     public bool Contains(IModalOverlay overlay) => raised.Contains(overlay);

@@ -59,6 +59,21 @@ public class AdPosterTests
         Assert.True(Within(label.Bounds, button), $"'{label.Text}' at {label.Bounds} spills out of the button {button}");
 
         RecordingPainter.TextCall[] texts = [heading, tag, marker, label];
+        RecordingPainter.TextCall[] hints = painter.Texts.Where(t => t.Text is AdPoster.KeysHint or AdPoster.ShortKeysHint).ToArray();
+        if (countdown > 0)
+        {
+            Assert.Empty(hints); // the keys do nothing yet
+        }
+        else
+        {
+            // Once it can close, a line just under the button says that Enter and Escape close it too.
+            RecordingPainter.TextCall hint = Assert.Single(hints);
+            Assert.True(hint.Bounds.Top <= button.Y && hint.Bounds.Top >= button.Y - (button.Height * 0.5f), $"the hint at {hint.Bounds} is not just under {button}");
+            Assert.InRange(hint.Bounds.Center.X, button.Center.X - 1, button.Center.X + 1);
+            Assert.Equal(width >= 1280, hint.Text == AdPoster.KeysHint);
+            texts = [.. texts, hint];
+        }
+
         for (int i = 0; i < texts.Length; i++)
         {
             for (int j = i + 1; j < texts.Length; j++)

@@ -131,6 +131,39 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void After_replay_from_the_range_pause_menu_the_mouse_is_free_and_the_close_button_takes_a_click()
+    {
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = 5,
+            Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 0 },
+        });
+        GameContent.Start(host.Engine, RangeScene.Name);
+        Settle(host);
+        SceneLogic range = SceneLogic.inst!;
+        Assert.True(host.Input.MouseCaptureWanted, "in play the mouse looks around");
+
+        host.TapKey(Key.Escape);
+        Assert.False(host.Input.MouseCaptureWanted);
+        host.Click(host.Engine.Scene.Find("Replay")!.GetComponent<UiRect>()!.GetScreenRect().Center);
+        host.Step(3);
+
+        // The game below is unpaused again and asks for the mouse; the advert must keep it free.
+        Assert.True(host.Engine.Ads.IsShowing);
+        Assert.False(range.paused);
+        Assert.False(host.Input.MouseCaptureWanted, "a captured mouse cannot reach the close button");
+
+        host.Click(host.Engine.Ads.CloseButtonBounds.Center);
+        Assert.False(host.Engine.Ads.IsShowing);
+        Settle(host);
+        host.Step();
+        Assert.False(range.IsAlive());
+        Assert.Equal(RangeScene.Name, Scenes.ActiveName);
+        Assert.Equal(1, Clock.TimeScale);
+        Assert.True(host.Input.MouseCaptureWanted);
+    }
+
+    [Fact]
     public void Handler_work_raised_on_a_foreign_thread_takes_effect_on_the_main_thread()
     {
         using HeadlessHost host = Boot();

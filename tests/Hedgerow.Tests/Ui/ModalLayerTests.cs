@@ -35,4 +35,21 @@ public class ModalLayerTests
         Assert.Equal(1, game.SpaceWentDown);
         Assert.Equal(1, lower.Updates);
     }
+
+    [Fact]
+    public void The_mouse_is_never_captured_while_an_overlay_is_up_and_the_game_keeps_its_wish()
+    {
+        using var host = new HeadlessHost();
+        var overlay = new CountingOverlay();
+        host.Input.MouseCaptureWanted = true;
+
+        host.Engine.Modals.Raise(overlay);
+        Assert.False(host.Input.MouseCaptureWanted);
+        host.Input.MouseCaptureWanted = true; // a game that asks every frame is not obeyed either
+        host.Step();
+        Assert.False(host.Input.MouseCaptureWanted);
+
+        host.Engine.Modals.Dismiss(overlay);
+        Assert.True(host.Input.MouseCaptureWanted);
+    }
 }
