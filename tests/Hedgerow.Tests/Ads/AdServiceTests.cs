@@ -204,7 +204,7 @@ public class AdServiceTests
 
         Assert.Equal(!closes, ads.IsShowing);
         Assert.True(ads.WaitIdle(Patience));
-        Assert.Equal(closes ? 1 : 0, events.Closed.Count);
+        Assert.Equal(closes ? 1 : 0, events.Closed.Length);
     }
 
     [Fact]
