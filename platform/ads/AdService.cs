@@ -99,7 +99,7 @@ public sealed class AdService : IModalOverlay, IDisposable
         {
             lock (gate)
             {
-                return houseAdverts;
+                return Array.AsReadOnly(houseAdverts);
             }
         }
     }

@@ -6,7 +6,8 @@ namespace Hedgerow.Platform;
 /// The engine's UI: the enabled canvases, pointer events for their elements, and the immediate
 /// GUI pass. Each frame, right after input is sampled, every touch (the mouse is finger 0 while
 /// its button is held) is routed: the topmost raycast target under a finger that goes down is
-/// pressed; its release, click and drag follow that finger. Canvases draw after the 3D cameras.
+/// pressed; its release, click and drag follow that finger; while a modal overlay is up none is.
+/// Canvases draw after the 3D cameras.
 /// </summary>
 public sealed partial class UiSystem
 {
