@@ -27,6 +27,7 @@ public sealed class Advertising : Behaviour
         appId ??= settings.AppId;
         interId ??= settings.InterstitialUnitId;
         Ads.Service.Initialize(appId);
+        Ads.Service.SetHouseAdverts(HouseAdverts.All);
         LoadAd();
     }
 

@@ -6,11 +6,13 @@ namespace Hedgerow.Platform;
 /// The in-house interstitial advert service. Loads run on the service's own thread (started on
 /// first use, stopped by <see cref="Dispose"/>) and take <see cref="AdSettings.LoadDelaySeconds"/>
 /// of real time; a share of them fail, drawn from a random source seeded from the engine's seed.
-/// A shown advert covers the game and takes all input until the player closes it, which is
-/// possible once a countdown on the unscaled clock has run out. Opening and Closed events are
-/// raised from the service's thread.
+/// The adverts it shows are the game's own, handed over with <see cref="SetHouseAdverts"/>; with
+/// none, every load fails for want of an advert. A shown advert is raised on the engine's modal
+/// layer: it covers the game and takes all input until the player closes it, which is possible
+/// once a countdown on the unscaled clock has run out. Opening and Closed events are raised from
+/// the service's thread. Showing and closing happen on the main thread.
 /// </summary>
-public sealed class AdService : IDisposable
+public sealed class AdService : IModalOverlay, IDisposable
 {
     // Mixed into the engine's seed so that the adverts' draws differ from the game's own.
     private const ulong SeedSalt = 0x6164_7665_7274_7321UL;
@@ -24,7 +26,8 @@ public sealed class AdService : IDisposable
     private bool stopping;
 
     private volatile Interstitial? showing;
-    private HouseAd showingAd;
+    private HouseAdvert[] houseAdverts = [];
+    private HouseAdvert? showingAd;
     private double countdownRemaining;
     private int lastDrawWidth;
     private int lastDrawHeight;
@@ -89,8 +92,20 @@ public sealed class AdService : IDisposable
         }
     }
 
-    /// <summary>Which house advert the showing interstitial displays.</summary>
-    internal HouseAd ShowingAd
+    /// <summary>The game's adverts that the service picks from.</summary>
+    public IReadOnlyList<HouseAdvert> HouseAdverts
+    {
+        get
+        {
+            lock (gate)
+            {
+                return Array.AsReadOnly(houseAdverts);
+            }
+        }
+    }
+
+    /// <summary>Which house advert the showing interstitial displays, or null when none shows.</summary>
+    internal HouseAdvert? ShowingAd
     {
         get
         {
@@ -108,6 +123,22 @@ public sealed class AdService : IDisposable
         lock (gate)
         {
             AppId = appId;
+        }
+    }
+
+    /// <summary>The adverts to show from now on (copied); each shown advert is one of them, picked at random.</summary>
+    public void SetHouseAdverts(IReadOnlyList<HouseAdvert> adverts)
+    {
+        ArgumentNullException.ThrowIfNull(adverts);
+        var copy = new HouseAdvert[adverts.Count];
+        for (int i = 0; i < copy.Length; i++)
+        {
+            copy[i] = adverts[i] ?? throw new ArgumentException("A house advert is null.", nameof(adverts));
+        }
+
+        lock (gate)
+        {
+            houseAdverts = copy;
         }
     }
 
@@ -156,17 +187,17 @@ public sealed class AdService : IDisposable
     }
 
     /// <summary>
-    /// Runs each frame right after input is sampled: while an advert shows, counts its countdown
-    /// down on the unscaled clock, closes it on the player's say-so, and swallows the frame's input.
+    /// Runs each frame right after input is sampled while the advert is the topmost overlay: counts
+    /// its countdown down on the unscaled clock and closes it on the player's say-so. The modal
+    /// layer then swallows the frame's input.
     /// </summary>
-    internal void Update()
+    void IModalOverlay.Update(InputState input)
     {
         if (showing is null)
         {
             return;
         }
 
-        InputState input = engine.Input;
         bool closeAsked = false;
         lock (gate)
         {
@@ -187,24 +218,22 @@ public sealed class AdService : IDisposable
         {
             Close();
         }
-
-        input.Consume();
     }
 
     /// <summary>Draws the showing advert over the whole screen; nothing when none shows.</summary>
     public void Draw(IPainter painter)
     {
         ArgumentNullException.ThrowIfNull(painter);
-        HouseAd ad;
+        HouseAdvert? ad;
         double remaining;
         lock (gate)
         {
-            if (showing is null)
+            ad = showingAd;
+            if (showing is null || ad is null)
             {
                 return;
             }
 
-            ad = showingAd;
             remaining = countdownRemaining;
             lastDrawWidth = painter.Width;
             lastDrawHeight = painter.Height;
@@ -226,9 +255,12 @@ public sealed class AdService : IDisposable
             stopping = true;
             work.Clear();
             showing = null;
+            showingAd = null;
             thread = worker;
             Monitor.PulseAll(gate);
         }
+
+        engine.Modals.Dismiss(this);
 
         if (thread is not null && thread != Thread.CurrentThread)
         {
@@ -254,7 +286,8 @@ public sealed class AdService : IDisposable
                 case InterstitialState.New or InterstitialState.Failed:
                     // Drawn now, on the caller's thread, so the outcome follows the order of loads.
                     double draw = random.Value();
-                    bool succeeds = Settings.FailureRate < 1 && draw >= Settings.FailureRate;
+                    // Without an advert of the game's to show there is nothing to load.
+                    bool succeeds = houseAdverts.Length > 0 && Settings.FailureRate < 1 && draw >= Settings.FailureRate;
                     ad.State = InterstitialState.Loading;
                     long due = Stopwatch.GetTimestamp() + (long)(Settings.LoadDelaySeconds * Stopwatch.Frequency);
                     Enqueue(new Work(due, WorkKind.FinishLoad, ad, succeeds));
@@ -276,18 +309,20 @@ public sealed class AdService : IDisposable
     {
         lock (gate)
         {
-            if (ad.State != InterstitialState.Loaded || showing is not null || stopping)
+            if (ad.State != InterstitialState.Loaded || showing is not null || stopping || houseAdverts.Length == 0)
             {
                 return;
             }
 
             ad.State = InterstitialState.Showing;
-            showingAd = (HouseAd)random.Range(0, 4);
+            showingAd = houseAdverts[random.Range(0, houseAdverts.Length)];
             double countdown = double.IsFinite(Settings.CountdownSeconds) ? Settings.CountdownSeconds : AdSettings.DefaultCountdownSeconds;
             countdownRemaining = Math.Clamp(countdown, 0, AdSettings.MaxCountdownSeconds);
             showing = ad;
             Enqueue(new Work(Stopwatch.GetTimestamp(), WorkKind.RaiseOpening, ad, true));
         }
+
+        engine.Modals.Raise(this);
     }
 
     private bool Close()
@@ -302,10 +337,13 @@ public sealed class AdService : IDisposable
 
             ad.State = InterstitialState.Used;
             showing = null;
+            showingAd = null;
             countdownRemaining = 0;
             Enqueue(new Work(Stopwatch.GetTimestamp(), WorkKind.RaiseClosed, ad, true));
-            return true;
         }
+
+        engine.Modals.Dismiss(this);
+        return true;
     }
 
     private static bool CloseRequested(InputState input, ScreenRect button)

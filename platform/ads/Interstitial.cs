@@ -43,7 +43,7 @@ public sealed class Interstitial
     /// <summary>True only when the advert can be shown now.</summary>
     public bool IsLoaded() => service.IsLoaded(this);
 
-    /// <summary>Covers the game with the advert when it is loaded; otherwise does nothing.</summary>
+    /// <summary>Covers the game with the advert when it is loaded; otherwise does nothing. On the main thread.</summary>
     public void Show() => service.BeginShow(this);
 
     internal void RaiseOpening() => Opening?.Invoke(this, EventArgs.Empty);

@@ -43,6 +43,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem();
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Modals = new ModalLayer(Input);
         Ads = new AdService(this, options.Ads, options.Seed);
     }
 
@@ -80,6 +81,9 @@ public sealed class Engine : IDisposable
 
     public UiSystem Ui { get; }
 
+    /// <summary>Overlays that cover the game and take its input (an advert), drawn over everything.</summary>
+    public ModalLayer Modals { get; }
+
     public AdService Ads { get; }
 
     /// <summary>Size of the screen (the window's drawing area) in pixels; the host keeps it current.</summary>
@@ -115,7 +119,7 @@ public sealed class Engine : IDisposable
         Clock.BeginFrame(unscaledSeconds);
         MainThread.Drain();
         Input.BeginFrame();
-        Ads.Update();
+        Modals.Update();
         Ui.ProcessPointers();
 
         // 2. Fixed physics steps on the scaled clock.

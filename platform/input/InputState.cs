@@ -31,6 +31,7 @@ public sealed class InputState
     private Vector2 pendingMouseDelta;
     private float pendingWheel;
     private bool consumed;
+    private bool mouseCaptureWanted;
 
     private struct Finger
     {
@@ -66,8 +67,18 @@ public sealed class InputState
     /// <summary>Wheel notches this frame.</summary>
     public float MouseWheel { get; private set; }
 
-    /// <summary>Whether the game wants the mouse captured (hidden and locked); the host obeys.</summary>
-    public bool MouseCaptureWanted { get; set; }
+    /// <summary>
+    /// Whether the game wants the mouse captured (hidden and locked); the host obeys. Reads false
+    /// while a modal overlay is up, whatever the game asks: the player needs the pointer to answer it.
+    /// </summary>
+    public bool MouseCaptureWanted
+    {
+        get => mouseCaptureWanted && !HeldByOverlay;
+        set => mouseCaptureWanted = value;
+    }
+
+    /// <summary>True while a modal overlay covers the game (kept by the engine's <see cref="ModalLayer"/>).</summary>
+    internal bool HeldByOverlay { get; set; }
 
     public bool IsKeyDown(Key key) => !consumed && keyDown[(int)key];
 

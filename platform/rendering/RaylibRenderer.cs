@@ -121,7 +121,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         painter.BeginFrame(width, height);
         engine.Ui.Draw(painter);
-        engine.Ads.Draw(painter);
+        engine.Modals.Draw(painter);
         Overlay?.Invoke(painter);
 
         if (screenshotPath is not null)

@@ -9,11 +9,7 @@ public static class RectUtility
     /// Whether a screen point (pixels, origin bottom left) lies inside a UI rectangle. Canvases are
     /// drawn over the view, so no camera is needed; <paramref name="cam"/> is accepted and not used.
     /// </summary>
-    public static bool ScreenPointInRectangle(UiRect rect, Vector2 point, Camera? cam)
-    {
-        _ = cam;
-        return rect.Contains(point);
-    }
+    public static bool ScreenPointInRectangle(UiRect rect, Vector2 point, Camera? cam) => rect.Contains(point);
 
     /// <summary>
     /// The screen point of a world position. Without a camera the world position's x and y are

@@ -1,16 +1,25 @@
+using Hedgerow.Game;
+
 namespace Hedgerow.Tests.Ads;
 
 public class AdPosterTests
 {
-    public static TheoryData<int, int, int, double> Layouts()
+    // Longer texts than any of the game's, so that fitting them to their room is tested too.
+    private static readonly HouseAdvert Wordy = new(
+        "THE LONGEST BATTLE TITLE",
+        "A tag line that runs on well past what the others say.",
+        "A call to action that runs on as well",
+        new PlainArtwork());
+
+    public static TheoryData<string, int, int, double> Layouts()
     {
-        var data = new TheoryData<int, int, int, double>();
-        foreach (HouseAd ad in Enum.GetValues<HouseAd>())
+        var data = new TheoryData<string, int, int, double>();
+        foreach (string ad in HouseAdverts.All.Select(a => a.Title).Append(Wordy.Title))
         {
             foreach ((int w, int h) in new[] { (1280, 720), (800, 450), (1920, 1080), (640, 480) })
             {
-                data.Add((int)ad, w, h, 4.2);
-                data.Add((int)ad, w, h, 0);
+                data.Add(ad, w, h, 4.2);
+                data.Add(ad, w, h, 0);
             }
         }
 
@@ -19,9 +28,9 @@ public class AdPosterTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void The_poster_covers_the_screen_and_its_texts_are_readable_and_apart(int poster, int width, int height, double countdown)
+    public void The_poster_covers_the_screen_and_its_texts_are_readable_and_apart(string title, int width, int height, double countdown)
     {
-        var ad = (HouseAd)poster;
+        HouseAdvert ad = title == Wordy.Title ? Wordy : HouseAdverts.All.Single(a => a.Title == title);
         var painter = new RecordingPainter(width, height);
         AdPoster.Draw(painter, ad, countdown);
         var screen = new ScreenRect(0, 0, width, height);
@@ -36,19 +45,35 @@ public class AdPosterTests
             Assert.True(Within(t.Bounds, screen), $"'{t.Text}' at {t.Bounds} is off the screen");
         });
 
-        RecordingPainter.TextCall title = painter.Text(AdPoster.Title(ad));
-        RecordingPainter.TextCall tag = painter.Text(AdPoster.TagLine(ad));
+        RecordingPainter.TextCall heading = painter.Text(ad.Title);
+        RecordingPainter.TextCall tag = painter.Text(ad.TagLine);
         RecordingPainter.TextCall marker = painter.Text("AD");
-        painter.Text(AdPoster.CallToAction(ad));
-        Assert.True(title.Size >= height * 0.09f, "the title should dominate the poster");
-        Assert.True(title.Size > tag.Size);
+        painter.Text(ad.CallToAction);
+        // The game's titles dominate the poster; the wordy one shrinks to its room (checked by the overlaps below).
+        Assert.True(ad == Wordy || heading.Size >= height * 0.09f, "the title should dominate the poster");
+        Assert.True(heading.Size > tag.Size);
 
         ScreenRect button = AdPoster.CloseButton(width, height);
         Assert.True(button.Width >= 44 && button.Height >= 44, "the close button should be big enough to touch");
         RecordingPainter.TextCall label = painter.Text(countdown > 0 ? "Close in 5" : "CLOSE");
         Assert.True(Within(label.Bounds, button), $"'{label.Text}' at {label.Bounds} spills out of the button {button}");
 
-        RecordingPainter.TextCall[] texts = [title, tag, marker, label];
+        RecordingPainter.TextCall[] texts = [heading, tag, marker, label];
+        RecordingPainter.TextCall[] hints = painter.Texts.Where(t => t.Text is AdPoster.KeysHint or AdPoster.ShortKeysHint).ToArray();
+        if (countdown > 0)
+        {
+            Assert.Empty(hints); // the keys do nothing yet
+        }
+        else
+        {
+            // Once it can close, a line just under the button says that Enter and Escape close it too.
+            RecordingPainter.TextCall hint = Assert.Single(hints);
+            Assert.True(hint.Bounds.Top <= button.Y && hint.Bounds.Top >= button.Y - (button.Height * 0.5f), $"the hint at {hint.Bounds} is not just under {button}");
+            Assert.InRange(hint.Bounds.Center.X, button.Center.X - 1, button.Center.X + 1);
+            Assert.Equal(width >= 1280, hint.Text == AdPoster.KeysHint);
+            texts = [.. texts, hint];
+        }
+
         for (int i = 0; i < texts.Length; i++)
         {
             for (int j = i + 1; j < texts.Length; j++)
@@ -57,7 +82,7 @@ public class AdPosterTests
             }
         }
 
-        Assert.False(Overlap(title.Bounds, button), "the title runs under the close button");
+        Assert.False(Overlap(heading.Bounds, button), "the title runs under the close button");
     }
 
     [Theory]
@@ -73,11 +98,12 @@ public class AdPosterTests
     {
         using var host = new HeadlessHost(new EngineOptions { Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 0 } });
         AdService ads = host.Engine.Ads;
+        ads.SetHouseAdverts(HouseAdverts.All);
         var painter = new RecordingPainter(800, 450);
         ads.Draw(painter);
         Assert.Empty(painter.Shapes);
 
-        var seen = new HashSet<HouseAd>();
+        var seen = new HashSet<HouseAdvert>();
         for (int i = 0; i < 40; i++)
         {
             Interstitial ad = ads.CreateInterstitial("unit");
@@ -86,8 +112,9 @@ public class AdPosterTests
             ad.Show();
             painter.Texts.Clear();
             ads.Draw(painter);
-            painter.Text(AdPoster.Title(ads.ShowingAd));
-            seen.Add(ads.ShowingAd);
+            HouseAdvert shown = ads.ShowingAd!;
+            painter.Text(shown.Title);
+            seen.Add(shown);
 
             // The close button is hit-tested where it was drawn.
             Assert.Equal(AdPoster.CloseButton(800, 450), ads.CloseButtonBounds);
@@ -95,7 +122,7 @@ public class AdPosterTests
             Assert.False(ads.IsShowing);
         }
 
-        Assert.Equal(4, seen.Count);
+        Assert.Equal(HouseAdverts.All.Length, seen.Count);
     }
 
     private static bool Inside(Vector2 p, ScreenRect r) => p.X >= r.X - 0.5f && p.X <= r.Right + 0.5f && p.Y >= r.Y - 0.5f && p.Y <= r.Top + 0.5f;

@@ -1,15 +1,25 @@
+using Hedgerow.Game;
+
 namespace Hedgerow.Tests.Ads;
 
 public class AdServiceTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    private static HeadlessHost NewHost(double loadDelay = 0, double failureRate = 0, double countdown = 5, ulong seed = 1) =>
-        new(new EngineOptions
+    private static HeadlessHost NewHost(double loadDelay = 0, double failureRate = 0, double countdown = 5, ulong seed = 1, bool houseAdverts = true)
+    {
+        var host = new HeadlessHost(new EngineOptions
         {
             Seed = seed,
             Ads = new AdSettings { LoadDelaySeconds = loadDelay, FailureRate = failureRate, CountdownSeconds = countdown },
         });
+        if (houseAdverts)
+        {
+            host.Engine.Ads.SetHouseAdverts(HouseAdverts.All);
+        }
+
+        return host;
+    }
 
     private static Interstitial LoadedAd(HeadlessHost host)
     {
@@ -42,10 +52,12 @@ public class AdServiceTests
         Assert.Equal("hedgerow-test-interstitial", ad.UnitId);
     }
 
-    [Fact]
-    public void A_failure_rate_of_one_never_loads_and_showing_an_unloaded_advert_does_nothing()
+    [Theory]
+    [InlineData(1.0, true)]
+    [InlineData(0.0, false)]
+    public void With_a_failure_rate_of_one_or_no_house_adverts_nothing_loads_and_showing_does_nothing(double failureRate, bool houseAdverts)
     {
-        using var host = NewHost(failureRate: 1);
+        using var host = NewHost(failureRate: failureRate, houseAdverts: houseAdverts);
         AdService ads = host.Engine.Ads;
         var adverts = Enumerable.Range(0, 5).Select(_ => ads.CreateInterstitial("unit")).ToArray();
         var events = adverts.Select(a => new AdEventLog(a)).ToArray();
@@ -63,8 +75,10 @@ public class AdServiceTests
 
         host.Step();
         Assert.False(ads.IsShowing);
+        Assert.False(host.Engine.Modals.IsShowing);
         Assert.True(ads.WaitIdle(Patience));
         Assert.All(events, e => Assert.Empty(e.Opening));
+        Assert.Equal(5, host.Engine.MemoryLog.Count("Interstitial failed to load (no advert available)."));
     }
 
     [Fact]
@@ -190,7 +204,7 @@ public class AdServiceTests
 
         Assert.Equal(!closes, ads.IsShowing);
         Assert.True(ads.WaitIdle(Patience));
-        Assert.Equal(closes ? 1 : 0, events.Closed.Count);
+        Assert.Equal(closes ? 1 : 0, events.Closed.Length);
     }
 
     [Fact]
@@ -246,8 +260,8 @@ public class AdServiceTests
         using var host = NewHost(countdown: 60);
         AdService ads = host.Engine.Ads;
         var painter = new NullPainter();
-        HouseAd[] kinds = Enum.GetValues<HouseAd>();
-        foreach (HouseAd kind in kinds)
+        HouseAdvert[] kinds = HouseAdverts.All;
+        foreach (HouseAdvert kind in kinds)
         {
             AdPoster.Draw(painter, kind, 3);
             AdPoster.Draw(painter, kind, 0);
@@ -260,11 +274,11 @@ public class AdServiceTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {
-            ads.Update();
-            ads.Draw(painter);
+            host.Engine.Modals.Update();
+            host.Engine.Modals.Draw(painter);
         }
 
-        foreach (HouseAd kind in kinds)
+        foreach (HouseAdvert kind in kinds)
         {
             AdPoster.Draw(painter, kind, 2.5);
             AdPoster.Draw(painter, kind, 0);

@@ -8,12 +8,13 @@ public class AdvertisingTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     /// <summary>A menu with the surviving controller object, a battle with its state, adverts that load at once.</summary>
-    private static HeadlessHost Boot(double loadDelay = 0, double failureRate = 0)
+    private static HeadlessHost Boot(double loadDelay = 0, double failureRate = 0, ILogSink? log = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
             Seed = 5,
             Ads = new AdSettings { LoadDelaySeconds = loadDelay, FailureRate = failureRate, CountdownSeconds = 0 },
+            LogSinks = log is null ? [] : [log],
         });
         host.Engine.Scene.Register("Scenes/Menu", () =>
         {
@@ -131,29 +132,88 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void After_replay_from_the_range_pause_menu_the_mouse_is_free_and_the_close_button_takes_a_click()
+    {
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = 5,
+            Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 0 },
+        });
+        GameContent.Start(host.Engine, RangeScene.Name);
+        Settle(host);
+        SceneLogic range = SceneLogic.inst!;
+        Assert.True(host.Input.MouseCaptureWanted, "in play the mouse looks around");
+
+        host.TapKey(Key.Escape);
+        Assert.False(host.Input.MouseCaptureWanted);
+        host.Click(host.Engine.Scene.Find("Replay")!.GetComponent<UiRect>()!.GetScreenRect().Center);
+        host.Step(3);
+
+        // The game below is unpaused again and asks for the mouse; the advert must keep it free.
+        Assert.True(host.Engine.Ads.IsShowing);
+        Assert.False(range.paused);
+        Assert.False(host.Input.MouseCaptureWanted, "a captured mouse cannot reach the close button");
+
+        host.Click(host.Engine.Ads.CloseButtonBounds.Center);
+        Assert.False(host.Engine.Ads.IsShowing);
+        Settle(host);
+        host.Step();
+        Assert.False(range.IsAlive());
+        Assert.Equal(RangeScene.Name, Scenes.ActiveName);
+        Assert.Equal(1, Clock.TimeScale);
+        Assert.True(host.Input.MouseCaptureWanted);
+    }
+
+    [Fact]
     public void Handler_work_raised_on_a_foreign_thread_takes_effect_on_the_main_thread()
     {
-        using HeadlessHost host = Boot();
+        var log = new ThreadLogSink();
+        using HeadlessHost host = Boot(log: log);
         GameController.inst!.levelName = "Alpha";
         int mainThread = Environment.CurrentManagedThreadId;
         Advertising advertising = Advertising.instance!;
 
-        var thread = new Thread(() => advertising.HandleOnAdOpened(null, EventArgs.Empty));
-        thread.Start();
-        thread.Join();
+        int foreign = RunOnOwnThread(() => advertising.HandleOnAdOpened(null, EventArgs.Empty));
         Assert.Equal(1, Clock.TimeScale);
+        Assert.Empty(log.ThreadsOf("HandleOnAdOpened"));
 
         host.Step();
         Assert.Equal(0, Clock.TimeScale);
         Assert.Equal(0, Audio.ListenerVolume);
-        Assert.Contains(host.Engine.MemoryLog.Entries, e => e.Text == "HandleOnAdOpened");
-        Assert.Equal(mainThread, Environment.CurrentManagedThreadId);
+        Assert.NotEqual(mainThread, foreign);
+        Assert.Equal([mainThread], log.ThreadsOf("HandleOnAdOpened"));
 
-        thread = new Thread(() => advertising.HandleOnAdClosed(null, EventArgs.Empty));
-        thread.Start();
-        thread.Join();
+        RunOnOwnThread(() => advertising.HandleOnAdClosed(null, EventArgs.Empty));
         host.Step(2);
         Assert.Equal(1, Clock.TimeScale);
         Assert.Equal("Alpha", Scenes.ActiveName);
+        Assert.Equal([mainThread], log.ThreadsOf("HandleOnAdClosed"));
+    }
+
+    /// <summary>Runs the work on a thread of its own and waits for it; its id is returned and what it threw is thrown here.</summary>
+    private static int RunOnOwnThread(Action work)
+    {
+        Exception? failure = null;
+        int id = 0;
+        var thread = new Thread(() =>
+        {
+            id = Environment.CurrentManagedThreadId;
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        thread.Start();
+        thread.Join();
+        if (failure is not null)
+        {
+            throw new InvalidOperationException("The work failed on its own thread.", failure);
+        }
+
+        return id;
     }
 }

@@ -149,22 +149,22 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void No_events_reach_the_canvas_while_an_advert_is_showing()
+    public void No_events_reach_the_canvas_while_a_modal_overlay_is_up()
     {
         using UiFixture ui = Layered();
-        bool advert = false;
-        ui.Engine.Ui.IsAdvertShowing = () => advert;
+        var overlay = new CountingOverlay();
 
         ui.Host.TouchDown(0, new Vector2(50, 50));
         ui.Host.Step();
-        advert = true;
+        ui.Engine.Modals.Raise(overlay);
         ui.Host.TouchUp(0);
         ui.Host.Step();
         ui.Host.Click(new Vector2(120, 120));
         Assert.True(ui.Engine.Ui.PointersBlocked);
         Assert.Equal(["press Back 0"], ui.Log);
+        Assert.True(overlay.Updates > 0);
 
-        advert = false;
+        Assert.True(ui.Engine.Modals.Dismiss(overlay));
         ui.Host.Click(new Vector2(120, 120));
         Assert.Equal(["press Back 0", "press Front 0", "release Front 0", "click Front 0"], ui.Log);
     }
