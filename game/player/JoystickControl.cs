@@ -26,11 +26,11 @@ public class JoystickControl : Behaviour
 
     private Vector2 joystickPosition;
 
+    // Half the base's drawn width in screen pixels, the distance a finger moves for full deflection.
+    private float reachPixels;
+
     // The window size the position was measured at: a desktop window can be resized mid-battle.
     private (int Width, int Height) measuredScreen;
-
-    // Never bound to a scene camera: on an overlay canvas an element's world x, y is its screen position.
-    private readonly Camera? cam = null;
 
     public string horizontalAxis = "Horizontal";
 
@@ -65,7 +65,7 @@ public class JoystickControl : Behaviour
 
             if (touch.Phase == TouchPhase.Began)
             {
-                bool inside = RectUtility.ScreenPointInRectangle(background, touch.Position, cam);
+                bool inside = RectUtility.ScreenPointInRectangle(background, touch.Position, null);
                 Log.Debug(inside ? "True" : "False");
                 if (inside)
                 {
@@ -92,8 +92,7 @@ public class JoystickControl : Behaviour
             if (storedTouch is { } captured && captured.FingerId == touch.FingerId)
             {
                 Vector2 d = touch.Position - joystickPosition;
-                float reach = background.Size.X * 0.5f;
-                Vector2 v = d.Length() > reach ? Vector2.Normalize(d) : d / reach;
+                Vector2 v = d.Length() > reachPixels ? Vector2.Normalize(d) : d / reachPixels;
                 inputVector = v;
                 handle.AnchoredPosition = v * background.Size.X / 4f;
             }
@@ -129,7 +128,9 @@ public class JoystickControl : Behaviour
 
     private void MeasurePosition()
     {
-        joystickPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
+        // An overlay canvas has no camera: an element's world x, y is its screen position.
+        joystickPosition = RectUtility.WorldToScreenPoint(null, background.Position);
+        reachPixels = MathF.Max(background.GetScreenRect().Width * 0.5f, 1f);
         measuredScreen = (Screen.Width, Screen.Height);
     }
 

@@ -34,6 +34,11 @@ public class TouchControlTests
 
         Assert.NotNull(rig.Joystick.storedTouch);
         Assert.Equal(Vector2.Zero, Deflection(rig));
+
+        // The base is drawn twice as large now, and the finger's reach grows with it.
+        rig.Host.TouchMove(1, OnStick(rig, 0.5f, 0));
+        rig.Step();
+        Assert.Equal(0.5f, Deflection(rig).X, 3);
     }
 
     [Fact]
