@@ -124,7 +124,7 @@ internal sealed class EngineBench : IBenchmark
         double perSpawn = allocated / (double)(SpawnMeasuredFrames * SpawnsPerFrame);
 
         report.Note($"{SpawnsPerFrame} spawns and destroys a frame for {SpawnMeasuredFrames} frames of a 3-object template, {plainPerSpawn} bytes of objects a spawn");
-        report.Figure("engine.spawn_alloc_bytes_per_object", perSpawn - plainPerSpawn, "B", "0.0");
+        report.Figure("engine.spawn_alloc_bytes_per_object", perSpawn - plainPerSpawn, "B");
     }
 
     private static void Settle()
@@ -144,7 +144,10 @@ internal sealed class EngineBench : IBenchmark
 
         public static long BytesPerCopy(SceneObject[] roots)
         {
-            Copy(roots); // the runtime's caches for each type fill on first use
+            // A collection first, so that none falls inside the measurement: the runtime rebuilds its
+            // per-class caches after each one, and the copy below fills them again before measuring.
+            GC.Collect();
+            Copy(roots);
             Sink.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
             Copy(roots);
