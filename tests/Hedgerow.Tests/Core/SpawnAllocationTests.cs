@@ -1,5 +1,6 @@
 namespace Hedgerow.Tests.Core;
 
+[Collection(MeasurementCollection.Name)]
 public class SpawnAllocationTests
 {
     private const int SpawnsPerFrame = 64;
@@ -58,6 +59,7 @@ public class SpawnAllocationTests
         long plainPerSpawn = PlainCopy.BytesPerCopy(live);
         (int created, int started, int destroyed) = (tally.Created, tally.Started, tally.Destroyed);
         const int Measured = 1000;
+        GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(Measured);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
