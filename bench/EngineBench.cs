@@ -1,13 +1,21 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace Hedgerow.Bench;
 
-/// <summary>The engine's own cost per frame: 2,000 behaviours with trivial work, headless.</summary>
+/// <summary>
+/// The engine's own cost per frame: 2,000 behaviours with trivial work, headless. Then what
+/// spawning and destroying costs the engine beyond the objects themselves.
+/// </summary>
 internal sealed class EngineBench : IBenchmark
 {
     private const int Behaviours = 2000;
     private const int WarmupFrames = 600;
     private const int MeasuredFrames = 6000;
+
+    private const int SpawnsPerFrame = 64;
+    private const int SpawnWarmupFrames = 100;
+    private const int SpawnMeasuredFrames = 1000;
 
     public string Name => "engine";
 
@@ -26,7 +34,28 @@ internal sealed class EngineBench : IBenchmark
         protected override void OnFrame() => Transform.LocalPosition += new Vector3(0, 0, Clock.DeltaTime);
     }
 
+    /// <summary>A spent case's logic: counts its life, drifts each frame.</summary>
+    private sealed class Spark : Behaviour
+    {
+        public int Created;
+        public int Destroyed;
+
+        protected override void OnCreated() => Created++;
+
+        protected override void OnStarted() => Transform.LocalScale = new Vector3(0.5f);
+
+        protected override void OnFrame() => Transform.LocalPosition += new Vector3(0, Clock.DeltaTime, 0);
+
+        protected override void OnDestroyed() => Destroyed++;
+    }
+
     public void Run(BenchReport report)
+    {
+        RunFrames(report);
+        RunSpawns(report);
+    }
+
+    private static void RunFrames(BenchReport report)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
         for (int i = 0; i < Behaviours; i++)
@@ -43,9 +72,7 @@ internal sealed class EngineBench : IBenchmark
         }
 
         host.Step(WarmupFrames);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle();
 
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
@@ -56,5 +83,109 @@ internal sealed class EngineBench : IBenchmark
         report.Note($"{Behaviours} behaviours, {MeasuredFrames} frames at 60 Hz, headless");
         report.Figure("engine.frame_ms", clock.Elapsed.TotalMilliseconds / MeasuredFrames, "ms");
         report.Figure("engine.alloc_bytes_per_frame", allocated / (double)MeasuredFrames, "bytes", "0.0");
+    }
+
+    private static void RunSpawns(BenchReport report)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        var template = new Template("Case", static () =>
+        {
+            var root = new SceneObject("Case");
+            root.AddComponent<Spark>();
+            var shell = new SceneObject("Shell", root.Transform);
+            shell.AddComponent<MeshRenderer>(static r => r.Mesh = Mesh.UnitCylinder);
+            var flash = new SceneObject("Flash", root.Transform);
+            flash.AddComponent<MeshRenderer>(static r => r.Mesh = Mesh.UnitSphere);
+            return root;
+        });
+
+        var live = new SceneObject[SpawnsPerFrame];
+        void Frames(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                for (int i = 0; i < SpawnsPerFrame; i++)
+                {
+                    SceneObject.Destroy(live[i]);
+                    live[i] = template.Spawn(new Vector3(i, 0, f % 10), Quaternion.Identity);
+                }
+
+                host.Step();
+            }
+        }
+
+        Frames(SpawnWarmupFrames);
+        long plainPerSpawn = PlainCopy.BytesPerCopy(live);
+        Settle();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(SpawnMeasuredFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double perSpawn = allocated / (double)(SpawnMeasuredFrames * SpawnsPerFrame);
+
+        report.Note($"{SpawnsPerFrame} spawns and destroys a frame for {SpawnMeasuredFrames} frames of a 3-object template, {plainPerSpawn} bytes of objects a spawn");
+        report.Figure("engine.spawn_alloc_bytes_per_object", perSpawn - plainPerSpawn, "B");
+    }
+
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// <summary>
+    /// Plain copies of spawned hierarchies, made without the engine: the same objects, transforms,
+    /// components and lists, so that their bytes are what a spawn must allocate at the least.
+    /// </summary>
+    private static class PlainCopy
+    {
+        private static readonly List<object> Sink = new(4096);
+
+        public static long BytesPerCopy(SceneObject[] roots)
+        {
+            // A collection first, so that none falls inside the measurement: the runtime rebuilds its
+            // per-class caches after each one, and the copy below fills them again before measuring.
+            GC.Collect();
+            Copy(roots);
+            Sink.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Copy(roots);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Sink.Clear();
+            return allocated / roots.Length;
+        }
+
+        private static void Copy(SceneObject[] roots)
+        {
+            foreach (SceneObject root in roots)
+            {
+                Copy(root);
+            }
+        }
+
+        private static void Copy(SceneObject obj)
+        {
+            Sink.Add(RuntimeHelpers.GetUninitializedObject(typeof(SceneObject)));
+            Sink.Add(RuntimeHelpers.GetUninitializedObject(typeof(Transform)));
+            var components = new List<Component>();
+            foreach (Component c in obj.ComponentList)
+            {
+                components.Add((Component)RuntimeHelpers.GetUninitializedObject(c.GetType()));
+            }
+
+            Sink.Add(components);
+            var children = new List<Transform>();
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
+            {
+                children.Add(null!);
+            }
+
+            Sink.Add(children);
+            for (int i = 0; i < obj.Transform.ChildCount; i++)
+            {
+                Copy(obj.Transform.GetChild(i).Object);
+            }
+        }
     }
 }

@@ -62,7 +62,7 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Every frame, after routines and animation.</summary>
+    /// <summary>Every frame, after the routines.</summary>
     protected virtual void OnLateFrame()
     {
     }

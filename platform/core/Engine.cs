@@ -129,25 +129,21 @@ public sealed class Engine : IDisposable
         Scene.RunStarts();
         Scene.RunFrame();
 
-        // 4. Routines; 5. animation (later); 6. late frame.
+        // 4. Routines, then late frames.
         Routines.Resume();
         Scene.RunLateFrame();
 
-        // 7. Immediate GUI, then drawing.
+        // 5. Immediate GUI, then drawing.
         Scene.RunGui();
         Renderer?.Render(this);
 
-        // 8. Tear down what was destroyed; a requested scene load happens.
+        // 6. Tear down what was destroyed; a requested scene load happens.
         Input.EndFrame();
         Scene.TearDown();
         Scene.PerformRequestedLoad();
     }
 
-    internal void OnSceneLoading(string name)
-    {
-        _ = name;
-        Ui.OnSceneLoading();
-    }
+    internal void OnSceneLoading() => Ui.OnSceneLoading();
 
     private void RunPhysicsSteps()
     {

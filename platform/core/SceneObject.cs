@@ -103,7 +103,7 @@ public sealed class SceneObject
     public T AddComponent<T>(Action<T>? setup = null)
         where T : Component, new()
     {
-        var component = new T();
+        T component = ComponentFactory<T>.Create();
         setup?.Invoke(component);
         return AddComponent(component);
     }

@@ -284,7 +284,6 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
-        Object.Engine.Scene.OnReparented(Object);
 
         if (keepWorldPose)
         {

@@ -32,24 +32,85 @@ public class LifecycleTests
         Assert.Equal(["a.created", "b.created", "a.enabled", "b.enabled", "a.started", "b.started", "a.frame", "b.frame"], journal);
     }
 
-    [Fact]
-    public void Fields_set_by_a_template_are_in_place_when_created_runs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Fields_set_during_a_template_or_scene_build_are_in_place_when_created_runs(bool byScene)
     {
         using var host = new HeadlessHost();
-        string? seen = null;
-        var template = new Template("crate", () =>
+        var journal = new List<string>();
+        SceneObject Build()
         {
             var root = new SceneObject("crate");
-            new SceneObject("lid", root.Transform).AddComponent<Probe>(p => { p.Label = "lid"; p.Journal = []; });
+            var lid = new SceneObject("lid", root.Transform);
+            lid.Transform.LocalPosition = new Vector3(0, 1, 0);
+            // Set after AddComponent: the build holds OnCreated back until it ends.
+            Probe probe = lid.AddComponent<Probe>();
+            probe.Journal = journal;
+            probe.Label = "lid";
+            return root;
+        }
+
+        Vector3 expectedLid;
+        if (byScene)
+        {
+            host.Engine.Scene.Register("Scenes/Crate", () => Build());
+            host.LoadScene("Scenes/Crate");
+            expectedLid = new Vector3(0, 1, 0);
+        }
+        else
+        {
+            SceneObject spawned = new Template("crate", Build).Spawn(new Vector3(1, 2, 3), Quaternion.Identity);
+            Assert.Equal(new Vector3(1, 2, 3), spawned.Transform.Position);
+            expectedLid = new Vector3(1, 3, 3);
+        }
+
+        // Written to the journal set in the build, under the label set in the build, at the spawn position.
+        Assert.Equal(["lid.created", "lid.enabled"], journal);
+        Probe lidProbe = host.Engine.Scene.FindComponent<Probe>()!;
+        Assert.Equal(expectedLid, lidProbe.CreatedAt);
+        Assert.Equal(ComponentState.Enabled, lidProbe.State);
+    }
+
+    [Fact]
+    public void Spawns_and_destroys_made_inside_callbacks_come_alive_and_go_whole()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var spark = new Template("spark", () =>
+        {
+            var root = new SceneObject("spark");
+            root.AddComponent<Probe>(p => { p.Journal = journal; p.Label = "spark"; });
+            new SceneObject("ember", root.Transform).AddComponent<Probe>(p => { p.Journal = journal; p.Label = "ember"; });
+            return root;
+        });
+        SceneObject? sparkObject = null;
+        var shell = new Template("shell", () =>
+        {
+            var root = new SceneObject("shell");
+            root.AddComponent<Probe>(p =>
+            {
+                p.Journal = journal;
+                p.Label = "shell";
+                // A build inside the end of another build, and a destruction inside a teardown.
+                p.OnCreate = _ => sparkObject = spark.Spawn(Vector3.Zero);
+                p.OnDestroy = _ => SceneObject.Destroy(sparkObject);
+            });
             return root;
         });
 
-        SceneObject spawned = template.Spawn(new Vector3(1, 2, 3), Quaternion.Identity);
-        seen = spawned.GetComponentInChildren<Probe>()!.Label;
+        SceneObject shellObject = shell.Spawn(Vector3.Zero);
+        host.Step();
+        Assert.Equal(["shell.created", "spark.created", "ember.created", "spark.enabled", "ember.enabled", "shell.enabled"], journal.Take(6));
+        Assert.Equal(3, journal.Count(l => l.EndsWith(".frame", StringComparison.Ordinal)));
 
-        Assert.Equal("lid", seen);
-        Assert.Equal(ComponentState.Enabled, spawned.GetComponentInChildren<Probe>()!.State);
-        Assert.Equal(new Vector3(1, 2, 3), spawned.Transform.Position);
+        journal.Clear();
+        SceneObject.Destroy(shellObject);
+        host.Step();
+
+        // The spark lives out the frame; the shell's teardown destroys it, and it goes in the same teardown.
+        Assert.Equal(["spark.frame", "ember.frame", "shell.disabled", "shell.destroyed", "spark.disabled", "spark.destroyed", "ember.disabled", "ember.destroyed"], journal);
+        Assert.Empty(host.Engine.Scene.Objects);
     }
 
     [Fact]

@@ -9,11 +9,23 @@ internal sealed class Probe : Behaviour
 
     public Action<Probe>? OnStart { get; set; }
 
+    public Action<Probe>? OnCreate { get; set; }
+
+    public Action<Probe>? OnDestroy { get; set; }
+
+    /// <summary>World position of the object when OnCreated ran.</summary>
+    public Vector3 CreatedAt { get; private set; }
+
     public int Frames { get; private set; }
 
     public int Steps { get; private set; }
 
-    protected override void OnCreated() => Journal.Add(Label + ".created");
+    protected override void OnCreated()
+    {
+        Journal.Add(Label + ".created");
+        CreatedAt = Transform.Position;
+        OnCreate?.Invoke(this);
+    }
 
     protected override void OnEnabled() => Journal.Add(Label + ".enabled");
 
@@ -33,5 +45,9 @@ internal sealed class Probe : Behaviour
 
     protected override void OnPhysicsStep() => Steps++;
 
-    protected override void OnDestroyed() => Journal.Add(Label + ".destroyed");
+    protected override void OnDestroyed()
+    {
+        Journal.Add(Label + ".destroyed");
+        OnDestroy?.Invoke(this);
+    }
 }
