@@ -22,9 +22,9 @@ internal static class Program
             return 0;
         }
 
-        if (!options.Headless && !WindowedHost.HasDisplay())
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out string problem))
         {
-            Console.Error.WriteLine("hedgerow: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+            Console.Error.WriteLine($"hedgerow: there is no display to open a window on ({problem}).");
             Console.Error.WriteLine("Run it inside a desktop session, or without a window: --headless --frames N.");
             return 1;
         }

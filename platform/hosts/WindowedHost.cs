@@ -40,10 +40,8 @@ public sealed class WindowedHost : IDisposable
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FramesRun { get; private set; }
 
-    /// <summary>Whether there is a display to open a window on (raylib crashes without one).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether there is a display that a window can be opened on (raylib crashes without one).</summary>
+    public static bool HasDisplay() => DisplayProbe.CanOpenWindow(out _);
 
     /// <summary>Ends the loop after the current frame (safe from any thread).</summary>
     public void RequestQuit() => quitRequested = true;
@@ -55,9 +53,9 @@ public sealed class WindowedHost : IDisposable
     /// </summary>
     public void Run(int maxFrames = 0, string? screenshotPath = null)
     {
-        if (!HasDisplay())
+        if (!DisplayProbe.CanOpenWindow(out string problem))
         {
-            throw new InvalidOperationException("There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            throw new InvalidOperationException($"There is no display to open a window on: {problem}.");
         }
 
         Open();

@@ -7,7 +7,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     {
         if (!WindowedHost.HasDisplay())
         {
-            Skip = "Needs a display (DISPLAY or WAYLAND_DISPLAY).";
+            Skip = "Needs a display that a window can be opened on (run it under xvfb-run).";
         }
     }
 }
