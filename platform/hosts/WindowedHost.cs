@@ -19,6 +19,7 @@ public sealed class WindowedHost : IDisposable
     private bool mouseCaptured;
     private bool focused = true;
     private int skipMouseDeltaReads;
+    private (int Width, int Height) lastSize;
 
     public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
     {
@@ -97,6 +98,7 @@ public sealed class WindowedHost : IDisposable
         Engine.Renderer = Renderer;
         mouseCaptured = false;
         skipMouseDeltaReads = 1;
+        lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
@@ -161,7 +163,14 @@ public sealed class WindowedHost : IDisposable
         }
 
         focused = nowFocused;
+        int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
+        if (lastSize != (width, height))
+        {
+            // A resize moves the captured pointer to the new centre: that jump is not the player's.
+            lastSize = (width, height);
+            skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
+        }
         Vector2 raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
         input.SetMousePosition(mouse);
