@@ -99,7 +99,16 @@ public sealed class WindowedHost : IDisposable
         mouseCaptured = false;
         skipMouseDeltaReads = 1;
         lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        if (window.Fullscreen)
+        {
+            // The window takes the monitor's size only once its events are read: report the monitor's.
+            int monitor = Raylib.GetCurrentMonitor();
+            Engine.Log.Info($"Window open: {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} (fullscreen)");
+        }
+        else
+        {
+            Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
     }
 
     private void Loop(int maxFrames, string? screenshotPath)
