@@ -17,7 +17,7 @@ public sealed class WindowedHost : IDisposable
     private readonly WindowOptions window;
     private volatile bool quitRequested;
     private bool mouseCaptured;
-    private bool focused = true;
+    private bool focused;
     private int skipMouseDeltaReads;
     private (int Width, int Height) lastSize;
 
@@ -165,13 +165,8 @@ public sealed class WindowedHost : IDisposable
     private void ReadInput()
     {
         InputState input = Engine.Input;
-        bool nowFocused = Raylib.IsWindowFocused();
-        if (focused && !nowFocused)
-        {
-            input.ReleaseAll();
-        }
-
-        focused = nowFocused;
+        focused = Raylib.IsWindowFocused();
+        input.SetFocus(focused);
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         if (lastSize != (width, height))

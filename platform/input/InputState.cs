@@ -31,6 +31,7 @@ public sealed class InputState
     private Vector2 pendingMouseDelta;
     private float pendingWheel;
     private bool consumed;
+    private bool focusedNow = true;
 
     private struct Finger
     {
@@ -68,6 +69,12 @@ public sealed class InputState
 
     /// <summary>Whether the game wants the mouse captured (hidden and locked); the host obeys.</summary>
     public bool MouseCaptureWanted { get; set; }
+
+    /// <summary>Whether the game's window has the focus (headless: until a test takes it away).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True in the frame in which the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
 
     public bool IsKeyDown(Key key) => !consumed && keyDown[(int)key];
 
@@ -117,6 +124,17 @@ public sealed class InputState
     public void AddMouseDelta(Vector2 delta) => pendingMouseDelta += delta;
 
     public void AddMouseWheel(float notches) => pendingWheel += notches;
+
+    /// <summary>The window gained or lost the focus; losing it lets go of every key, button and finger.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focusedNow && !focused)
+        {
+            ReleaseAll();
+        }
+
+        focusedNow = focused;
+    }
 
     /// <summary>Plugs the gamepad in or out; unplugging centres its sticks and lets go of its buttons.</summary>
     public void SetGamepadConnected(bool connected)
@@ -241,6 +259,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         consumed = false;
+        FocusLost = HasFocus && !focusedNow;
+        HasFocus = focusedNow;
         for (int k = 0; k < KeyCount; k++)
         {
             keyWentDown[k] = (keyDown[k] && !keyWasDown[k]) || keyPressQueued[k];
