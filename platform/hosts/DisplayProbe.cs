@@ -21,13 +21,20 @@ public static class DisplayProbe
         try
         {
             IntPtr connection = X11.Open(display);
+            for (int attempt = 1; connection == IntPtr.Zero && attempt < 3; attempt++)
+            {
+                // A server that is busy accepting other clients can turn one away now and then.
+                Thread.Sleep(50);
+                connection = X11.Open(display);
+            }
+
             if (connection == IntPtr.Zero)
             {
                 problem = $"the display '{display}' cannot be reached";
                 return false;
             }
 
-            X11.CloseDisplay(connection);
+            X11.Close(connection);
         }
         catch (DllNotFoundException)
         {

@@ -20,6 +20,7 @@ public sealed class WindowedHost : IDisposable
     private bool focused;
     private int skipMouseDeltaReads;
     private (int Width, int Height) lastSize;
+    private X11ButtonEvents? buttonEvents;
 
     public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
     {
@@ -94,6 +95,12 @@ public sealed class WindowedHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
+        buttonEvents = X11ButtonEvents.TryOpen(out string problem);
+        if (buttonEvents is null)
+        {
+            Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
+        }
+
         Renderer = new RaylibRenderer(Engine.Log);
         Engine.Renderer = Renderer;
         mouseCaptured = false;
@@ -155,6 +162,8 @@ public sealed class WindowedHost : IDisposable
             mouseCaptured = false;
         }
 
+        buttonEvents?.Dispose();
+        buttonEvents = null;
         Engine.Renderer = null;
         Renderer?.Dispose();
         Renderer = null;
@@ -175,6 +184,7 @@ public sealed class WindowedHost : IDisposable
             lastSize = (width, height);
             skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
         }
+
         Vector2 raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
         input.SetMousePosition(mouse);
@@ -190,6 +200,7 @@ public sealed class WindowedHost : IDisposable
         }
 
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        ReadButtons(input);
         if (!focused)
         {
             return;
@@ -210,21 +221,31 @@ public sealed class WindowedHost : IDisposable
             }
         }
 
-        bool left = Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Left));
-        input.SetButton(MouseButton.Left, left);
-        input.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Right)));
-        input.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Middle)));
-
         ReadGamepad(input);
+    }
 
+    /// <summary>
+    /// The mouse buttons: every press and release from the window system's own events where there
+    /// are some, else raylib's state at the frame (which misses a click shorter than a frame).
+    /// </summary>
+    private void ReadButtons(InputState input)
+    {
         // With the pointer free, the left button is finger 0, as a touch would be.
-        if (!mouseCaptured && left)
+        input.LeftButtonIsFinger = !mouseCaptured;
+        if (buttonEvents is not null)
         {
-            input.SetFinger(0, mouse);
+            buttonEvents.Poll(input, focused && (mouseCaptured || Raylib.IsCursorOnScreen()), Raylib.GetWindowPosition(), Raylib.GetScreenHeight());
+            return;
         }
-        else if (input.IsFingerDown(0))
+
+        if (!focused)
         {
-            input.ReleaseFinger(0);
+            return;
+        }
+
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+        {
+            input.SetButton(b, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(b)));
         }
     }
 

@@ -42,7 +42,7 @@ internal static unsafe class X11
     public static extern IntPtr OpenDisplay(byte* name);
 
     [DllImport(LibX11, EntryPoint = "XCloseDisplay")]
-    public static extern int CloseDisplay(IntPtr display);
+    private static extern int CloseDisplay(IntPtr display);
 
     [DllImport(LibX11, EntryPoint = "XDefaultRootWindow")]
     public static extern nuint DefaultRootWindow(IntPtr display);
@@ -62,6 +62,10 @@ internal static unsafe class X11
     [DllImport(LibX11, EntryPoint = "XFreeEventData")]
     public static extern void FreeEventData(IntPtr display, byte* cookie);
 
+    [DllImport(LibX11, EntryPoint = "XQueryPointer")]
+    public static extern int QueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int windowX, out int windowY, out uint mask);
+
     [DllImport(LibX11, EntryPoint = "XFlush")]
     public static extern int Flush(IntPtr display);
 
@@ -71,18 +75,32 @@ internal static unsafe class X11
     [DllImport(LibXi, EntryPoint = "XISelectEvents")]
     public static extern int XISelectEvents(IntPtr display, nuint window, XIEventMask* masks, int count);
 
+    // Xlib without XInitThreads keeps shared state while it opens and closes connections: one at a time.
+    private static readonly Lock Gate = new();
+
     /// <summary>Opens a connection to the named display (null: $DISPLAY); zero when it cannot be reached.</summary>
     public static IntPtr Open(string? name)
     {
-        if (name is null)
+        lock (Gate)
         {
-            return OpenDisplay(null);
-        }
+            if (name is null)
+            {
+                return OpenDisplay(null);
+            }
 
-        int length = System.Text.Encoding.UTF8.GetByteCount(name);
-        byte* text = stackalloc byte[length + 1];
-        System.Text.Encoding.UTF8.GetBytes(name, new Span<byte>(text, length));
-        text[length] = 0;
-        return OpenDisplay(text);
+            int length = System.Text.Encoding.UTF8.GetByteCount(name);
+            byte* text = stackalloc byte[length + 1];
+            System.Text.Encoding.UTF8.GetBytes(name, new Span<byte>(text, length));
+            text[length] = 0;
+            return OpenDisplay(text);
+        }
+    }
+
+    public static void Close(IntPtr display)
+    {
+        lock (Gate)
+        {
+            CloseDisplay(display);
+        }
     }
 }
