@@ -11,9 +11,8 @@ internal static class BattleHud
         UiKit.Text("Battle title", canvas.Transform, title, 24, Palette.Paper, TextAlignment.MiddleLeft,
             UiKit.TopLeft, new Vector2(24, -24), new Vector2(500, 36));
 
-        UiButton pause = UiKit.Button("Pause", canvas.Transform, "II", UiKit.TopRight, new Vector2(-24, -24), new Vector2(64, 64),
+        UiKit.Button("Pause", canvas.Transform, "II", UiKit.TopRight, new Vector2(-24, -24), new Vector2(64, 64),
             logic.PauseGame, fontSize: 28, primary: false);
-        _ = pause;
 
         UiRect overlay = UiKit.Fill("Paused", canvas.Transform);
         UiKit.Image(overlay, Palette.Shade, 0);

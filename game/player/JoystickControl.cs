@@ -29,9 +29,6 @@ public class JoystickControl : Behaviour
     // The window size the position was measured at: a desktop window can be resized mid-battle.
     private (int Width, int Height) measuredScreen;
 
-    // Never bound to a scene camera: on an overlay canvas an element's world x, y is its screen position.
-    private readonly Camera? cam = null;
-
     public string horizontalAxis = "Horizontal";
 
     public string verticalAxis = "Vertical";
@@ -65,7 +62,7 @@ public class JoystickControl : Behaviour
 
             if (touch.Phase == TouchPhase.Began)
             {
-                bool inside = RectUtility.ScreenPointInRectangle(background, touch.Position, cam);
+                bool inside = RectUtility.ScreenPointInRectangle(background, touch.Position, null);
                 Log.Debug(inside ? "True" : "False");
                 if (inside)
                 {
@@ -129,7 +126,8 @@ public class JoystickControl : Behaviour
 
     private void MeasurePosition()
     {
-        joystickPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
+        // On an overlay canvas an element's world x, y is its screen position: no camera.
+        joystickPosition = RectUtility.WorldToScreenPoint(null, background.Position);
         measuredScreen = (Screen.Width, Screen.Height);
     }
 

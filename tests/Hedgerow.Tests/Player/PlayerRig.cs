@@ -85,7 +85,6 @@ internal sealed class PlayerRig : IDisposable
         {
             m.firstPersonController = Motor;
             m.fireButton = FireButton;
-            m.jumpButton = JumpButton;
         });
 
         if (o.TouchControls)
