@@ -22,9 +22,9 @@ internal static class Program
             return 0;
         }
 
-        if (!options.Headless && !WindowedHost.HasDisplay())
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(out string problem))
         {
-            Console.Error.WriteLine("hedgerow: there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set).");
+            Console.Error.WriteLine($"hedgerow: there is no display to open a window on ({problem}).");
             Console.Error.WriteLine("Run it inside a desktop session, or without a window: --headless --frames N.");
             return 1;
         }
@@ -35,7 +35,9 @@ internal static class Program
     private static int Run(AppOptions options)
     {
         var sinks = new List<ILogSink>();
-        using TextWriterLogSink? file = TextWriterLogSink.OpenFile(LogFilePath());
+        string logPath = LogFilePath();
+        KeepPreviousLog(logPath);
+        using TextWriterLogSink? file = TextWriterLogSink.OpenFile(logPath);
         if (file is not null)
         {
             sinks.Add(file);
@@ -136,6 +138,25 @@ internal static class Program
         GameContent.Start(engine, scene, options.Difficulty);
         return true;
     }
+
+    /// <summary>Moves the last run's log aside (hedgerow.previous.log), so that a run that went wrong can still be read after the next start.</summary>
+    private static void KeepPreviousLog(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Move(path, PreviousLogPath(path), overwrite: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Then the new log simply replaces it.
+        }
+    }
+
+    private static string PreviousLogPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
 
     /// <summary>$XDG_STATE_HOME/hedgerow/hedgerow.log, or ~/.local/state/hedgerow/hedgerow.log.</summary>
     private static string LogFilePath()

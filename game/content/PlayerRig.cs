@@ -77,7 +77,6 @@ internal static class PlayerRig
         {
             i.firstPersonController = rig.Motor;
             i.fireButton = rig.FireButton;
-            i.jumpButton = rig.JumpButton;
         });
         return host.AddComponent<DesktopControls>(d =>
         {

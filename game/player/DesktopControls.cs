@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 /// Keyboard, mouse and gamepad on the same contract as the on-screen controls: they write the
 /// same axes, run speed, fire flag and jump request, and fall silent while paused. In the default
 /// mode the mouse is captured and looks around; Tab switches to touch mode, where the mouse is a
-/// finger on the on-screen controls. Escape pauses and frees the mouse.
+/// finger on the on-screen controls. Escape pauses and frees the mouse, and so does losing the focus.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -64,7 +64,15 @@ public sealed class DesktopControls : Behaviour
         SceneLogic logic = SceneLogic.inst!;
         bool alive = motor is null || motor.IsActiveAndEnabled;
 
-        if (input.WentDown(Key.Escape) || input.GamepadButtonWentDown(GamepadButton.Start))
+        if (input.FocusLost)
+        {
+            // Another window took the focus: pause as the pause button does; only the player resumes.
+            if (!logic.paused)
+            {
+                logic.PauseGame();
+            }
+        }
+        else if (input.WentDown(Key.Escape) || input.GamepadButtonWentDown(GamepadButton.Start))
         {
             logic.PauseGame();
         }

@@ -11,9 +11,6 @@ public sealed class InputManager : Behaviour
 
     public FireButton fireButton = null!;
 
-    /// <summary>Held for the scene's sake; nothing reads it.</summary>
-    public JumpButton? jumpButton;
-
     /// <summary>True while aim assist holds a target and auto-fire is on.</summary>
     public bool autoFire;
 

@@ -23,8 +23,6 @@ public class LookPanel : Behaviour
     /// <summary>The captured look touch, or none.</summary>
     public Touch? storedTouch;
 
-    private readonly Camera? cam = null;
-
     protected override void OnStarted()
     {
         background = Object.GetComponent<UiRect>()!;
@@ -47,7 +45,7 @@ public class LookPanel : Behaviour
             Touch touch = touches[i];
             Log.Debug("Touch:", touch.FingerId);
 
-            if (touch.Phase == TouchPhase.Began && RectUtility.ScreenPointInRectangle(background, touch.Position, cam))
+            if (touch.Phase == TouchPhase.Began && RectUtility.ScreenPointInRectangle(background, touch.Position, null))
             {
                 storedTouch = touch;
                 oldVector = touch.Position - basicPosition;
@@ -89,7 +87,8 @@ public class LookPanel : Behaviour
 
     private void MeasurePosition()
     {
-        basicPosition = RectUtility.WorldToScreenPoint(cam, background.Position);
+        // On an overlay canvas an element's world x, y is its screen position: no camera.
+        basicPosition = RectUtility.WorldToScreenPoint(null, background.Position);
         measuredScreen = (Screen.Width, Screen.Height);
     }
 

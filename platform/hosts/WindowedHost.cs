@@ -17,8 +17,10 @@ public sealed class WindowedHost : IDisposable
     private readonly WindowOptions window;
     private volatile bool quitRequested;
     private bool mouseCaptured;
-    private bool focused = true;
+    private bool focused;
     private int skipMouseDeltaReads;
+    private (int Width, int Height) lastSize;
+    private X11ButtonEvents? buttonEvents;
 
     public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
     {
@@ -40,10 +42,8 @@ public sealed class WindowedHost : IDisposable
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FramesRun { get; private set; }
 
-    /// <summary>Whether there is a display to open a window on (raylib crashes without one).</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether there is a display that a window can be opened on (raylib crashes without one).</summary>
+    public static bool HasDisplay() => DisplayProbe.CanOpenWindow(out _);
 
     /// <summary>Ends the loop after the current frame (safe from any thread).</summary>
     public void RequestQuit() => quitRequested = true;
@@ -55,9 +55,9 @@ public sealed class WindowedHost : IDisposable
     /// </summary>
     public void Run(int maxFrames = 0, string? screenshotPath = null)
     {
-        if (!HasDisplay())
+        if (!DisplayProbe.CanOpenWindow(out string problem))
         {
-            throw new InvalidOperationException("There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            throw new InvalidOperationException($"There is no display to open a window on: {problem}.");
         }
 
         Open();
@@ -95,11 +95,27 @@ public sealed class WindowedHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
+        buttonEvents = X11ButtonEvents.TryOpen(out string problem);
+        if (buttonEvents is null)
+        {
+            Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
+        }
+
         Renderer = new RaylibRenderer(Engine.Log);
         Engine.Renderer = Renderer;
         mouseCaptured = false;
         skipMouseDeltaReads = 1;
-        Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window.Fullscreen)
+        {
+            // The window takes the monitor's size only once its events are read: report the monitor's.
+            int monitor = Raylib.GetCurrentMonitor();
+            Engine.Log.Info($"Window open: {Raylib.GetMonitorWidth(monitor)}x{Raylib.GetMonitorHeight(monitor)} (fullscreen)");
+        }
+        else
+        {
+            Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
     }
 
     private void Loop(int maxFrames, string? screenshotPath)
@@ -146,6 +162,8 @@ public sealed class WindowedHost : IDisposable
             mouseCaptured = false;
         }
 
+        buttonEvents?.Dispose();
+        buttonEvents = null;
         Engine.Renderer = null;
         Renderer?.Dispose();
         Renderer = null;
@@ -156,14 +174,17 @@ public sealed class WindowedHost : IDisposable
     private void ReadInput()
     {
         InputState input = Engine.Input;
-        bool nowFocused = Raylib.IsWindowFocused();
-        if (focused && !nowFocused)
+        focused = Raylib.IsWindowFocused();
+        input.SetFocus(focused);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        if (lastSize != (width, height))
         {
-            input.ReleaseAll();
+            // A resize moves the captured pointer to the new centre: that jump is not the player's.
+            lastSize = (width, height);
+            skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
         }
 
-        focused = nowFocused;
-        int height = Raylib.GetScreenHeight();
         Vector2 raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
         input.SetMousePosition(mouse);
@@ -179,6 +200,7 @@ public sealed class WindowedHost : IDisposable
         }
 
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        ReadButtons(input);
         if (!focused)
         {
             return;
@@ -199,21 +221,31 @@ public sealed class WindowedHost : IDisposable
             }
         }
 
-        bool left = Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Left));
-        input.SetButton(MouseButton.Left, left);
-        input.SetButton(MouseButton.Right, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Right)));
-        input.SetButton(MouseButton.Middle, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(MouseButton.Middle)));
-
         ReadGamepad(input);
+    }
 
+    /// <summary>
+    /// The mouse buttons: every press and release from the window system's own events where there
+    /// are some, else raylib's state at the frame (which misses a click shorter than a frame).
+    /// </summary>
+    private void ReadButtons(InputState input)
+    {
         // With the pointer free, the left button is finger 0, as a touch would be.
-        if (!mouseCaptured && left)
+        input.LeftButtonIsFinger = !mouseCaptured;
+        if (buttonEvents is not null)
         {
-            input.SetFinger(0, mouse);
+            buttonEvents.Poll(input, focused && (mouseCaptured || Raylib.IsCursorOnScreen()), Raylib.GetWindowPosition(), Raylib.GetScreenHeight());
+            return;
         }
-        else if (input.IsFingerDown(0))
+
+        if (!focused)
         {
-            input.ReleaseFinger(0);
+            return;
+        }
+
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+        {
+            input.SetButton(b, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(b)));
         }
     }
 

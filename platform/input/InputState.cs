@@ -12,6 +12,7 @@ public sealed class InputState
     private const int KeyCount = (int)Key.F12 + 1;
     private const int ButtonCount = 3;
     private const int PadButtonCount = (int)GamepadButton.DPadRight + 1;
+    private const int MaxQueuedButtonChanges = 8;
 
     private readonly bool[] keyDown = new bool[KeyCount];
     private readonly bool[] keyWasDown = new bool[KeyCount];
@@ -22,6 +23,10 @@ public sealed class InputState
     private readonly bool[] buttonWasDown = new bool[ButtonCount];
     private readonly bool[] buttonWentDown = new bool[ButtonCount];
     private readonly bool[] buttonWentUp = new bool[ButtonCount];
+
+    // Changes of each button not yet played, oldest first; each differs from the one before it.
+    private readonly bool[] buttonQueue = new bool[ButtonCount * MaxQueuedButtonChanges];
+    private readonly int[] buttonQueued = new int[ButtonCount];
     private readonly bool[] padDown = new bool[PadButtonCount];
     private readonly bool[] padWasDown = new bool[PadButtonCount];
     private readonly bool[] padWentDown = new bool[PadButtonCount];
@@ -32,6 +37,8 @@ public sealed class InputState
     private float pendingWheel;
     private bool consumed;
     private bool mouseCaptureWanted;
+    private bool focusedNow = true;
+    private bool mouseFingerDown;
 
     private struct Finger
     {
@@ -80,6 +87,12 @@ public sealed class InputState
     /// <summary>True while a modal overlay covers the game (kept by the engine's <see cref="ModalLayer"/>).</summary>
     internal bool HeldByOverlay { get; set; }
 
+    /// <summary>Whether the game's window has the focus (headless: until a test takes it away).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>True in the frame in which the window lost the focus.</summary>
+    public bool FocusLost { get; private set; }
+
     public bool IsKeyDown(Key key) => !consumed && keyDown[(int)key];
 
     /// <summary>True in the frame in which the key went down (also for a tap shorter than a frame).</summary>
@@ -121,13 +134,55 @@ public sealed class InputState
     /// <summary>Records a press that may already be over (a tap shorter than one frame).</summary>
     public void QueueKeyPress(Key key) => keyPressQueued[(int)key] = true;
 
-    public void SetButton(MouseButton button, bool down) => buttonDown[(int)button] = down;
+    /// <summary>
+    /// The button went down or up. Each change lasts at least a frame: a press and release that
+    /// fall within one frame read as a press this frame and a release the next.
+    /// </summary>
+    public void SetButton(MouseButton button, bool down)
+    {
+        int b = (int)button;
+        int count = buttonQueued[b];
+        int first = b * MaxQueuedButtonChanges;
+        bool last = count > 0 ? buttonQueue[first + count - 1] : buttonDown[b];
+        if (down == last)
+        {
+            return;
+        }
+
+        if (count == MaxQueuedButtonChanges)
+        {
+            // A burst longer than the queue: the last queued change and this one cancel out (the
+            // changes alternate, so the state before the last is this one).
+            buttonQueued[b] = count - 1;
+            return;
+        }
+
+        buttonQueue[first + count] = down;
+        buttonQueued[b] = count + 1;
+    }
+
+    /// <summary>
+    /// With the pointer free, the left button is finger 0, as a touch would be (the host sets this;
+    /// the finger follows the button's state frame by frame, so a quick click is a whole tap).
+    /// </summary>
+    public bool LeftButtonIsFinger { get; set; }
 
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
     public void AddMouseDelta(Vector2 delta) => pendingMouseDelta += delta;
 
     public void AddMouseWheel(float notches) => pendingWheel += notches;
+
+    /// <summary>The window gained or lost the focus; losing it lets go of every key, button and finger.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focusedNow && !focused)
+        {
+            ReleaseAll();
+        }
+
+        focusedNow = focused;
+    }
 
     /// <summary>Plugs the gamepad in or out; unplugging centres its sticks and lets go of its buttons.</summary>
     public void SetGamepadConnected(bool connected)
@@ -239,6 +294,7 @@ public sealed class InputState
     {
         Array.Clear(keyDown);
         Array.Clear(buttonDown);
+        Array.Clear(buttonQueued);
         ClearGamepad();
         for (int i = 0; i < fingers.Count; i++)
         {
@@ -252,6 +308,8 @@ public sealed class InputState
     internal void BeginFrame()
     {
         consumed = false;
+        FocusLost = HasFocus && !focusedNow;
+        HasFocus = focusedNow;
         for (int k = 0; k < KeyCount; k++)
         {
             keyWentDown[k] = (keyDown[k] && !keyWasDown[k]) || keyPressQueued[k];
@@ -261,6 +319,16 @@ public sealed class InputState
 
         for (int b = 0; b < ButtonCount; b++)
         {
+            int count = buttonQueued[b];
+            if (count > 0)
+            {
+                // One change a frame, so that none is lost between two frames.
+                int first = b * MaxQueuedButtonChanges;
+                buttonDown[b] = buttonQueue[first];
+                Array.Copy(buttonQueue, first + 1, buttonQueue, first, count - 1);
+                buttonQueued[b] = count - 1;
+            }
+
             buttonWentDown[b] = buttonDown[b] && !buttonWasDown[b];
             buttonWentUp[b] = !buttonDown[b] && buttonWasDown[b];
         }
@@ -275,6 +343,17 @@ public sealed class InputState
         MouseWheel = pendingWheel;
         pendingMouseDelta = Vector2.Zero;
         pendingWheel = 0;
+
+        if (LeftButtonIsFinger && buttonDown[(int)MouseButton.Left])
+        {
+            SetFinger(0, MousePosition);
+        }
+        else if (IsFingerDown(0) && (LeftButtonIsFinger || mouseFingerDown))
+        {
+            ReleaseFinger(0);
+        }
+
+        mouseFingerDown = LeftButtonIsFinger && buttonDown[(int)MouseButton.Left];
 
         touches.Clear();
         for (int i = 0; i < fingers.Count; i++)

@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Hedgerow.Platform;
 
 /// <summary>The pixels of one drawn frame, read back from the screen.</summary>
@@ -10,6 +12,35 @@ public sealed class FrameCapture
         Width = width;
         Height = height;
         this.topDownPixels = topDownPixels;
+    }
+
+    /// <summary>Reads a PNG (a saved screenshot) into a capture; null when it cannot be read.</summary>
+    public static unsafe FrameCapture? LoadPng(string path)
+    {
+        Image image = Raylib.LoadImage(path);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            Raylib.UnloadImage(image);
+            return null;
+        }
+
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            int count = image.Width * image.Height;
+            var pixels = new Color[count];
+            byte* p = (byte*)image.Data;
+            for (int i = 0; i < count; i++)
+            {
+                pixels[i] = new Color(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
+            }
+
+            return new FrameCapture(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     public int Width { get; }

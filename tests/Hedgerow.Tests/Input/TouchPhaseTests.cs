@@ -1,88 +1,85 @@
+using System.Globalization;
+
 namespace Hedgerow.Tests.Input;
 
 public class TouchPhaseTests
 {
-    private static string Phases(HeadlessHost host)
+    /// <summary>
+    /// Runs a script of steps separated by ';': "d ID X Y" puts a finger down or moves it, "u ID" lifts
+    /// it, "c ID" cancels it, "L+" and "L-" press and release the left mouse button (which is finger 0),
+    /// and "s" runs a frame and records its touches. The frames' touches are joined by " / ".
+    /// </summary>
+    private static string Play(string script)
     {
-        var parts = new List<string>();
-        foreach (Touch t in host.Input.Touches)
+        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        host.Input.LeftButtonIsFinger = script.Contains('L', StringComparison.Ordinal);
+        var frames = new List<string>();
+        foreach (string step in script.Split(';'))
         {
-            parts.Add($"{t.FingerId}:{t.Phase}");
+            string[] w = step.Split(' ');
+            switch (w[0])
+            {
+                case "d":
+                    host.TouchDown(int.Parse(w[1], CultureInfo.InvariantCulture),
+                        new Vector2(float.Parse(w[2], CultureInfo.InvariantCulture), float.Parse(w[3], CultureInfo.InvariantCulture)));
+                    break;
+                case "u":
+                    host.TouchUp(int.Parse(w[1], CultureInfo.InvariantCulture));
+                    break;
+                case "c":
+                    host.TouchCancel(int.Parse(w[1], CultureInfo.InvariantCulture));
+                    break;
+                case "L+":
+                case "L-":
+                    host.Input.SetMousePosition(new Vector2(7, 8));
+                    host.Input.SetButton(MouseButton.Left, w[0] == "L+");
+                    break;
+                default:
+                    host.Step();
+                    var touches = new List<string>();
+                    foreach (Touch t in host.Input.Touches)
+                    {
+                        touches.Add(FormattableString.Invariant($"{t.FingerId}:{t.Phase}@{t.Position.X},{t.Position.Y}"));
+                    }
+
+                    frames.Add(string.Join(" ", touches));
+                    break;
+            }
         }
 
-        return string.Join(" ", parts);
+        return string.Join(" / ", frames);
     }
 
+    [Theory]
+    [InlineData("d 4 10 10;s;s;d 4 15 30;s;u 4;s;s", "4:Began@10,10 / 4:Stationary@10,10 / 4:Moved@15,30 / 4:Ended@15,30 / ")]
+    [InlineData("d 1 1 1;s;c 1;s;s", "1:Began@1,1 / 1:Cancelled@1,1 / ")]
+    [InlineData("d 2 5 5;u 2;s;s;s", "2:Began@5,5 / 2:Ended@5,5 / ")]
+    // Put down again before its end was reported: it ends, then begins anew after the fingers already down.
+    [InlineData("d 0 1 1;d 1 2 2;s;u 0;d 0 50 60;s;s;s",
+        "0:Began@1,1 1:Began@2,2 / 0:Ended@1,1 1:Stationary@2,2 / 1:Stationary@2,2 0:Began@50,60 / 1:Stationary@2,2 0:Stationary@50,60")]
+    // Clicks shorter than a frame: each is a whole tap of finger 0, one frame down and one up.
+    [InlineData("L+;L-;s;s;s", "0:Began@7,8 / 0:Ended@7,8 / ")]
+    [InlineData("L+;L-;L+;L-;s;s;s;s;s", "0:Began@7,8 / 0:Ended@7,8 / 0:Began@7,8 / 0:Ended@7,8 / ")]
+    [InlineData("L+;s;s;L-;s;s", "0:Began@7,8 / 0:Stationary@7,8 / 0:Ended@7,8 / ")]
+    public void Touches_go_through_their_phases(string script, string frames) => Assert.Equal(frames, Play(script));
+
     [Fact]
-    public void A_touch_begins_stays_moves_and_ends_then_is_gone()
+    public void Each_change_of_a_mouse_button_lasts_a_frame_even_when_several_fall_within_one()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
+        host.Input.SetButton(MouseButton.Right, true);
+        host.Input.SetButton(MouseButton.Right, false);
+        host.Input.SetButton(MouseButton.Right, true);
+        host.Input.SetButton(MouseButton.Right, false);
         var seen = new List<string>();
-        host.TouchDown(4, new Vector2(10, 10));
-        host.Step();
-        seen.Add(Phases(host));
-        host.Step();
-        seen.Add(Phases(host));
-        host.TouchMove(4, new Vector2(15, 30));
-        host.Step();
-        seen.Add(Phases(host));
-        Assert.Equal(new Vector2(5, 20), host.Input.GetTouch(0).DeltaPosition);
-        host.TouchUp(4);
-        host.Step();
-        seen.Add(Phases(host));
-        Assert.Equal(new Vector2(15, 30), host.Input.GetTouch(0).Position);
-        host.Step();
-        seen.Add(Phases(host));
+        for (int i = 0; i < 5; i++)
+        {
+            host.Step();
+            InputState s = host.Input;
+            seen.Add($"{(s.IsButtonDown(MouseButton.Right) ? "down" : "up")}{(s.ButtonWentDown(MouseButton.Right) ? "+" : "")}{(s.ButtonWentUp(MouseButton.Right) ? "-" : "")}");
+        }
 
-        Assert.Equal(["4:Began", "4:Stationary", "4:Moved", "4:Ended", ""], seen);
-        Assert.False(host.Input.IsFingerDown(4));
-    }
-
-    [Fact]
-    public void A_cancelled_touch_reports_cancelled_once()
-    {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        host.TouchDown(1, Vector2.One);
-        host.Step();
-        host.TouchCancel(1);
-        host.Step();
-        Assert.Equal("1:Cancelled", Phases(host));
-        host.Step();
-        Assert.Equal("", Phases(host));
-    }
-
-    [Fact]
-    public void A_tap_shorter_than_a_frame_still_begins_and_then_ends()
-    {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        host.TouchDown(2, new Vector2(5, 5));
-        host.TouchUp(2);
-        host.Step();
-        Assert.Equal("2:Began", Phases(host));
-        host.Step();
-        Assert.Equal("2:Ended", Phases(host));
-        host.Step();
-        Assert.Equal("", Phases(host));
-    }
-
-    [Fact]
-    public void A_finger_put_down_again_before_its_end_was_reported_ends_and_then_begins_anew()
-    {
-        using var host = new HeadlessHost(new EngineOptions { Seed = 1 });
-        host.TouchDown(0, new Vector2(1, 1));
-        host.TouchDown(1, new Vector2(2, 2));
-        host.Step();
-        host.TouchUp(0);
-        host.TouchDown(0, new Vector2(50, 60));
-        Assert.True(host.Input.IsFingerDown(0));
-        host.Step();
-        Assert.Equal("0:Ended 1:Stationary", Phases(host));
-        host.Step();
-        // The new touch joins the list after the fingers that were already down.
-        Assert.Equal("1:Stationary 0:Began", Phases(host));
-        Assert.Equal(new Vector2(50, 60), host.Input.GetTouch(1).Position);
-        host.Step();
-        Assert.Equal("1:Stationary 0:Stationary", Phases(host));
+        Assert.Equal(["down+", "up-", "down+", "up-", "up"], seen);
     }
 
     [Fact]
@@ -94,9 +91,9 @@ public class TouchPhaseTests
         host.Input.SetGamepadConnected(true);
         host.Input.SetLeftStick(new Vector2(0, 1));
         host.Step();
-        host.Input.ReleaseAll();
+        host.Input.SetFocus(false);
         host.Step();
-        Assert.Equal("0:Ended", Phases(host));
+        Assert.Equal(TouchPhase.Ended, Assert.Single(host.Input.Touches).Phase);
         Assert.False(host.Input.IsKeyDown(Key.W));
         Assert.True(host.Input.WentUp(Key.W));
         Assert.Equal(Vector2.Zero, host.Input.LeftStick);

@@ -5,9 +5,9 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!WindowedHost.HasDisplay())
+        if (!DisplayProbe.CanOpenWindow(out string problem))
         {
-            Skip = "Needs a display (DISPLAY or WAYLAND_DISPLAY).";
+            Skip = $"Needs a display that a window can be opened on ({problem}); run it under xvfb-run.";
         }
     }
 }

@@ -16,7 +16,7 @@ public class WindowRenderTests(ITestOutputHelper output)
         host.Engine.Scene.Register(SceneName, () => camera = DemoScene.Build());
         host.Engine.MakeCurrent();
         host.Engine.Scene.LoadNow(SceneName);
-        string shot = Path.Combine(Path.GetTempPath(), "hedgerow-render-demo.png");
+        string shot = Path.Combine(Path.GetTempPath(), $"hedgerow-render-demo-{Guid.NewGuid():N}.png");
         FrameCapture? capture = null;
         Vector2 textSize = default;
         host.AfterFrame = h =>
@@ -43,6 +43,7 @@ public class WindowRenderTests(ITestOutputHelper output)
 
         Assert.NotNull(capture);
         Assert.True(File.Exists(shot));
+        File.Delete(shot);
         Vector3 right = camera!.WorldToScreenPoint(DemoScene.RightBoxPosition, capture.Width, capture.Height);
         Vector3 left = camera.WorldToScreenPoint(DemoScene.LeftBoxPosition, capture.Width, capture.Height);
         Assert.True(right.X > capture.Width / 2f);
@@ -86,7 +87,9 @@ public class WindowRenderTests(ITestOutputHelper output)
             calls = h.Renderer.DrawCalls;
         };
 
-        host.Run(maxFrames: 140, screenshotPath: Path.Combine(Path.GetTempPath(), "hedgerow-render-cubes.png"));
+        string shot = Path.Combine(Path.GetTempPath(), $"hedgerow-render-cubes-{Guid.NewGuid():N}.png");
+        host.Run(maxFrames: 140, screenshotPath: shot);
+        File.Delete(shot);
 
         frameMs.Sort();
         output.WriteLine($"2,000 cubes: median frame {frameMs[frameMs.Count / 2]:F1} ms, {objects} objects in {calls} draw calls");

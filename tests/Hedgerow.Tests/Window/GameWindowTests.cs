@@ -7,21 +7,26 @@ namespace Hedgerow.Tests.Window;
 [Collection(GameCollection.Name)]
 public class GameWindowTests
 {
+    // A name of its own for each run, so that test runs sharing a machine do not share files.
     private static string ShotPath(string name) =>
-        Path.Combine(Environment.GetEnvironmentVariable("HEDGEROW_SHOTS") ?? Path.GetTempPath(), $"hedgerow-{name}.png");
+        Path.Combine(Environment.GetEnvironmentVariable("HEDGEROW_SHOTS") ?? Path.GetTempPath(), $"hedgerow-{name}-{Guid.NewGuid():N}.png");
 
-    [DisplayFact]
+    [XdoFact]
     public void A_ready_advert_gates_the_start_and_the_battle_loads_when_it_closes()
     {
-        using var host = new WindowedHost(new EngineOptions
-        {
-            Seed = 11,
-            Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 1 },
-        });
+        string title = Xdo.UniqueTitle();
+        using var host = new WindowedHost(
+            new EngineOptions
+            {
+                Seed = 11,
+                Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 1 },
+            },
+            new WindowOptions { Title = title });
         GameContent.RegisterAll(host.Engine);
         GameContent.Start(host.Engine);
-        string shot = ShotPath("advert");
-        File.Delete(shot);
+        string menuShot = ShotPath("menu");
+        string advertShot = ShotPath("advert");
+        string battleShot = ShotPath("battle");
         bool sawAdvert = false;
         string? sceneAfterClose = null;
         int closedAt = -1;
@@ -34,14 +39,15 @@ public class GameWindowTests
                 Assert.True(engine.Ads.WaitIdle(TimeSpan.FromSeconds(5)));
             }
 
+            if (h.FramesRun == 10)
+            {
+                h.Renderer!.RequestScreenshot(menuShot);
+            }
+
             if (h.FramesRun == 12)
             {
-                // Press the menu's start button the way a click does.
-                UiButton start = engine.Scene.Find("Start")!.GetComponent<UiButton>()!;
-                foreach (Action click in start.OnClick)
-                {
-                    click();
-                }
+                (int x, int y) = ClickTests.WindowPointOf(engine, "Start");
+                Xdo.Find(title).Click(x, y);
             }
 
             if (h.FramesRun == 20)
@@ -52,7 +58,7 @@ public class GameWindowTests
 
             if (h.FramesRun == 30)
             {
-                h.Renderer!.RequestScreenshot(shot);
+                h.Renderer!.RequestScreenshot(advertShot);
             }
 
             if (h.FramesRun >= 45 && closedAt < 0 && engine.Ads.IsShowing && engine.Ads.CountdownRemaining <= 0)
@@ -69,6 +75,11 @@ public class GameWindowTests
             if (closedAt > 0 && h.FramesRun == closedAt + 14)
             {
                 sceneAfterClose = engine.Scene.ActiveName;
+                h.Renderer!.RequestScreenshot(battleShot);
+            }
+
+            if (closedAt > 0 && h.FramesRun == closedAt + 16)
+            {
                 h.RequestQuit();
             }
         };
@@ -76,7 +87,25 @@ public class GameWindowTests
         host.Run(maxFrames: 200);
 
         Assert.True(sawAdvert, "the advert did not show in place of the battle");
-        Assert.True(File.Exists(shot));
         Assert.Equal(HedgerowsScene.Name, sceneAfterClose);
+
+        // What the player saw: the menu's dark panel on the left, then the advert's badge over it,
+        // then the battle's sky where the panel was.
+        Screenshot menu = Screenshot.Load(menuShot);
+        Screenshot advert = Screenshot.Load(advertShot);
+        Screenshot battle = Screenshot.Load(battleShot);
+        Assert.False(menu.ShowsAdvertBadge());
+        Assert.True(menu.Brightness(200, 100) < 90, $"menu at (200, 100): {menu.Pixel(200, 100)}");
+        Assert.True(advert.ShowsAdvertBadge(), $"advert at (30, 40): {advert.Pixel(30, 40)}");
+        Assert.False(battle.ShowsAdvertBadge());
+        Color sky = battle.Pixel(200, 100);
+        Assert.True(battle.Brightness(200, 100) > 150 && sky.B >= sky.R, $"battle at (200, 100): {sky}");
+        foreach (string shot in new[] { menuShot, advertShot, battleShot })
+        {
+            if (Environment.GetEnvironmentVariable("HEDGEROW_SHOTS") is null)
+            {
+                File.Delete(shot);
+            }
+        }
     }
 }

@@ -1,0 +1,48 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// Finds out whether raylib can open a window here before it tries: raylib crashes on a display it
+/// cannot reach instead of reporting it. Its window system is X11 only, so a Wayland desktop needs XWayland.
+/// </summary>
+public static class DisplayProbe
+{
+    /// <summary>True when a window can be opened; otherwise false and why not, in a few words.</summary>
+    public static bool CanOpenWindow(out string problem)
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            problem = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "DISPLAY and WAYLAND_DISPLAY are not set"
+                : "DISPLAY is not set; on Wayland the game needs XWayland";
+            return false;
+        }
+
+        try
+        {
+            IntPtr connection = X11.Open(display);
+            for (int attempt = 1; connection == IntPtr.Zero && attempt < 3; attempt++)
+            {
+                // A server that is busy accepting other clients can turn one away now and then.
+                Thread.Sleep(50);
+                connection = X11.Open(display);
+            }
+
+            if (connection == IntPtr.Zero)
+            {
+                problem = $"the display '{display}' cannot be reached";
+                return false;
+            }
+
+            X11.Close(connection);
+        }
+        catch (DllNotFoundException)
+        {
+            problem = "libX11 is not installed";
+            return false;
+        }
+
+        problem = "";
+        return true;
+    }
+}
