@@ -1,3 +1,5 @@
+using Hedgerow.Measurement;
+
 namespace Hedgerow.Tests.Core;
 
 [Collection(MeasurementCollection.Name)]

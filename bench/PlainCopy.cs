@@ -1,10 +1,11 @@
 using System.Runtime.CompilerServices;
 
-namespace Hedgerow.Tests.Core;
+namespace Hedgerow.Measurement;
 
 /// <summary>
 /// Plain copies of spawned hierarchies, made without the engine: the same objects, transforms,
-/// components and lists, so that their bytes are what a spawn must allocate at the least.
+/// components and lists, so that their bytes are what a spawn must allocate at the least. The
+/// engine benchmark and the spawn-allocation test both compile this file.
 /// </summary>
 internal static class PlainCopy
 {
