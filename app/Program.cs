@@ -51,9 +51,13 @@ internal static class Program
 
         string prefsPath = options.PrefsPath ?? PrefStore.DefaultPath();
         PrefStore prefs = PrefStore.Open(prefsPath);
+        ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+
+        // When and with which seed: what a bad run's log needs to be matched to it and replayed.
+        file?.Write(new LogEntry(LogLevel.Info, $"Hedgerow started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, seed {seed}.", 0));
         var engineOptions = new EngineOptions
         {
-            Seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks,
+            Seed = seed,
             Prefs = prefs,
             Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
             LogSinks = sinks,
