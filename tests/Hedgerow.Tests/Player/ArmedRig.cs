@@ -32,7 +32,12 @@ internal sealed class ArmedRig : IDisposable
         Rpg = launcher.AddComponent<ProjectileWeapon>(w =>
         {
             w.exitPoint = LaunchPoint;
-            w.projectile = new Template("Rocket", () => Explosive(Vector3.Zero, armed: true));
+            w.projectile = new Template("Rocket", () =>
+            {
+                SceneObject rocket = Explosive(Vector3.Zero, armed: true);
+                Rockets.Add(rocket);
+                return rocket;
+            });
             w.fireRate = 1f;
         });
         Blade = Weapon("Blade");
@@ -104,6 +109,9 @@ internal sealed class ArmedRig : IDisposable
 
     /// <summary>Copies of the ammunition-box template made so far.</summary>
     public List<SceneObject> Boxes { get; } = [];
+
+    /// <summary>Rockets launched so far.</summary>
+    public List<SceneObject> Rockets { get; } = [];
 
     /// <summary>Copies of the impact and explosion effect made so far.</summary>
     public List<SceneObject> Effects { get; } = [];
