@@ -5,6 +5,7 @@ namespace Hedgerow.Game;
 /// same axes, run speed, fire flag and jump request, and fall silent while paused. In the default
 /// mode the mouse is captured and looks around; Tab switches to touch mode, where the mouse is a
 /// finger on the on-screen controls. Escape pauses and frees the mouse, and so does losing the focus.
+/// The mouse wheel and the shoulder buttons change guns, and Q or 5 draws the blade.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -85,6 +86,9 @@ public sealed class DesktopControls : Behaviour
         }
 
         input.MouseCaptureWanted = !touchMode && !logic.paused && alive && motor is not null;
+
+        // Like the number keys, weapon changes work while paused too.
+        DriveWeapons(input, alive);
         if (logic.paused || !alive)
         {
             ReleaseFire();
@@ -197,6 +201,43 @@ public sealed class DesktopControls : Behaviour
             fireButton.ispressed = mouse || pad;
             mouseFiring = mouse;
             padFiring = pad;
+        }
+    }
+
+    /// <summary>
+    /// The wheel and the shoulder buttons step round the four guns (wheel down or right bumper to
+    /// the next, wheel up or left bumper to the previous); Q or 5 draws the blade and puts it away.
+    /// </summary>
+    private void DriveWeapons(InputState input, bool alive)
+    {
+        Player? player = Player.inst;
+        if (motor is null || !alive || player is null || !player.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        int step = -Math.Sign(input.MouseWheel);
+        if (input.GamepadConnected)
+        {
+            if (input.GamepadButtonWentDown(GamepadButton.RightBumper))
+            {
+                step++;
+            }
+
+            if (input.GamepadButtonWentDown(GamepadButton.LeftBumper))
+            {
+                step--;
+            }
+        }
+
+        if (step != 0)
+        {
+            player.CycleWeapon(step);
+        }
+
+        if (input.WentDown(Key.Q) || input.WentDown(Key.Digit5))
+        {
+            player.DrawMelee();
         }
     }
 

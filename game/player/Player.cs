@@ -1,18 +1,28 @@
 namespace Hedgerow.Game;
 
-/// <summary>The scene's player: health, the four carried weapons, the rifle's zoom and death.</summary>
+/// <summary>
+/// The scene's player: health, the four carried weapons (and a blade where the scene gives one),
+/// the rifle's zoom of both cameras, death, and the ammunition a picked-up box gives.
+/// </summary>
 public sealed class Player : Behaviour
 {
     /// <summary>The scene's player.</summary>
     public static Player? inst;
 
+    /// <summary>Weapon 0.</summary>
     public BulletWeapon pistol = null!;
 
+    /// <summary>Weapon 1; while its object is active the cameras zoom in.</summary>
     public BulletWeapon rifle = null!;
 
+    /// <summary>Weapon 2, the sub-machine gun.</summary>
     public BulletWeapon smg = null!;
 
+    /// <summary>Weapon 3, the rocket launcher.</summary>
     public ProjectileWeapon rpg = null!;
+
+    /// <summary>The blade, where the scene gives one: drawn by <see cref="DrawMelee"/>, put away by any gun.</summary>
+    public MeleeWeapon? melee;
 
     /// <summary>Hit points; the HUD's blood overlay reads them.</summary>
     public float health = 100f;
@@ -32,5 +42,202 @@ public sealed class Player : Behaviour
     /// <summary>The object the aim assist has locked, or null; the guns aim at it.</summary>
     public SceneObject? targeting;
 
+    /// <summary>Degrees per second of scaled time at which the rifle's zoom closes in.</summary>
+    public const float ZoomSpeed = 30f;
+
+    private readonly float defaultFocus = 60f;
+    private readonly float zoomedFocus = 55f;
+    private readonly float weaponZoomedFocus = 55f;
+    private bool dead;
+
+    // The gun to return to when the blade is put away by its own key.
+    private int lastGun;
+
+    /// <summary>True once the player died.</summary>
+    public bool IsDead => dead;
+
     protected override void OnEnabled() => inst = this;
+
+    protected override void OnFrame()
+    {
+        // All four keys are read, so the highest of several pressed together wins.
+        InputState input = Input.State;
+        if (input.WentDown(Key.Digit1))
+        {
+            SelectWeapon(0);
+        }
+
+        if (input.WentDown(Key.Digit2))
+        {
+            SelectWeapon(1);
+        }
+
+        if (input.WentDown(Key.Digit3))
+        {
+            SelectWeapon(2);
+        }
+
+        if (input.WentDown(Key.Digit4))
+        {
+            SelectWeapon(3);
+        }
+
+        if (!rifle.Object.ActiveInHierarchy)
+        {
+            viewCamera.FieldOfView = defaultFocus;
+            weaponCamera.FieldOfView = defaultFocus;
+            return;
+        }
+
+        // Scaled time: the zoom stands still while the game is paused.
+        ZoomIn(viewCamera, zoomedFocus);
+        ZoomIn(weaponCamera, weaponZoomedFocus);
+    }
+
+    /// <summary>Makes exactly the weapon with this index active (0 pistol, 1 rifle, 2 sub-machine gun, 3 rocket launcher); any other index, none.</summary>
+    public void SelectWeapon(int index)
+    {
+        melee?.Object.SetActive(false);
+        pistol.Object.SetActive(index == 0);
+        rifle.Object.SetActive(index == 1);
+        smg.Object.SetActive(index == 2);
+        rpg.Object.SetActive(index == 3);
+        if (index is >= 0 and <= 3)
+        {
+            lastGun = index;
+        }
+    }
+
+    /// <summary>The index of the active gun, or -1 when none is (the blade is out, or nothing at all).</summary>
+    public int ActiveWeapon()
+    {
+        if (pistol.Object.ActiveSelf)
+        {
+            return 0;
+        }
+
+        if (rifle.Object.ActiveSelf)
+        {
+            return 1;
+        }
+
+        if (smg.Object.ActiveSelf)
+        {
+            return 2;
+        }
+
+        return rpg.Object.ActiveSelf ? 3 : -1;
+    }
+
+    /// <summary>Selects the gun <paramref name="step"/> places on from the active one, round the four; from the last gun when none is out.</summary>
+    public void CycleWeapon(int step)
+    {
+        int from = ActiveWeapon();
+        if (from < 0)
+        {
+            from = lastGun;
+        }
+
+        SelectWeapon((((from + step) % 4) + 4) % 4);
+    }
+
+    /// <summary>Puts every gun away and draws the blade; when the blade is already out, the last gun comes back instead.</summary>
+    public void DrawMelee()
+    {
+        if (melee is null)
+        {
+            return;
+        }
+
+        if (melee.Object.ActiveSelf)
+        {
+            SelectWeapon(lastGun);
+            return;
+        }
+
+        int gun = ActiveWeapon();
+        SelectWeapon(-1);
+        if (gun >= 0)
+        {
+            lastGun = gun;
+        }
+
+        melee.Object.SetActive(true);
+    }
+
+    /// <summary>Called by the guns at every shot: both cameras jump back to the normal field of view.</summary>
+    public void ShotFired()
+    {
+        viewCamera.FieldOfView = defaultFocus;
+        weaponCamera.FieldOfView = defaultFocus;
+    }
+
+    /// <summary>One hit on the player, before the difficulty's factor; nothing in the tutorial or once dead.</summary>
+    public void InflictDamage(float damage)
+    {
+        if (dead)
+        {
+            return;
+        }
+
+        GameController game = GameController.inst!;
+        float scaled = damage * game.difficulty switch
+        {
+            GameController.Difficulty.Easy => 0.5f,
+            GameController.Difficulty.Medium => 0.75f,
+            _ => 1f,
+        };
+        if (game.levelName != "Scenes/Tutorial")
+        {
+            health -= scaled;
+        }
+
+        if (health < 0f)
+        {
+            Die();
+        }
+    }
+
+    /// <summary>A picked-up box: some rifle rounds, sub-machine gun rounds and rockets, each count at random and possibly none.</summary>
+    public void GiveAmmo()
+    {
+        rifle.ammunition += Rng.Range(0, 30);
+        smg.ammunition += Rng.Range(0, 60);
+        rpg.ammunition += Rng.Range(0, 3);
+    }
+
+    /// <summary>The controls stop and the living player is swapped for the dead body.</summary>
+    private void Die()
+    {
+        dead = true;
+        if (Object.GetComponent<FirstPersonController>() is { } motor)
+        {
+            motor.Enabled = false;
+        }
+
+        if (Object.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            capsule.Enabled = false;
+        }
+
+        if (Object.GetComponent<CharacterController>() is { } controller)
+        {
+            controller.Enabled = false;
+        }
+
+        firstPersonController.SetActive(false);
+        selfDeadBody.SetActive(true);
+    }
+
+    private void ZoomIn(Camera camera, float target)
+    {
+        if (camera.FieldOfView > target)
+        {
+            camera.FieldOfView -= ZoomSpeed * Clock.DeltaTime;
+            if (camera.FieldOfView < target)
+            {
+                camera.FieldOfView = target;
+            }
+        }
+    }
 }

@@ -1,11 +1,83 @@
 namespace Hedgerow.Game;
 
-/// <summary>The player's rocket launcher.</summary>
+/// <summary>
+/// The player's rocket launcher. While fire is held it launches a copy of <see cref="projectile"/>
+/// at most once per <see cref="fireRate"/> seconds of game clock: thrown from the launch point at a
+/// fixed speed, with a little random spread and a random tumble.
+/// </summary>
 public sealed class ProjectileWeapon : Behaviour
 {
+    /// <summary>Seconds from one launch to the earliest next launch.</summary>
+    public float fireRate;
+
+    /// <summary>Largest random turn of the launch direction about each axis, degrees.</summary>
+    public float randomize;
+
     /// <summary>When true, launches neither need nor spend rockets.</summary>
     public bool unlimitedAmmo;
 
     /// <summary>Rockets left; never below 0.</summary>
     public int ammunition;
+
+    /// <summary>The rocket; its template carries a rigid body (and normally a collider, an explosion and timers).</summary>
+    public Template projectile = null!;
+
+    /// <summary>Launch speed, metres per second.</summary>
+    public float propulsionForce;
+
+    /// <summary>The launch point; its forward direction is the aim.</summary>
+    public SceneObject exitPoint = null!;
+
+    // A turn about the launch point's own vertical axis that the rocket models are built for: 90 radians, not degrees.
+    private static readonly Quaternion SpawnTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f);
+
+    private Animator animator = null!;
+    private AudioSource myAudioSource = null!;
+    private float nextFire;
+
+    protected override void OnStarted() => SetInitialReferences();
+
+    /// <summary>Finds the animator and the audio source on the launcher's own object.</summary>
+    public void SetInitialReferences()
+    {
+        animator = Object.GetComponent<Animator>()!;
+        myAudioSource = Object.GetComponent<AudioSource>()!;
+    }
+
+    protected override void OnFrame()
+    {
+        if (InputManager.inst!.IsFiring() && Clock.Time > nextFire)
+        {
+            if (!unlimitedAmmo)
+            {
+                if (ammunition == 0)
+                {
+                    return;
+                }
+
+                ammunition--;
+            }
+
+            nextFire = Clock.Time + fireRate;
+            FireProjectile();
+            myAudioSource.Play();
+            return;
+        }
+
+        animator.SetBool("Firing", false);
+    }
+
+    /// <summary>Launches one rocket.</summary>
+    public void FireProjectile()
+    {
+        Transform at = exitPoint.Transform;
+        SceneObject rocket = projectile.Spawn(at.Position, at.Rotation * SpawnTurn);
+        Vector3 direction = Spread.Turn(at.Forward, randomize);
+        RigidBody body = rocket.GetComponent<RigidBody>()!;
+        body.AddVelocityChange(direction * propulsionForce);
+        float x = Rng.Range(-1f, 1f);
+        float y = Rng.Range(-1f, 1f);
+        float z = Rng.Range(-1f, 1f);
+        body.AddTorque(new Vector3(x, y, z));
+    }
 }

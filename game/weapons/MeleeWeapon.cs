@@ -1,0 +1,109 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// A close-combat weapon. While fire is held it swings at most once per <see cref="fireRate"/>
+/// seconds of game clock, one of four swings at random; a tenth of a second later the blow lands:
+/// every rigid body in a small sphere round <see cref="hitPosition"/> is pushed, and a combatant
+/// whose own object is among them is hurt by a randomised amount.
+/// </summary>
+public sealed class MeleeWeapon : Behaviour
+{
+    /// <summary>Base damage of a blow, before its random factor.</summary>
+    public float damage;
+
+    /// <summary>Seconds from one swing to the earliest next swing.</summary>
+    public float fireRate;
+
+    /// <summary>The blow lands round this object's position, wherever it is when the blow lands.</summary>
+    public SceneObject hitPosition = null!;
+
+    /// <summary>Radius of the blow's sphere and of its push, metres.</summary>
+    public float blastRadius;
+
+    /// <summary>Base strength of the push.</summary>
+    public float explosionPower;
+
+    /// <summary>Upward modifier of the push.</summary>
+    public float verticalPower;
+
+    /// <summary>Layers that the blow's sphere query considers.</summary>
+    public int explosionLayers;
+
+    /// <summary>Seconds from the start of a swing to its blow.</summary>
+    public const float BlowDelay = 0.1f;
+
+    private static readonly string[] SwingNames = ["isSwing1", "isSwing2", "isSwing3", "isSwing4"];
+
+    private readonly List<Collider> hitColliders = [];
+    private AudioSource myAudioSource = null!;
+    private Animator animator = null!;
+    private float nextFire;
+
+    protected override void OnStarted() => SetInitialReferences();
+
+    /// <summary>Finds the audio source and the animator on the weapon's own object.</summary>
+    public void SetInitialReferences()
+    {
+        myAudioSource = Object.GetComponent<AudioSource>()!;
+        animator = Object.GetComponent<Animator>()!;
+    }
+
+    protected override void OnFrame()
+    {
+        if (InputManager.inst!.IsFiring() && Clock.Time > nextFire)
+        {
+            nextFire = Clock.Time + fireRate;
+            SpawnAnimation();
+            StartRoutine(Hit(BlowDelay));
+            return;
+        }
+
+        KillAnimation();
+    }
+
+    /// <summary>Starts one of the four swings, picked at random.</summary>
+    public void SpawnAnimation()
+    {
+        int n = Rng.Range(1, 5);
+        animator.SetBool(SwingNames[n - 1], true);
+    }
+
+    /// <summary>Clears all four swings.</summary>
+    public void KillAnimation()
+    {
+        foreach (string swing in SwingNames)
+        {
+            animator.SetBool(swing, false);
+        }
+    }
+
+    /// <summary>The blow routine: waits <paramref name="wait"/> seconds of game clock, then lands the blow.</summary>
+    public IEnumerator<Wait> Hit(float wait)
+    {
+        yield return Wait.For(wait);
+        HitWork();
+    }
+
+    /// <summary>The blow: the sound, then every rigid body in the sphere hurt (when it is a combatant) and pushed.</summary>
+    public void HitWork()
+    {
+        Vector3 centre = hitPosition.Transform.Position;
+        Physics.OverlapSphere(centre, blastRadius, hitColliders, explosionLayers);
+        myAudioSource.Play();
+        foreach (Collider collider in hitColliders)
+        {
+            SceneObject obj = collider.Object;
+            if (obj.GetComponent<RigidBody>() is not { } body)
+            {
+                continue;
+            }
+
+            if (obj.GetComponent<Mortality>() is { } combatant)
+            {
+                combatant.Hit(damage * Rng.Range(0.7f, 1.5f));
+            }
+
+            BlastPush.Apply(body, explosionPower, centre, blastRadius, verticalPower);
+        }
+    }
+}
