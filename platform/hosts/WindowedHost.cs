@@ -95,7 +95,7 @@ public sealed class WindowedHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        buttonEvents = X11ButtonEvents.TryOpen(out string problem);
+        buttonEvents = X11ButtonEvents.Shared(out string problem);
         if (buttonEvents is null)
         {
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
@@ -162,7 +162,7 @@ public sealed class WindowedHost : IDisposable
             mouseCaptured = false;
         }
 
-        buttonEvents?.Dispose();
+        // The connection is the process's and stays open (see X11ButtonEvents).
         buttonEvents = null;
         Engine.Renderer = null;
         Renderer?.Dispose();

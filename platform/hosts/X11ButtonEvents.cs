@@ -8,9 +8,16 @@ namespace Hedgerow.Platform;
 /// whose press and release fall within one frame (a touchpad tap, a quick click at a low frame
 /// rate) never reaches it; raw events carry each of them. Raw events come from the whole display,
 /// so the host lets presses through only while its window has the focus and the pointer.
+/// One connection serves the whole process and stays open: closing it and opening windows again
+/// afterwards crashed raylib's next window now and then (in its GL set-up), and the connection
+/// does not depend on any one window.
 /// </summary>
 internal sealed unsafe class X11ButtonEvents : IDisposable
 {
+    private static readonly Lock SharedGate = new();
+    private static X11ButtonEvents? shared;
+    private static string? sharedProblem;
+
     private IntPtr display;
     private readonly int opcode;
 
@@ -20,7 +27,27 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
         this.opcode = opcode;
     }
 
-    /// <summary>Opens the connection and asks for the raw button events; null and why not where that cannot be had.</summary>
+    /// <summary>
+    /// The process's connection, opened on first use and kept; null and why not where it cannot be
+    /// had. Events that arrived while no window read them are dropped.
+    /// </summary>
+    public static X11ButtonEvents? Shared(out string problem)
+    {
+        lock (SharedGate)
+        {
+            if (shared is null && sharedProblem is null)
+            {
+                shared = TryOpen(out string why);
+                sharedProblem = shared is null ? why : null;
+            }
+
+            problem = sharedProblem ?? "";
+            shared?.DropPending();
+            return shared;
+        }
+    }
+
+    /// <summary>Opens a connection and asks for the raw button events; null and why not where that cannot be had.</summary>
     public static X11ButtonEvents? TryOpen(out string problem)
     {
         IntPtr connection;
@@ -133,6 +160,21 @@ internal sealed unsafe class X11ButtonEvents : IDisposable
             {
                 input.SetButton(button, false);
             }
+        }
+    }
+
+    /// <summary>Throws away every event waiting on the connection.</summary>
+    public void DropPending()
+    {
+        if (display == IntPtr.Zero)
+        {
+            return;
+        }
+
+        byte* ev = stackalloc byte[X11.EventSize];
+        while (X11.Pending(display) > 0)
+        {
+            X11.NextEvent(display, ev);
         }
     }
 

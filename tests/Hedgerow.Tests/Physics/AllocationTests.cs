@@ -2,6 +2,7 @@ using Xunit.Abstractions;
 
 namespace Hedgerow.Tests.PhysicsLayer;
 
+[Collection(Hedgerow.Tests.Core.MeasurementCollection.Name)]
 public class AllocationTests(ITestOutputHelper output)
 {
     [Fact]
