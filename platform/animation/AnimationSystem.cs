@@ -16,8 +16,6 @@ internal sealed class AnimationSystem
 
     public static AnimationSystem Of(Engine engine) => Systems.GetValue(engine, static _ => new AnimationSystem());
 
-    public int Count => animators.Count;
-
     public void Add(Animator animator)
     {
         animator.ListIndex = animators.Count;

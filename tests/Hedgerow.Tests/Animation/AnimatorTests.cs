@@ -43,6 +43,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_cross_fade_cut_short_by_another_fades_on_from_the_blended_pose_without_a_jump()
+    {
+        var controller = new AnimatorController();
+        AnimatorState idle = controller.AddState("Idle", AnimationFixture.Hold("Idle", 0f, 0f));
+        AnimatorState run = controller.AddState("Run", AnimationFixture.Hold("Run", 1f, 0f));
+        AnimatorState aim = controller.AddState("Aim", AnimationFixture.Hold("Aim", -1f, 0f));
+        idle.To(run, 4 * Frame).WhenTrue("Running");
+        controller.FromAnyState(aim, 4 * Frame).WhenTrue("Firing");
+        using var f = new AnimationFixture(controller);
+        f.Host.Step();
+        f.Animator.SetBool("Running", true);
+        f.Host.Step(2);
+        Assert.Equal(0.5f, f.Slide.LocalPosition.X, 5);
+
+        f.Animator.SetBool("Firing", true);
+        f.Host.Step();
+        Assert.Equal(0.5f + ((-1f - 0.5f) / 4), f.Slide.LocalPosition.X, 5);
+        f.Host.Step(3);
+        Assert.Equal(-1f, f.Slide.LocalPosition.X, 5);
+        Assert.Equal("Aim", f.Animator.CurrentState?.Name);
+    }
+
+    [Fact]
     public void A_trigger_is_used_once_by_the_transition_it_lets_through_and_waits_where_none_takes_it()
     {
         var controller = new AnimatorController();
