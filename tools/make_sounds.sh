@@ -7,7 +7,7 @@
 # The generated files are committed; the game and CI only read them and never run this script.
 # The output is deterministic: noise comes from a seeded generator inside the awk stage and sox
 # runs with -R, so the same script gives the same files. Rerun it and commit the results after
-# changing a sound.
+# changing a sound. SOUNDS_DEBUG=1 prints each synthesised layer's peak before shaping.
 #
 # Each sound is built sample by sample in awk (oscillators, decaying envelopes, seeded noise,
 # time-varying filters for sweeps), written as sox's text format, then shaped with sox (filters,
@@ -89,14 +89,14 @@ finish() {
 footstep() { # NAME SEED TOE_DELAY WEIGHT BRIGHTNESS
   gen "$tmp/step.wav" 0.28 "$2" '
     w = nz()
-    thud = lp("a", lp("b", w, 220), 220) * 9 * ad(t, 0.004, 0.03) * '"$4"'
+    thud = lp("a", lp("b", w, 300), 300) * 11 * ad(t, 0.004, 0.035) * '"$4"'
     thud += sin(2 * PI * 85 * t) * 0.25 * ad(t, 0.003, 0.025) * '"$4"'
-    grit = crackle("c", 0.05, 2600 * '"$5"') * 2.2
+    grit = crackle("c", 0.05, 1900 * '"$5"') * 2.2
     env = ad(t - 0.004, 0.008, 0.045) + 0.7 * ad(t - '"$3"', 0.012, 0.04)
-    rustle = svf("r", w, 1700 * '"$5"', 1.2) * 0.35
+    rustle = svf("r", w, 1300 * '"$5"', 1.2) * 0.35
     v = thud + (grit + rustle) * env
   '
-  finish "$1" "$tmp/step.wav" -4 0.04 lowpass 6500 highpass 40
+  finish "$1" "$tmp/step.wav" -5 0.04 lowpass 5000 highpass 40
 }
 footstep Footstep1 101 0.075 1.0 1.0
 footstep Footstep2 202 0.090 0.85 1.15
