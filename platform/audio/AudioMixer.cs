@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Hedgerow.Platform;
 
@@ -20,6 +22,9 @@ internal sealed class AudioMixer
 
     /// <summary>...and fades out to nothing at this one.</summary>
     public const float PointMaxDistance = 100f;
+
+    private const int FixedBits = 32;
+    private const float FractionScale = 1f / (1L << FixedBits);
 
     private readonly AudioVoice[] voices = new AudioVoice[MaxVoices];
     private readonly Lock gate = new();
@@ -148,12 +153,14 @@ internal sealed class AudioMixer
             return;
         }
 
+        bool any = false;
         lock (gate)
         {
             for (int i = 0; i < voices.Length; i++)
             {
                 if (voices[i].Active)
                 {
+                    any = true;
                     MixVoice(voices[i], stereo, frames);
                 }
             }
@@ -162,7 +169,7 @@ internal sealed class AudioMixer
             FramesMixed += frames;
         }
 
-        for (int i = 0; i < stereo.Length; i++)
+        for (int i = 0; any && i < stereo.Length; i++)
         {
             stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
         }
@@ -194,40 +201,66 @@ internal sealed class AudioMixer
 
     private static void MixVoice(AudioVoice v, Span<float> stereo, int frames)
     {
-        float[] s = v.Samples;
-        int length = s.Length;
-        double position = v.Position;
-        double step = v.Step;
-        bool loop = v.Loop;
+        float[] samples = v.Samples;
+        int length = samples.Length;
+        ref float s = ref MemoryMarshal.GetArrayDataReference(samples);
+        ref float o = ref MemoryMarshal.GetReference(stereo);
+        long position = v.Position;
+        long step = v.Step;
+        long end = (long)length << FixedBits;
+
+        // Positions below this have their next sample inside the clip: the fast loop needs no checks.
+        long lastInside = (long)(length - 1) << FixedBits;
         float left = v.GainLeft;
         float right = v.GainRight;
         float stepLeft = (v.TargetLeft - left) / frames;
         float stepRight = (v.TargetRight - right) / frames;
         v.Fresh = false;
-        for (int f = 0; f < frames; f++)
+        int f = 0;
+        while (f < frames)
         {
-            int i0 = (int)position;
-            if (i0 >= length)
+            if (position < lastInside)
             {
-                if (!loop)
+                long inside = step > 0 ? (lastInside - position + step - 1) / step : frames;
+                int stop = (int)Math.Min(frames, f + inside);
+                for (; f < stop; f++)
+                {
+                    int i = (int)(position >> FixedBits);
+                    float t = (uint)position * FractionScale;
+                    float a = Unsafe.Add(ref s, i);
+                    float x = a + ((Unsafe.Add(ref s, i + 1) - a) * t);
+                    left += stepLeft;
+                    right += stepRight;
+                    Unsafe.Add(ref o, 2 * f) += x * left;
+                    Unsafe.Add(ref o, (2 * f) + 1) += x * right;
+                    position += step;
+                }
+
+                continue;
+            }
+
+            if (position >= end)
+            {
+                if (!v.Loop)
                 {
                     End(v);
                     return;
                 }
 
-                position %= length;
-                i0 = (int)position;
+                position %= end;
+                continue;
             }
 
-            float a = s[i0];
-            int i1 = i0 + 1;
-            float b = i1 < length ? s[i1] : loop ? s[0] : 0f;
-            float x = a + ((b - a) * (float)(position - i0));
+            // The last sample leads into the first one again, or into silence.
+            float last = samples[length - 1];
+            float next = v.Loop ? samples[0] : 0f;
+            float y = last + ((next - last) * ((uint)position * FractionScale));
             left += stepLeft;
             right += stepRight;
-            stereo[2 * f] += x * left;
-            stereo[(2 * f) + 1] += x * right;
+            stereo[2 * f] += y * left;
+            stereo[(2 * f) + 1] += y * right;
             position += step;
+            f++;
         }
 
         v.Position = position;
@@ -324,6 +357,6 @@ internal sealed class AudioMixer
         (float l, float r) = Pan(pan * blend);
         v.TargetLeft = gain * l;
         v.TargetRight = gain * r;
-        v.Step = v.Clip!.SampleRate / (double)SampleRate * pitch;
+        v.Step = (long)(v.Clip!.SampleRate / (double)SampleRate * pitch * (1L << FixedBits));
     }
 }

@@ -12,11 +12,11 @@ internal sealed class AudioVoice
 
     public AudioClip? Clip;
 
-    /// <summary>Read position in the clip's samples.</summary>
-    public double Position;
+    /// <summary>Read position in the clip's samples, in 32.32 fixed point (whole samples above, the fraction below).</summary>
+    public long Position;
 
-    /// <summary>Clip samples advanced per output frame: the clip's rate over the mixer's, times the pitch.</summary>
-    public double Step;
+    /// <summary>Clip samples advanced per output frame (the clip's rate over the mixer's, times the pitch), in 32.32 fixed point.</summary>
+    public long Step;
 
     public bool Loop;
 

@@ -54,6 +54,8 @@ internal static unsafe class ClipFiles
     /// <summary>Decodes a file to mono samples (channels averaged).</summary>
     internal static AudioClip? Decode(string path, string name)
     {
+        // Raylib reports every file it loads unless told to keep to warnings.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Wave wave = Raylib.LoadWave(path);
         try
         {

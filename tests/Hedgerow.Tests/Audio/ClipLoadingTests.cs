@@ -1,6 +1,7 @@
 namespace Hedgerow.Tests.Sound;
 
 /// <summary>Clips by name from the resource folder: WAV and OGG decoded once, subfolders, a missing name.</summary>
+[Collection(GameCollection.Name)]
 public sealed class ClipLoadingTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), $"hedgerow-clips-{Guid.NewGuid():N}");
