@@ -4,16 +4,19 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// Plays clips from its object's position: one main clip (Play, Stop, loop) and any number of
-/// one-shot clips on top that do not interrupt it.
+/// one-shot clips on top that do not interrupt it. Disabling or destroying the source cuts all of them.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private double playStarted = double.NegativeInfinity;
+    private AudioVoice? mainVoice;
+    private int mainGeneration;
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>0 to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>Playback speed (and so pitch), 1 as recorded; 0 to 4.</summary>
     public float Pitch { get; set; } = 1f;
 
     public bool Loop { get; set; }
@@ -30,10 +33,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Distance beyond which a placed sound is no longer heard.</summary>
     public float MaxDistance { get; set; } = 100f;
 
-    /// <summary>True while the main clip plays.</summary>
-    public bool IsPlaying => Clip is not null && (Loop
-        ? !double.IsNegativeInfinity(playStarted)
-        : Engine.Clock.UnscaledTime - playStarted < Clip.Length / Math.Max(Pitch, 0.01f));
+    /// <summary>The volume group (preference) the source's sounds are heard under.</summary>
+    public AudioGroup Group { get; set; } = AudioGroup.Effects;
+
+    /// <summary>True while the main clip plays: until it ends, is stopped, cut or taken over by a louder sound.</summary>
+    public bool IsPlaying => mainVoice is not null && Engine.Audio.Mixer.IsPlaying(mainVoice, mainGeneration);
 
     /// <summary>Starts the main clip from the beginning (restarting it when it plays).</summary>
     public void Play()
@@ -43,11 +47,22 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        playStarted = Engine.Clock.UnscaledTime;
-        Engine.Audio.OnPlayed(Clip);
+        AudioSystem audio = Engine.Audio;
+        audio.Mixer.Stop(this, mainOnly: true);
+        mainVoice = audio.Mixer.Start(Clip, this, main: true, Vector3.Zero, 1f, Loop);
+        mainGeneration = mainVoice?.Generation ?? 0;
+        audio.OnPlayed(Clip);
     }
 
-    public void Stop() => playStarted = double.NegativeInfinity;
+    /// <summary>Stops the main clip; one-shots play on.</summary>
+    public void Stop()
+    {
+        if (mainVoice is not null)
+        {
+            Engine.Audio.Mixer.Stop(this, mainOnly: true);
+            mainVoice = null;
+        }
+    }
 
     /// <summary>Plays a clip once on top of whatever plays, without interrupting it.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -57,16 +72,22 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        Engine.Audio.OnPlayed(clip);
+        AudioSystem audio = Engine.Audio;
+        audio.Mixer.Start(clip, this, main: false, Vector3.Zero, volumeScale, loop: false);
+        audio.OnPlayed(clip);
     }
 
-    /// <summary>Plays a clip once at a point in the world.</summary>
+    /// <summary>Plays a clip once at a point in the world, fully placed, heard at full volume up to 1 m and fading out by 100 m.</summary>
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
-        if (clip is not null)
+        if (clip is null)
         {
-            Engine.Current.Audio.OnPlayed(clip);
+            return;
         }
+
+        AudioSystem audio = Engine.Current.Audio;
+        audio.Mixer.Start(clip, null, main: false, position, volume, loop: false);
+        audio.OnPlayed(clip);
     }
 
     protected override void OnEnabled()
@@ -77,5 +98,10 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected override void OnDisabled() => Stop();
+    // Leaving on disable and on destruction alike: the source's sound is cut at once.
+    private protected override void LeaveSubsystem()
+    {
+        Engine.Audio.Mixer.Stop(this, mainOnly: false);
+        mainVoice = null;
+    }
 }

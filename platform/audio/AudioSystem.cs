@@ -1,13 +1,41 @@
+using System.Numerics;
+
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// The engine's audio: the listener's global volume, the clips known by name, and a count of the
-/// sounds started.
+/// The engine's audio: clips by name (decoded once from the resource folder), the listener on the
+/// main camera, the volume groups of the preferences, and the mixer that every source plays
+/// through. With a sound device the device pulls the mix; without one (headless, or no card) each
+/// frame is mixed silently for its own length, so playback still advances with the clock.
 /// </summary>
 public sealed class AudioSystem
 {
+    public const string MasterVolumeKey = "VolumeMaster";
+    public const string EffectsVolumeKey = "VolumeEffects";
+    public const string VoiceVolumeKey = "VolumeVoice";
+
+    /// <summary>Frames a second of the mixed stream.</summary>
+    public const int SampleRate = AudioMixer.SampleRate;
+
+    /// <summary>Sounds heard at once; one started beyond that replaces the quietest.</summary>
+    public const int MaxVoices = AudioMixer.MaxVoices;
+
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    private readonly GameLog log;
+    private readonly PrefStore prefs;
     private float listenerVolume = 1f;
+    private float[] frameSamples = [];
+    private int frameSampleCount;
+    private double pendingFrames;
+    private Vector3 listenerPosition;
+    private Vector3 listenerRight = Vector3.UnitX;
+
+    internal AudioSystem(GameLog log, PrefStore prefs)
+    {
+        this.log = log;
+        this.prefs = prefs;
+    }
 
     /// <summary>Global volume of everything heard, 0 to 1.</summary>
     public float ListenerVolume
@@ -16,21 +44,111 @@ public sealed class AudioSystem
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
+    /// <summary>Folder that clip names are looked up in; the game's assets/Resources beside the program.</summary>
+    public string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets", "Resources");
+
+    /// <summary>Whether a sound device plays the mix (otherwise it is mixed silently, frame by frame).</summary>
+    public bool HasDevice { get; internal set; }
+
     /// <summary>Sounds started so far (main clips and one-shots).</summary>
     public long SoundsStarted { get; private set; }
 
     /// <summary>The clip that started last, for tests and diagnostics.</summary>
     public AudioClip? LastClip { get; private set; }
 
-    /// <summary>Makes a clip loadable by its name.</summary>
+    /// <summary>Voices mixed now.</summary>
+    public int PlayingVoices => Mixer.ActiveVoices;
+
+    /// <summary>Where sounds were heard from in the last frame (the main camera's position) and its right.</summary>
+    public Vector3 ListenerPosition => listenerPosition;
+
+    public Vector3 ListenerRight => listenerRight;
+
+    /// <summary>
+    /// What the last frame mixed without a device: interleaved stereo (left, right, ...) at
+    /// <see cref="SampleRate"/>, as long as the frame. Empty while a device plays the mix.
+    /// </summary>
+    public ReadOnlySpan<float> LastFrameSamples => frameSamples.AsSpan(0, frameSampleCount);
+
+    internal AudioMixer Mixer { get; } = new();
+
+    /// <summary>Makes a clip loadable by its name (it wins over a file of that name).</summary>
     public void Register(AudioClip clip) => clips[clip.Name] = clip;
 
-    /// <summary>The clip with this name, or null.</summary>
-    public AudioClip? Load(string name) => clips.GetValueOrDefault(name);
+    /// <summary>
+    /// The clip with this name ("Pickup", "German/German_7"): registered, or decoded from
+    /// ResourceFolder/name.ogg (or .wav) and kept; null, logged once, when there is none.
+    /// </summary>
+    public AudioClip? Load(string name)
+    {
+        if (clips.TryGetValue(name, out AudioClip? clip))
+        {
+            return clip;
+        }
+
+        if (missing.Contains(name))
+        {
+            return null;
+        }
+
+        clip = ClipFiles.TryLoad(ResourceFolder, name, out string problem);
+        if (clip is null)
+        {
+            missing.Add(name);
+            log.Warning($"Audio: no clip '{name}' ({problem}).");
+            return null;
+        }
+
+        clips[name] = clip;
+        return clip;
+    }
+
+    /// <summary>The gain of a group: its own volume times the master and the listener volume.</summary>
+    public float GroupVolume(AudioGroup group)
+    {
+        float master = prefs.GetFloat(MasterVolumeKey, 1f, 0f, 1f) * listenerVolume;
+        return master * (group == AudioGroup.Voice
+            ? prefs.GetFloat(VoiceVolumeKey, 1f, 0f, 1f)
+            : prefs.GetFloat(EffectsVolumeKey, 1f, 0f, 1f));
+    }
+
+    /// <summary>Mixes the next block of the stream straight into <paramref name="stereo"/> (for outputs and tests).</summary>
+    public void Mix(Span<float> stereo) => Mixer.Mix(stereo);
 
     internal void OnPlayed(AudioClip clip)
     {
         SoundsStarted++;
         LastClip = clip;
+    }
+
+    /// <summary>After the frame's behaviours: aims every voice from the main camera, and without a device mixes the frame's length.</summary>
+    internal void EndFrame(float unscaledSeconds)
+    {
+        Camera? main = Camera.Main;
+        if (main is not null)
+        {
+            listenerPosition = main.Transform.Position;
+            listenerRight = main.Transform.Right;
+        }
+
+        Mixer.SetListener(listenerPosition, listenerRight, GroupVolume(AudioGroup.Effects), GroupVolume(AudioGroup.Voice));
+        Mixer.Update();
+        if (HasDevice)
+        {
+            frameSampleCount = 0;
+            return;
+        }
+
+        pendingFrames += Math.Max(unscaledSeconds, 0f) * (double)SampleRate;
+        int frames = (int)pendingFrames;
+        pendingFrames -= frames;
+        if (frameSamples.Length < frames * 2)
+        {
+            // Grows only for a frame longer than any before.
+            frameSamples = new float[frames * 2];
+        }
+
+        frameSampleCount = frames * 2;
+        Mixer.Mix(frameSamples.AsSpan(0, frameSampleCount));
     }
 }

@@ -40,7 +40,7 @@ public sealed class Engine : IDisposable
         Prefs.AttachMainThread(MainThread);
         Input = new InputState();
         Axes = new VirtualAxes();
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Log, Prefs);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Modals = new ModalLayer(Input);
@@ -137,6 +137,9 @@ public sealed class Engine : IDisposable
         // 5. Immediate GUI, then drawing.
         Scene.RunGui();
         Renderer?.Render(this);
+
+        // Sounds are aimed from where the camera drew this frame (and, with no device, mixed for its length).
+        Audio.EndFrame(Clock.UnscaledDeltaTime);
 
         // 6. Tear down what was destroyed; a requested scene load happens.
         Input.EndFrame();

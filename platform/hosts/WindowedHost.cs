@@ -103,6 +103,7 @@ public sealed class WindowedHost : IDisposable
 
         Renderer = new RaylibRenderer(Engine.Log);
         Engine.Renderer = Renderer;
+        RaylibAudioOutput.Open(Engine.Audio, Engine.Log);
         mouseCaptured = false;
         skipMouseDeltaReads = 1;
         lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -164,6 +165,7 @@ public sealed class WindowedHost : IDisposable
 
         // The connection is the process's and stays open (see X11ButtonEvents).
         buttonEvents = null;
+        RaylibAudioOutput.Close();
         Engine.Renderer = null;
         Renderer?.Dispose();
         Renderer = null;

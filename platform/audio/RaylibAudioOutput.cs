@@ -1,0 +1,92 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// Carries the mix to the sound card through one raylib audio stream whose callback mixes each
+/// block on the device's thread as the device asks for it. The delay is then the device's own
+/// short buffer (blocks of about 10 ms), whatever the frame rate: a slow frame only delays when a
+/// change of pose is heard, never the samples themselves, so the stream cannot starve.
+/// </summary>
+internal static unsafe class RaylibAudioOutput
+{
+    // Raylib scales each channel of a centred stream by 0.6875 (its pan law); this undoes it.
+    private const float CentrePanCompensation = 1f / 0.6875f;
+
+    private static AudioMixer? feeding;
+    private static AudioStream stream;
+    private static AudioSystem? owner;
+
+    /// <summary>Opens the sound device and starts feeding it; without one logs a single line and leaves the engine silent.</summary>
+    public static bool Open(AudioSystem audio, GameLog log)
+    {
+        Close();
+
+        // Raylib's own failure warning would be a second line for the same fact.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warning("Audio: no sound device; the game plays on silent.");
+            return false;
+        }
+
+        stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            log.Warning("Audio: the sound device would not take a stream; the game plays on silent.");
+            return false;
+        }
+
+        feeding = audio.Mixer;
+        owner = audio;
+        audio.HasDevice = true;
+        Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        log.Info($"Audio: mixing {AudioMixer.MaxVoices} voices at {AudioMixer.SampleRate} Hz on the device's thread.");
+        return true;
+    }
+
+    /// <summary>Stops the stream and closes the device; the engine goes back to mixing silently.</summary>
+    public static void Close()
+    {
+        if (owner is null)
+        {
+            return;
+        }
+
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        feeding = null;
+        Raylib.CloseAudioDevice();
+        owner.HasDevice = false;
+        owner = null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var stereo = new Span<float>(buffer, (int)frames * 2);
+        try
+        {
+            AudioMixer? mixer = feeding;
+            if (mixer is null)
+            {
+                stereo.Clear();
+                return;
+            }
+
+            mixer.Mix(stereo);
+        }
+        catch (Exception)
+        {
+            // An exception must not cross back into native code: a block of silence instead.
+            stereo.Clear();
+        }
+    }
+}
