@@ -61,8 +61,8 @@ public static class ParticlePresets
         e.SizeStart = 0.9f;
         e.SizeEnd = 2.8f;
         e.SizeJitter = 0.35f;
-        e.ColorStart = new Color(255, 232, 160, 255);
-        e.ColorEnd = new Color(210, 60, 10, 0);
+        e.ColorStart = new Color(255, 196, 96, 220);
+        e.ColorEnd = new Color(190, 52, 8, 0);
     }
 
     /// <summary>Grey smoke that billows out of an explosion and rises for a few seconds.</summary>
