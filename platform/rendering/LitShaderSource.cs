@@ -35,8 +35,15 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>The fragment program without point lights, for views that have none (it costs nothing for them).</summary>
+    public const string Fragment = FragmentHead + FragmentBody;
+
+    /// <summary>The fragment program with up to eight point lights.</summary>
+    public const string FragmentWithLights = FragmentHead + "#define POINT_LIGHTS 1\n" + FragmentBody;
+
+    private const string FragmentHead = "#version 330\n";
+
+    private const string FragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -56,6 +63,7 @@ internal static class LitShaderSource
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 light = ambient + sunColor * ndl;
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 toLight = lightPos[i] - fragPos;
@@ -65,6 +73,7 @@ internal static class LitShaderSource
                 float facing = clamp((dot(n, toLight / max(d, 1e-4)) + 0.2) / 1.2, 0.0, 1.0);
                 light += lightColor[i] * facing * fade * fade;
             }
+        #endif
 
             vec3 c = fragColor.rgb * light;
             float d = length(viewPos - fragPos) * fogDensity;

@@ -29,16 +29,8 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly RaylibPainter painter;
     private readonly GameLog? log;
     private Material material;
-    private readonly int locSunDir;
-    private readonly int locSunColor;
-    private readonly int locAmbient;
-    private readonly int locViewPos;
-    private readonly int locFogColor;
-    private readonly int locFogDensity;
-    private readonly int locLightCount;
-    private readonly int locLightPos;
-    private readonly int locLightColor;
-    private readonly int locLightRange;
+    private readonly LitProgram sunOnly;
+    private readonly LitProgram withLights;
     private Texture2D particleTexture;
     private string? screenshotPath;
     private bool captureNext;
@@ -48,26 +40,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer(GameLog? log = null)
     {
         this.log = log;
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log?.Error("The lit shader did not compile; drawing with raylib's default shader.");
-        }
-
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
-        locLightCount = Raylib.GetShaderLocation(shader, "lightCount");
-        locLightPos = Raylib.GetShaderLocation(shader, "lightPos");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locLightRange = Raylib.GetShaderLocation(shader, "lightRange");
+        // Views without point lights use a program without the light loop, which costs llvmpipe dearly even when empty.
+        sunOnly = new LitProgram(LitShaderSource.Fragment, log);
+        withLights = new LitProgram(LitShaderSource.FragmentWithLights, log);
         particleTexture = SoftDisc(64);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = sunOnly.Shader;
         painter = new RaylibPainter(log);
     }
 
@@ -187,6 +165,9 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         painter.Dispose();
         Raylib.UnloadTexture(particleTexture);
         particleTexture = default;
+        // The material frees the program it holds; the other one is freed here.
+        material.Shader = sunOnly.Shader;
+        Raylib.UnloadShader(withLights.Shader);
         Raylib.UnloadMaterial(material);
         material = default;
     }
@@ -510,19 +491,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private void SetLighting(Camera camera, RenderList list, Sky? sky)
     {
         Sun? sun = list.Sun;
-        Shader shader = material.Shader;
         Vector3 sunDir = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 sunColor = sun is null ? new Vector3(0.9f) : ToVector(sun.Color) * sun.Intensity;
         Vector3 ambient = sun is null ? new Vector3(0.35f) : ToVector(sun.AmbientColor);
         Vector3 viewPos = camera.Transform.DrawPosition;
         Vector3 fogColor = ToVector(sky?.FogColor ?? DefaultSky);
         float fogDensity = sky?.FogDensity ?? 0f;
-        Raylib.SetShaderValue(shader, locSunDir, &sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSunColor, &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogDensity, &fogDensity, ShaderUniformDataType.Float);
 
         int lights = PointLights.SelectNearest(list.Lights, viewPos, chosenLights, lightDistances);
         for (int i = 0; i < lights; i++)
@@ -535,18 +509,10 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         LightsUsed = lights;
-        Raylib.SetShaderValue(shader, locLightCount, &lights, ShaderUniformDataType.Int);
-        if (lights > 0)
-        {
-            fixed (Vector3* positions = lightPositions)
-            fixed (Vector3* colors = lightColors)
-            fixed (float* ranges = lightRanges)
-            {
-                Raylib.SetShaderValueV(shader, locLightPos, positions, ShaderUniformDataType.Vec3, lights);
-                Raylib.SetShaderValueV(shader, locLightColor, colors, ShaderUniformDataType.Vec3, lights);
-                Raylib.SetShaderValueV(shader, locLightRange, ranges, ShaderUniformDataType.Float, lights);
-            }
-        }
+        LitProgram program = lights > 0 ? withLights : sunOnly;
+        material.Shader = program.Shader;
+        program.SetSun(sunDir, sunColor, ambient, viewPos, fogColor, fogDensity);
+        program.SetLights(lights, lightPositions, lightColors, lightRanges);
     }
 
     private GpuMesh GetGpuMesh(Mesh mesh)
