@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hedgerow.Game;
 
 namespace Hedgerow.Bench;
@@ -24,9 +25,96 @@ internal sealed class RenderBench : IBenchmark
         Measure(report, "menu", MenuScene.Name);
         Measure(report, "battle", HedgerowsScene.Name);
         Measure(report, "range", RangeScene.Name);
+        Measure(report, "range_armed", RangeScene.Name, Arm);
     }
 
-    private static void Measure(BenchReport report, string label, string scene)
+    /// <summary>
+    /// A fight's worth of effects on the range: a held gun drawn by a weapon camera, a flickering
+    /// point light, and emitters that keep about 200 particles alive (smoke, dust and muzzle flashes).
+    /// </summary>
+    private static void Arm(WindowedHost host)
+    {
+        Camera main = Camera.Main!;
+        main.CullingMask &= ~(1 << Layers.Weapon);
+        var weaponEye = new SceneObject("Weapon Camera", main.Transform) { Layer = Layers.Weapon };
+        weaponEye.AddComponent<Camera>(c =>
+        {
+            c.Depth = 1;
+            c.FieldOfView = main.FieldOfView;
+            c.NearClip = 0.01f;
+            c.FarClip = 10f;
+            c.ClearsDepthOnly = true;
+            c.CullingMask = 1 << Layers.Weapon;
+        });
+        var gun = new SceneObject("Gun", weaponEye.Transform) { Layer = Layers.Weapon };
+        gun.Transform.LocalPosition = new Vector3(0.16f, -0.15f, 0.32f);
+        Part(gun.Transform, new Vector3(0, 0, 0), new Vector3(0.05f, 0.07f, 0.3f), new Color(52, 54, 58));
+        Part(gun.Transform, new Vector3(0, -0.07f, -0.06f), new Vector3(0.04f, 0.1f, 0.05f), new Color(110, 76, 48));
+        Part(gun.Transform, new Vector3(0, 0.01f, 0.22f), new Vector3(0.022f, 0.022f, 0.16f), new Color(36, 36, 38));
+        var muzzle = new SceneObject("Muzzle", gun.Transform) { Layer = Layers.Weapon };
+        muzzle.Transform.LocalPosition = new Vector3(0, 0.01f, 0.31f);
+        ParticleEmitter flash = muzzle.AddComponent<ParticleEmitter>(ParticlePresets.MuzzleFlash);
+        PointLight light = muzzle.AddComponent<PointLight>(l =>
+        {
+            l.Range = 6f;
+            l.Intensity = 0f;
+        });
+
+        // Smoke and dust carried along 15 m ahead of the eye, so they stay in view all through the descent.
+        for (int i = 0; i < 3; i++)
+        {
+            var smoke = new SceneObject("Smoke", main.Transform);
+            smoke.Transform.LocalPosition = new Vector3((i - 1) * 5f, -1f, 15f + (i * 2f));
+            smoke.Transform.LookAt(smoke.Transform.Position + Vector3.UnitY);
+            smoke.AddComponent<ParticleEmitter>(e =>
+            {
+                ParticlePresets.RocketTrail(e);
+                e.RatePerSecond = 45f;
+                e.SizeEnd = 2.2f;
+                e.SpeedMax = 1.2f;
+            });
+        }
+
+        var dust = new SceneObject("Dust", main.Transform);
+        dust.Transform.LocalPosition = new Vector3(1f, -2.5f, 12f);
+        dust.Transform.LookAt(dust.Transform.Position + Vector3.UnitY);
+        dust.AddComponent<ParticleEmitter>(e =>
+        {
+            ParticlePresets.ImpactDust(e);
+            e.Capacity = 48;
+            e.RatePerSecond = 40f;
+        });
+
+        int frame = 0;
+        host.AfterFrame += _ =>
+        {
+            // A shot every sixth frame: flash particles and a light that flares and dies.
+            frame++;
+            if (frame % 6 == 0)
+            {
+                flash.Emit(6);
+                light.Intensity = 2.5f;
+            }
+            else
+            {
+                light.Intensity *= 0.5f;
+            }
+        };
+    }
+
+    private static void Part(Transform parent, Vector3 at, Vector3 size, Color color)
+    {
+        var o = new SceneObject("Part", parent) { Layer = Layers.Weapon };
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.UnitBox;
+            r.Color = color;
+        });
+    }
+
+    private static void Measure(BenchReport report, string label, string scene, Action<WindowedHost>? arm = null)
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
@@ -34,6 +122,8 @@ internal sealed class RenderBench : IBenchmark
         var frames = new List<double>(MeasuredFrames);
         int calls = 0;
         long triangles = 0;
+        int particles = 0;
+        int lights = 0;
         host.AfterFrame = h =>
         {
             if (h.FramesRun > WarmupFrames)
@@ -41,14 +131,23 @@ internal sealed class RenderBench : IBenchmark
                 frames.Add(h.LastFrameSeconds * 1000.0);
                 calls = h.Renderer!.DrawCalls;
                 triangles = h.Renderer.TrianglesDrawn;
+                particles = h.Renderer.ParticlesDrawn;
+                lights = h.Renderer.LightsUsed;
             }
         };
-        host.Run(maxFrames: WarmupFrames + MeasuredFrames);
+        if (arm is not null)
+        {
+            host.Engine.MakeCurrent();
+            arm(host);
+        }
+
+        string? shot = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHOT");
+        host.Run(maxFrames: WarmupFrames + MeasuredFrames, screenshotPath: shot is null ? null : Path.Combine(shot, $"{label}.png"));
         frames.Sort();
         double median = frames[frames.Count / 2];
         double p95 = frames[(int)(frames.Count * 0.95)];
         report.Figure($"render.{label}_fps", 1000.0 / median, "fps", "0.0");
         report.Figure($"render.{label}_frame_p95_ms", p95, "ms");
-        report.Note($"{label}: {calls} draw calls, {triangles} triangles in the last frame");
+        report.Note($"{label}: {calls} draw calls, {triangles} triangles, {particles} particles, {lights} point lights in the last frame");
     }
 }

@@ -19,6 +19,9 @@ public static class Layers
     public const int Ragdoll = 13;
     public const int Trigger = 14;
 
+    /// <summary>The held weapon: only the weapon camera draws it, so it never clips into the world.</summary>
+    public const int Weapon = 15;
+
     private static readonly string[] Names = BuildNames();
 
     /// <summary>The layer with this name, or -1 when no layer has it.</summary>
@@ -93,6 +96,7 @@ public static class Layers
         names[Debris] = "Debris";
         names[Ragdoll] = "Ragdoll";
         names[Trigger] = "Trigger";
+        names[Weapon] = "Weapon";
         return names;
     }
 }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// Draws an engine's frame through raylib: the sky, each enabled camera in depth order (forward-lit,
-/// fogged, frustum-culled, every mesh drawn instanced), then the UI canvas and an advert on top.
+/// Draws an engine's frame through raylib: the sky, each enabled camera in depth order (forward-lit
+/// by the sun and the nearest point lights, fogged, frustum-culled, every mesh drawn instanced;
+/// then see-through meshes farthest first, then particles), then the UI canvas and an advert on top.
 /// Meshes upload on their first draw and are freed by <see cref="Dispose"/>, which must run while
 /// the window is still open.
 /// </summary>
@@ -16,16 +17,21 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<GpuMesh> batch = [];
     private readonly List<Camera> cameraOrder = [];
     private readonly List<Mesh> stale = [];
+    private readonly DepthSortedQueue<BlendedInstance> blended = new();
+    private readonly DepthSortedQueue<ParticleEmitter> alphaEmitters = new();
+    private readonly List<ParticleEmitter> additiveEmitters = [];
+    private readonly PointLight[] chosenLights = new PointLight[PointLights.MaxPerView];
+    private readonly float[] lightDistances = new float[PointLights.MaxPerView];
+    private readonly Vector3[] lightPositions = new Vector3[PointLights.MaxPerView];
+    private readonly Vector3[] lightColors = new Vector3[PointLights.MaxPerView];
+    private readonly float[] lightRanges = new float[PointLights.MaxPerView];
     private long frame;
     private readonly RaylibPainter painter;
     private readonly GameLog? log;
     private Material material;
-    private readonly int locSunDir;
-    private readonly int locSunColor;
-    private readonly int locAmbient;
-    private readonly int locViewPos;
-    private readonly int locFogColor;
-    private readonly int locFogDensity;
+    private readonly LitProgram sunOnly;
+    private readonly LitProgram withLights;
+    private Texture2D particleTexture;
     private string? screenshotPath;
     private bool captureNext;
     private bool disposed;
@@ -34,21 +40,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer(GameLog? log = null)
     {
         this.log = log;
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            log?.Error("The lit shader did not compile; drawing with raylib's default shader.");
-        }
-
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
-        locSunColor = Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        locFogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        // Views without point lights use a program without the light loop, which costs llvmpipe dearly even when empty.
+        sunOnly = new LitProgram(LitShaderSource.Fragment, log);
+        withLights = new LitProgram(LitShaderSource.FragmentWithLights, log);
+        particleTexture = SoftDisc(64);
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        material.Shader = sunOnly.Shader;
         painter = new RaylibPainter(log);
     }
 
@@ -66,6 +63,12 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Triangles sent to the GPU last frame.</summary>
     public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Particles drawn last frame, over every camera.</summary>
+    public int ParticlesDrawn { get; private set; }
+
+    /// <summary>Point lights that lit the last camera drawn.</summary>
+    public int LightsUsed { get; private set; }
 
     /// <summary>Extra 2D drawing over everything else (frame counters, checks); null for none.</summary>
     public Action<IPainter>? Overlay { get; set; }
@@ -91,6 +94,7 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         DrawCalls = 0;
         ObjectsDrawn = 0;
         TrianglesDrawn = 0;
+        ParticlesDrawn = 0;
 
         Raylib.BeginDrawing();
         Sky? sky = list.Sky;
@@ -159,6 +163,11 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
 
         gpuMeshes.Clear();
         painter.Dispose();
+        Raylib.UnloadTexture(particleTexture);
+        particleTexture = default;
+        // The material frees the program it holds; the other one is freed here.
+        material.Shader = sunOnly.Shader;
+        Raylib.UnloadShader(withLights.Shader);
         Raylib.UnloadMaterial(material);
         material = default;
     }
@@ -239,14 +248,17 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
 
-        // Gather the visible renderers into one instance list per mesh.
+        // Gather the visible opaque renderers into one instance list per mesh; see-through ones wait.
         batch.Clear();
+        blended.Clear();
+        Vector3 eye = camera.Transform.DrawPosition;
         List<MeshRenderer> renderers = list.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.Mesh;
-            if (mesh is null || !camera.DrawsLayer(r.Object.Layer))
+            Color c = r.Color;
+            if (mesh is null || c.A == 0 || !camera.DrawsLayer(r.Object.Layer))
             {
                 continue;
             }
@@ -258,21 +270,28 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             GpuMesh gpu = GetGpuMesh(mesh);
-            if (gpu.InstanceCount == 0)
-            {
-                batch.Add(gpu);
-                gpu.LastUsedFrame = frame;
-            }
-
-            Color c = r.Color;
+            gpu.LastUsedFrame = frame;
+            Vector3 at = model.Translation;
             model.M14 = c.R / 255f;
             model.M24 = c.G / 255f;
             model.M34 = c.B / 255f;
-            gpu.AddInstance(RaylibConvert.ToRaylib(model));
+            model.M44 = c.A / 255f;
             ObjectsDrawn++;
+            if (c.A < 255)
+            {
+                blended.Add(new BlendedInstance(gpu, RaylibConvert.ToRaylib(model)), Vector3.Distance(at, eye));
+                continue;
+            }
+
+            if (gpu.InstanceCount == 0)
+            {
+                batch.Add(gpu);
+            }
+
+            gpu.AddInstance(RaylibConvert.ToRaylib(model));
         }
 
-        SetLighting(camera, list.Sun, sky);
+        SetLighting(camera, list, sky);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -291,25 +310,209 @@ public sealed unsafe class RaylibRenderer : IFrameRenderer, IDisposable
             gpu.InstanceCount = 0;
         }
 
+        if (blended.Count > 0)
+        {
+            DrawBlended();
+        }
+
+        DrawParticles(camera, list, sky, frustum, eye);
+
         // Restores raylib's 2D projection and modelview.
         Raylib.EndMode3D();
     }
 
-    private void SetLighting(Camera camera, Sun? sun, Sky? sky)
+    /// <summary>See-through meshes farthest first, each run of one mesh in one call, without writing depth.</summary>
+    private void DrawBlended()
     {
-        Shader shader = material.Shader;
+        blended.Sort();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        int i = 0;
+        while (i < blended.Count)
+        {
+            GpuMesh gpu = blended[i].Gpu;
+            while (i < blended.Count && blended[i].Gpu == gpu)
+            {
+                gpu.AddInstance(blended[i].Matrix);
+                i++;
+            }
+
+            Raylib.DrawMeshInstanced(gpu.Handle, material, gpu.Instances, gpu.InstanceCount);
+            DrawCalls++;
+            TrianglesDrawn += (long)gpu.TriangleCount * gpu.InstanceCount;
+            gpu.InstanceCount = 0;
+        }
+
+        Rlgl.EnableDepthMask();
+        blended.Clear();
+    }
+
+    /// <summary>
+    /// Every visible emitter's particles as camera-facing quads of one soft disc texture: the
+    /// alpha-blended ones farthest emitter first, then the additive ones, depth-tested but not written.
+    /// </summary>
+    private void DrawParticles(Camera camera, RenderList list, Sky? sky, in Frustum frustum, Vector3 eye)
+    {
+        List<ParticleEmitter> emitters = list.Emitters;
+        alphaEmitters.Clear();
+        additiveEmitters.Clear();
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            ParticleEmitter e = emitters[i];
+            if (e.LiveCount == 0 || !camera.DrawsLayer(e.Object.Layer) || !frustum.Intersects(e.Bounds))
+            {
+                continue;
+            }
+
+            if (e.Blend == ParticleBlend.Additive)
+            {
+                additiveEmitters.Add(e);
+            }
+            else
+            {
+                alphaEmitters.Add(e, Vector3.Distance(e.Bounds.Center, eye));
+            }
+        }
+
+        if (alphaEmitters.Count == 0 && additiveEmitters.Count == 0)
+        {
+            return;
+        }
+
+        Quaternion facing = camera.Transform.DrawRotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, facing);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, facing);
+        float fogDensity = sky?.FogDensity ?? 0f;
+        Color fogColor = sky?.FogColor ?? DefaultSky;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        alphaEmitters.Sort();
+        for (int i = 0; i < alphaEmitters.Count; i++)
+        {
+            DrawEmitter(alphaEmitters[i], right, up, eye, fogDensity, fogColor);
+        }
+
+        if (additiveEmitters.Count > 0)
+        {
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            for (int i = 0; i < additiveEmitters.Count; i++)
+            {
+                DrawEmitter(additiveEmitters[i], right, up, eye, fogDensity, fogColor);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        alphaEmitters.Clear();
+        additiveEmitters.Clear();
+    }
+
+    private void DrawEmitter(ParticleEmitter emitter, Vector3 right, Vector3 up, Vector3 eye, float fogDensity, Color fogColor)
+    {
+        ReadOnlySpan<Particle> particles = emitter.Live;
+        bool additive = emitter.Blend == ParticleBlend.Additive;
+        Rlgl.SetTexture(particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly Particle p = ref particles[i];
+            float t = p.T;
+            float half = emitter.SizeAt(t) * p.SizeScale * 0.5f;
+            Color c = emitter.ColorAt(t);
+            if (fogDensity > 0)
+            {
+                // The same exp² fog as the lit shader: smoke greys into it, light fades out in it.
+                float d = Vector3.Distance(p.Position, eye) * fogDensity;
+                float fog = Math.Clamp(1f - MathF.Exp(-d * d), 0f, 1f);
+                c = additive ? c.WithAlpha((byte)(c.A * (1f - fog))) : c.Lerp(fogColor.WithAlpha(c.A), fog);
+            }
+
+            if (c.A == 0 || half <= 0)
+            {
+                continue;
+            }
+
+            Vector3 r = right * half;
+            Vector3 u = up * half;
+            Vector3 a = p.Position - r - u;
+            Vector3 b = p.Position + r - u;
+            Vector3 cc = p.Position + r + u;
+            Vector3 d4 = p.Position - r + u;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 1);
+            Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(1, 1);
+            Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 0);
+            Rlgl.Vertex3f(cc.X, cc.Y, cc.Z);
+            Rlgl.TexCoord2f(0, 0);
+            Rlgl.Vertex3f(d4.X, d4.Y, d4.Z);
+            ParticlesDrawn++;
+        }
+
+        Rlgl.End();
+    }
+
+    /// <summary>A white disc whose alpha falls smoothly from the middle to nothing at the rim.</summary>
+    private static Texture2D SoftDisc(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = ((x + 0.5f) / size * 2f) - 1f;
+                float dy = ((y + 0.5f) / size * 2f) - 1f;
+                float k = Math.Clamp(1f - ((dx * dx) + (dy * dy)), 0f, 1f);
+                int i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(k * k * 255f);
+            }
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    private void SetLighting(Camera camera, RenderList list, Sky? sky)
+    {
+        Sun? sun = list.Sun;
         Vector3 sunDir = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 sunColor = sun is null ? new Vector3(0.9f) : ToVector(sun.Color) * sun.Intensity;
         Vector3 ambient = sun is null ? new Vector3(0.35f) : ToVector(sun.AmbientColor);
         Vector3 viewPos = camera.Transform.DrawPosition;
         Vector3 fogColor = ToVector(sky?.FogColor ?? DefaultSky);
         float fogDensity = sky?.FogDensity ?? 0f;
-        Raylib.SetShaderValue(shader, locSunDir, &sunDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locSunColor, &sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, &viewPos, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locFogDensity, &fogDensity, ShaderUniformDataType.Float);
+
+        int lights = PointLights.SelectNearest(list.Lights, viewPos, chosenLights, lightDistances);
+        for (int i = 0; i < lights; i++)
+        {
+            PointLight light = chosenLights[i];
+            lightPositions[i] = light.Transform.DrawPosition;
+            lightColors[i] = ToVector(light.Color) * light.Intensity;
+            lightRanges[i] = light.Range;
+            chosenLights[i] = null!;
+        }
+
+        LightsUsed = lights;
+        LitProgram program = lights > 0 ? withLights : sunOnly;
+        material.Shader = program.Shader;
+        program.SetSun(sunDir, sunColor, ambient, viewPos, fogColor, fogDensity);
+        program.SetLights(lights, lightPositions, lightColors, lightRanges);
     }
 
     private GpuMesh GetGpuMesh(Mesh mesh)

@@ -3,7 +3,8 @@ using System.Runtime.CompilerServices;
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// What an engine draws: the enabled mesh renderers, cameras, suns and skies. Components join
+/// What an engine draws: the enabled mesh renderers, cameras, suns, skies, point lights and
+/// particle emitters, and the store of particle arrays. Components join
 /// while they are enabled on an active object, so the renderer never searches the scene.
 /// </summary>
 internal sealed class RenderList
@@ -17,6 +18,12 @@ internal sealed class RenderList
     public List<Sun> Suns { get; } = [];
 
     public List<Sky> Skies { get; } = [];
+
+    public List<PointLight> Lights { get; } = [];
+
+    public List<ParticleEmitter> Emitters { get; } = [];
+
+    public ParticlePool Particles { get; } = new();
 
     public static RenderList Of(Engine engine) => Lists.GetValue(engine, static _ => new RenderList());
 
@@ -40,6 +47,28 @@ internal sealed class RenderList
         moved.ListIndex = i;
         Renderers.RemoveAt(last);
         renderer.ListIndex = -1;
+    }
+
+    public void AddEmitter(ParticleEmitter emitter)
+    {
+        emitter.ListIndex = Emitters.Count;
+        Emitters.Add(emitter);
+    }
+
+    public void RemoveEmitter(ParticleEmitter emitter)
+    {
+        int i = emitter.ListIndex;
+        if (i < 0 || i >= Emitters.Count || Emitters[i] != emitter)
+        {
+            return;
+        }
+
+        int last = Emitters.Count - 1;
+        ParticleEmitter moved = Emitters[last];
+        Emitters[i] = moved;
+        moved.ListIndex = i;
+        Emitters.RemoveAt(last);
+        emitter.ListIndex = -1;
     }
 
     /// <summary>The first enabled sun, or null.</summary>

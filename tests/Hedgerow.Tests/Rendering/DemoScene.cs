@@ -9,7 +9,11 @@ internal static class DemoScene
     public static readonly Vector3 RightBoxPosition = new(4, 1, 0);
     public static readonly Vector3 LeftBoxPosition = new(-4, 1, 0);
     public static readonly Color GunColor = new(20, 200, 180);
-    public const int GunLayer = 8;
+    public const int GunLayer = Layers.Weapon;
+    public static readonly Vector3 LampPosition = new(0, 0.4f, -4);
+    public static readonly Vector3 FirePosition = new(-3, 4, 0);
+    public static readonly Vector3 SmokePosition = new(3, 4.5f, 0);
+    public static readonly Vector3 GlassPosition = new(4, 1, -2.5f);
 
     /// <summary>Builds the scene in the current engine; <paramref name="cubes"/> adds a field of small cubes.</summary>
     public static Camera Build(int cubes = 0)
@@ -90,6 +94,60 @@ internal static class DemoScene
         }
 
         return camera;
+    }
+
+    /// <summary>What <see cref="AddEffects"/> adds: a lamp on the ground, fire, smoke, a pane of blue glass, and a wall before the eye.</summary>
+    public sealed record Effects(PointLight Lamp, ParticleEmitter Fire, ParticleEmitter Smoke, SceneObject Glass, SceneObject Wall);
+
+    /// <summary>Adds lit, blended and particle effects to the scene; the lamp starts dark, the emitters and the wall off.</summary>
+    public static Effects AddEffects(Camera camera)
+    {
+        var lampObj = new SceneObject("Lamp");
+        lampObj.Transform.Position = LampPosition;
+        PointLight lamp = lampObj.AddComponent<PointLight>(l =>
+        {
+            l.Color = new Color(255, 20, 10);
+            l.Intensity = 0;
+            l.Range = 4;
+        });
+
+        static ParticleEmitter Emitter(string name, Vector3 at, Action<ParticleEmitter> preset)
+        {
+            var o = new SceneObject(name);
+            o.Transform.Position = at;
+            o.Transform.LookAt(at + Vector3.UnitY);
+            ParticleEmitter e = o.AddComponent<ParticleEmitter>(preset);
+            // Hold still and last, so a screenshot catches them whole.
+            e.LifetimeMin = e.LifetimeMax = 30;
+            e.SpeedMin = e.SpeedMax = 0;
+            e.GravityFactor = 0;
+            e.SizeEnd = e.SizeStart;
+            e.ColorEnd = e.ColorStart;
+            e.FadeIn = 0;
+            e.Enabled = false;
+            return e;
+        }
+
+        ParticleEmitter fire = Emitter("Fire", FirePosition, e =>
+        {
+            ParticlePresets.ExplosionFireball(e);
+            e.BurstOnEnable = 10;
+            e.SpawnRadius = 0.8f;
+            e.SizeStart = 1.2f;
+        });
+        ParticleEmitter smoke = Emitter("Smoke", SmokePosition, e =>
+        {
+            ParticlePresets.ExplosionSmoke(e);
+            e.SpawnRadius = 0.9f;
+            e.SizeStart = 1.6f;
+        });
+        SceneObject glass = Add("Glass", Mesh.UnitBox, GlassPosition, new Vector3(1.6f, 1.6f, 0.1f), new Color(40, 90, 230, 110));
+
+        Transform eye = camera.Transform;
+        SceneObject wall = Add("Wall", Mesh.UnitBox, eye.Position + (eye.Forward * 0.3f), new Vector3(4, 4, 0.02f), new Color(105, 53, 49));
+        wall.Transform.Rotation = eye.Rotation;
+        wall.SetActive(false);
+        return new Effects(lamp, fire, smoke, glass, wall);
     }
 
     private static SceneObject Add(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)

@@ -1,0 +1,114 @@
+using Xunit.Abstractions;
+
+namespace Hedgerow.Tests.Rendering;
+
+/// <summary>Point lights, particles, see-through meshes and the weapon camera, read off real frames.</summary>
+[Collection(GameCollection.Name)]
+public class WindowEffectsTests(ITestOutputHelper output)
+{
+    private const string SceneName = "Test/RenderEffects";
+
+    [DisplayFact]
+    public void Lamp_particles_glass_and_the_gun_over_a_wall_show_in_the_frame()
+    {
+        using var host = new WindowedHost(new EngineOptions { Seed = 1 });
+        Camera? camera = null;
+        DemoScene.Effects? fx = null;
+        host.Engine.Scene.Register(SceneName, () =>
+        {
+            camera = DemoScene.Build();
+            fx = DemoScene.AddEffects(camera);
+        });
+        host.Engine.MakeCurrent();
+        host.Engine.Scene.LoadNow(SceneName);
+        var captures = new List<FrameCapture>();
+        // Keep the screenshots for a look when asked to.
+        string? keep = Environment.GetEnvironmentVariable("HEDGEROW_KEEP_SHOTS");
+        host.AfterFrame = h =>
+        {
+            RaylibRenderer renderer = h.Renderer!;
+            if (renderer.LastCapture is { } got && !captures.Contains(got))
+            {
+                captures.Add(got);
+            }
+
+            switch (h.FramesRun)
+            {
+                case 2:
+                    renderer.CaptureNextFrame();
+                    break;
+                case 3:
+                    // The lamp is brightened by a behaviour-side write, the effects switched on.
+                    fx!.Lamp.Intensity = 3;
+                    fx.Fire.Enabled = true;
+                    fx.Smoke.Enabled = true;
+                    break;
+                case 5:
+                    renderer.CaptureNextFrame();
+                    if (keep is not null)
+                    {
+                        renderer.RequestScreenshot(Path.Combine(keep, "effects.png"));
+                    }
+
+                    break;
+                case 7:
+                    fx!.Wall.SetActive(true);
+                    break;
+                case 8:
+                    renderer.CaptureNextFrame();
+                    if (keep is not null)
+                    {
+                        renderer.RequestScreenshot(Path.Combine(keep, "wall.png"));
+                    }
+
+                    break;
+            }
+        };
+
+        host.Run(maxFrames: 11);
+
+        Assert.Equal(3, captures.Count);
+        FrameCapture before = captures[0];
+        FrameCapture lit = captures[1];
+        FrameCapture walled = captures[2];
+        Color Pixel(FrameCapture f, Vector3 world)
+        {
+            Vector3 s = camera!.WorldToScreenPoint(world, f.Width, f.Height);
+            return f.GetPixel((int)s.X, (int)s.Y);
+        }
+
+        // The red lamp reddens the floor beneath it, and only near it.
+        Vector3 floor = DemoScene.LampPosition with { Y = 0 };
+        Color floorDark = Pixel(before, floor);
+        Color floorLit = Pixel(lit, floor);
+        Color farDark = Pixel(before, new Vector3(-6, 0, -1));
+        Color farLit = Pixel(lit, new Vector3(-6, 0, -1));
+        output.WriteLine($"floor {floorDark} -> {floorLit}, far floor {farDark} -> {farLit}");
+        Assert.True(floorLit.R > floorDark.R + 80, $"floor under the lamp {floorDark} -> {floorLit}");
+        Assert.True((floorLit.G - floorDark.G) * 3 < floorLit.R - floorDark.R, $"the lamp is red: {floorDark} -> {floorLit}");
+        Assert.True(Math.Abs(farLit.R - farDark.R) < 6, $"floor out of the lamp's range changed: {farDark} -> {farLit}");
+
+        // Additive fire brightens the sky behind it; grey smoke covers the blue.
+        Color skyFire = Pixel(before, DemoScene.FirePosition);
+        Color fire = Pixel(lit, DemoScene.FirePosition);
+        Color skySmoke = Pixel(before, DemoScene.SmokePosition);
+        Color smoke = Pixel(lit, DemoScene.SmokePosition);
+        output.WriteLine($"fire {skyFire} -> {fire}, smoke {skySmoke} -> {smoke}");
+        Assert.True(fire.R + fire.G + fire.B > skyFire.R + skyFire.G + skyFire.B + 120 && fire.R >= fire.B, $"fire {skyFire} -> {fire}");
+        Assert.True(smoke.B < skySmoke.B - 50 && Math.Abs(smoke.R - smoke.B) < 40, $"smoke {skySmoke} -> {smoke}");
+
+        // Through the blue glass the red box still shows, mixed with blue.
+        Color glass = Pixel(lit, DemoScene.GlassPosition);
+        output.WriteLine($"red box through glass {glass}");
+        Assert.True(glass.R > 70 && glass.B > 70, $"red box through blue glass {glass}");
+
+        // A wall a hand's breadth before the eye hides the world but not the gun.
+        Camera gunCamera = camera!.Object.Transform.Find("GunCamera")!.Object.GetComponent<Camera>()!;
+        Vector3 gunAt = gunCamera.WorldToScreenPoint(gunCamera.Transform.Find("Gun")!.Position, walled.Width, walled.Height);
+        Color gun = walled.GetPixel((int)gunAt.X, (int)gunAt.Y);
+        Color wall = walled.GetPixel(walled.Width / 2, walled.Height / 2);
+        output.WriteLine($"gun {gun}, wall {wall}");
+        Assert.True(gun.G > gun.R + 60 && gun.B > gun.R + 60, $"gun pixel {gun}");
+        Assert.True(wall.R > wall.G + 30 && wall.R > wall.B + 30, $"wall pixel {wall}");
+    }
+}
