@@ -1,5 +1,4 @@
 using Hedgerow.Game;
-using Hedgerow.Tests.Rendering;
 using Hedgerow.Tests.Window;
 
 namespace Hedgerow.Tests.Hud;
@@ -9,9 +8,9 @@ namespace Hedgerow.Tests.Hud;
 public class HudWindowTests
 {
     private static string ShotPath(string name) =>
-        Path.Combine(Environment.GetEnvironmentVariable("HEDGEROW_SHOTS") ?? Path.GetTempPath(), $"hedgerow-{name}-{Guid.NewGuid():N}.png");
+        Path.Combine(Environment.GetEnvironmentVariable("HEDGEROW_SHOTS")!, $"hedgerow-{name}-{Guid.NewGuid():N}.png");
 
-    [DisplayFact]
+    [ShotsFact]
     public void The_hud_and_the_end_screen_draw_at_every_window_size()
     {
         foreach ((int width, int height, bool fullscreen) in new[] { (1280, 720, false), (320, 200, false), (1280, 720, true) })
@@ -61,11 +60,6 @@ public class HudWindowTests
             Assert.True(end.Brightness(screen.w / 2, screen.h / 10) < hud.Brightness(screen.w / 2, screen.h / 10), $"{name}: end screen backdrop");
             Assert.False(host.Engine.Input.MouseCaptureWanted, $"{name}: the end screen left the mouse captured");
             Assert.Equal("[7-Kills]", host.Engine.Scene.FindComponent<DeathCanvas>()!.scoreText.Text);
-            if (Environment.GetEnvironmentVariable("HEDGEROW_SHOTS") is null)
-            {
-                File.Delete(hudShot);
-                File.Delete(endShot);
-            }
         }
     }
 }
