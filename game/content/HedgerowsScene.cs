@@ -22,5 +22,7 @@ internal static class HedgerowsScene
         string word = GameController.inst?.GetDifficultyString() ?? "EASY";
         logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]");
         state.AddComponent<DesktopControls>();
+        PlayerHud.Build(null, null);
+        EndScreen.Build(logic, EndScreen.DeadBody().Transform);
     }
 }

@@ -2,7 +2,7 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The player's body (capsule controller, motor, eyes and parachute) and the on-screen controls
-/// (movement stick, look area, fire and jump buttons) that drive it, with the values that make
+/// (movement stick, look area or look stick, fire and jump buttons) that drive it, with the values that make
 /// them feel right with a mouse and with a finger.
 /// </summary>
 internal static class PlayerRig
@@ -12,7 +12,7 @@ internal static class PlayerRig
 
     /// <summary>What the scene needs to wire up after building the rig.</summary>
     public sealed record Parts(SceneObject Player, FirstPersonController Motor, Camera Camera, SceneObject TouchControls,
-        FireButton FireButton, JumpButton JumpButton, JoystickControl Stick, LookPanel LookPanel);
+        FireButton FireButton, JumpButton JumpButton, JoystickControl Stick, LookPanel LookPanel, JoystickControl LookStick);
 
     /// <summary>Builds the player at <paramref name="drop"/> (its capsule's centre), parachute open.</summary>
     public static Parts Build(Vector3 drop, float yaw)
@@ -66,8 +66,8 @@ internal static class PlayerRig
             m.m_JumpBob.BobAmount = 0.12f;
         });
 
-        (SceneObject touch, JoystickControl stick, LookPanel look, FireButton fire, JumpButton jump) = TouchControls(motor);
-        return new Parts(player, motor, camera, touch, fire, jump, stick, look);
+        (SceneObject touch, JoystickControl stick, LookPanel look, FireButton fire, JumpButton jump, JoystickControl lookStick) = TouchControls(motor);
+        return new Parts(player, motor, camera, touch, fire, jump, stick, look, lookStick);
     }
 
     /// <summary>Wires the input facade and the desktop controls to the rig (the scene's state must exist).</summary>
@@ -141,7 +141,7 @@ internal static class PlayerRig
         return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 
-    private static (SceneObject Root, JoystickControl Stick, LookPanel Look, FireButton Fire, JumpButton Jump) TouchControls(FirstPersonController motor)
+    private static (SceneObject Root, JoystickControl Stick, LookPanel Look, FireButton Fire, JumpButton Jump, JoystickControl LookStick) TouchControls(FirstPersonController motor)
     {
         SceneObject canvas = UiKit.Canvas("Touch Controls", sortOrder: 5);
 
@@ -155,7 +155,22 @@ internal static class PlayerRig
         LookPanel look = lookRect.Object.AddComponent<LookPanel>();
 
         // The movement stick, bottom left.
-        UiRect stickBase = UiKit.Rect("Joystick", canvas.Transform, UiKit.BottomLeft, new Vector2(190, 190), new Vector2(240, 240), UiKit.Center);
+        JoystickControl stick = Stick(canvas.Transform, "Joystick", new Vector2(190, 190), UiKit.BottomLeft, 240, motor, JoystickMode.Move, "Horizontal", "Vertical");
+
+        // The look stick, shown in place of the look area when the player picks it on the HUD: right of
+        // centre, clear of the fire and jump buttons. Hidden until then.
+        JoystickControl lookStick = Stick(canvas.Transform, "Look Joystick", new Vector2(-480, 150), UiKit.BottomRight, 200, motor, JoystickMode.Look, "Mouse X", "Mouse Y");
+        lookStick.Object.SetActive(false);
+
+        FireButton fire = RoundButton<FireButton>(canvas.Transform, "Fire", "FIRE", new Vector2(-150, 170), 150, new Color(150, 40, 30, 190));
+        JumpButton jump = RoundButton<JumpButton>(canvas.Transform, "Jump", "JUMP", new Vector2(-300, 110), 104, new Color(20, 24, 18, 150));
+        return (canvas, stick, look, fire, jump, lookStick);
+    }
+
+    private static JoystickControl Stick(Transform parent, string name, Vector2 position, Vector2 anchor, float size,
+        FirstPersonController motor, JoystickMode mode, string horizontal, string vertical)
+    {
+        UiRect stickBase = UiKit.Rect(name, parent, anchor, position, new Vector2(size, size), UiKit.Center);
         stickBase.Object.AddComponent<UiImage>(i =>
         {
             i.Shape = UiImageShape.Circle;
@@ -164,26 +179,22 @@ internal static class PlayerRig
             i.OutlineThickness = 3;
             i.RaycastTarget = false;
         });
-        UiRect knob = UiKit.Rect("Knob", stickBase.Transform, UiKit.Center, Vector2.Zero, new Vector2(96, 96), UiKit.Center);
+        UiRect knob = UiKit.Rect("Knob", stickBase.Transform, UiKit.Center, Vector2.Zero, new Vector2(size * 0.4f, size * 0.4f), UiKit.Center);
         knob.Object.AddComponent<UiImage>(i =>
         {
             i.Shape = UiImageShape.Circle;
             i.Color = new Color(230, 222, 190, 200);
             i.RaycastTarget = false;
         });
-        JoystickControl stick = stickBase.Object.AddComponent<JoystickControl>(j =>
+        return stickBase.Object.AddComponent<JoystickControl>(j =>
         {
             j.background = stickBase;
             j.handle = knob;
-            j.mode = JoystickMode.Move;
+            j.mode = mode;
             j.firstPersonController = motor;
-            j.horizontalAxis = "Horizontal";
-            j.verticalAxis = "Vertical";
+            j.horizontalAxis = horizontal;
+            j.verticalAxis = vertical;
         });
-
-        FireButton fire = RoundButton<FireButton>(canvas.Transform, "Fire", "FIRE", new Vector2(-150, 170), 150, new Color(150, 40, 30, 190));
-        JumpButton jump = RoundButton<JumpButton>(canvas.Transform, "Jump", "JUMP", new Vector2(-300, 110), 104, new Color(20, 24, 18, 150));
-        return (canvas, stick, look, fire, jump);
     }
 
     private static T RoundButton<T>(Transform parent, string name, string label, Vector2 fromBottomRight, float size, Color color)

@@ -58,6 +58,8 @@ internal static class RangeScene
         PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f);
         DesktopControls controls = PlayerRig.Wire(state, rig);
         logic.pausedText = BattleHud.Build(logic, "[RANGE]", controls);
+        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object);
+        EndScreen.Build(logic, EndScreen.DeadBody().Transform);
         Hint();
     }
 

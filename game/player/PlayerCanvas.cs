@@ -1,0 +1,125 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The player's HUD: the blood overlay that thickens as health falls, the four ammunition
+/// counters, and the two HUD preferences (the canvas's reference resolution and which look
+/// control the touch controls show) with the buttons that change them.
+/// </summary>
+public sealed class PlayerCanvas : Behaviour
+{
+    /// <summary>Preference key of the HUD canvas's reference resolution (both sides).</summary>
+    public const string RefResKey = "RefRes";
+
+    /// <summary>Preference key of the look control: 0 the touch look area, 1 the look joystick.</summary>
+    public const string LookUIKey = "LookUI";
+
+    public const float DefaultRefRes = 500f;
+
+    /// <summary>The damage overlay covering the view.</summary>
+    public UiImage bloodPanel = null!;
+
+    // The overlay's colour as found when the canvas is enabled: its r, g, b are kept, its alpha replaced.
+    private Color bloodPanelColor;
+
+    public UiText pistolAmmo = null!;
+
+    public UiText rifleAmmo = null!;
+
+    public UiText thompsonAmmo = null!;
+
+    public UiText rpgAmmo = null!;
+
+    /// <summary>The object holding the touch look area; none in a scene without touch controls.</summary>
+    public SceneObject? lookTouch;
+
+    /// <summary>The object holding the look joystick; none in a scene without touch controls.</summary>
+    public SceneObject? lookJoystick;
+
+    // "[n]" for the counts seen so far, so a steady frame builds no strings.
+    private static readonly string?[] CounterTexts = new string?[1000];
+
+    protected override void OnEnabled()
+    {
+        bloodPanelColor = bloodPanel.Color;
+        SetReferenceResolution(ReadRefRes());
+        LookSwitch(Prefs.GetInt(LookUIKey, 0));
+    }
+
+    protected override void OnGui()
+    {
+        Player? player = Player.inst;
+        if (player is null || !player.IsAlive())
+        {
+            // No player in this scene (yet): nothing to show.
+            bloodPanel.Color = bloodPanelColor.WithAlpha(0f);
+            return;
+        }
+
+        bloodPanel.Color = bloodPanelColor.WithAlpha(1f - (0.01f * player.health));
+        // A weapon the scene has not given the player is left alone, not counted.
+        if (player.pistol is { } pistol)
+        {
+            pistolAmmo.Text = CounterText(pistol.ammunition);
+        }
+
+        if (player.rifle is { } rifle)
+        {
+            rifleAmmo.Text = CounterText(rifle.ammunition);
+        }
+
+        if (player.smg is { } smg)
+        {
+            thompsonAmmo.Text = CounterText(smg.ammunition);
+        }
+
+        if (player.rpg is { } rpg)
+        {
+            rpgAmmo.Text = CounterText(rpg.ammunition);
+        }
+    }
+
+    /// <summary>Shows the touch look area for 0 and the look joystick for 1; anything else hides both.</summary>
+    public void LookSwitch(int val)
+    {
+        lookTouch?.SetActive(val == 0);
+        lookJoystick?.SetActive(val == 1);
+    }
+
+    /// <summary>The HUD-scale button: the next reference resolution, 300 after 750.</summary>
+    public void ChangeRes()
+    {
+        float r = ReadRefRes() + 50f;
+        if (r >= 800f)
+        {
+            r = 300f;
+        }
+
+        SetReferenceResolution(r);
+        Prefs.SetFloat(RefResKey, r);
+    }
+
+    /// <summary>The look-control button: the touch look area after anything but it, else the look joystick.</summary>
+    public void ChangeLook()
+    {
+        int v = Prefs.GetInt(LookUIKey, 0);
+        int next = v == 0 ? 1 : 0;
+        LookSwitch(next);
+        Prefs.SetInt(LookUIKey, next);
+    }
+
+    /// <summary>"[" + count + "]", in decimal digits.</summary>
+    public static string CounterText(int count)
+    {
+        if (count < 0 || count >= CounterTexts.Length)
+        {
+            return "[" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+        }
+
+        return CounterTexts[count] ??= "[" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+    }
+
+    // A damaged preference file could hold a size no button writes; one that would make the HUD vanish is ignored.
+    private static float ReadRefRes() => Prefs.GetFloat(RefResKey, DefaultRefRes, 50f, 5000f);
+
+    private void SetReferenceResolution(float r) => Object.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(r, r);
+}

@@ -1,0 +1,112 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Hud;
+
+[Collection(GameCollection.Name)]
+public class DeathCanvasTests
+{
+    private static HudScene Battle(GameController.Difficulty difficulty, int stored) => new(host =>
+    {
+        GameController.inst!.difficulty = difficulty;
+        if (stored > 0)
+        {
+            HardData.Set("Alpha", difficulty, stored);
+        }
+    });
+
+    private static void Die(HudScene scene, int kills)
+    {
+        scene.Logic.kills = kills;
+        scene.DeadBody.SetActive(true);
+        scene.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(0, 0, "[0-Kills]", false, 0)]
+    [InlineData(0, 1, "[1-Kill]", true, 1)]
+    [InlineData(0, 2, "[2-Kills]", true, 2)]
+    [InlineData(5, 5, "[5-Kills]", false, 5)]
+    [InlineData(5, 6, "[6-Kills]", true, 6)]
+    [InlineData(9, 3, "[3-Kills]", false, 9)]
+    public void The_screen_shows_the_kills_and_records_only_a_better_score(int stored, int kills, string score, bool notice, int storedAfter)
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Medium, stored);
+        Assert.False(scene.End.newHighScoreText.Object.ActiveSelf);
+
+        Die(scene, kills);
+
+        DeathCanvas end = scene.End;
+        Assert.Equal(score, end.scoreText.Text);
+        Assert.Equal(notice, end.newHighScoreText.Object.ActiveInHierarchy);
+        Assert.Equal(EndScreen.NoticeText, end.newHighScoreText.Text);
+        Assert.Equal(storedAfter, HardData.Get("Alpha", GameController.Difficulty.Medium));
+        Assert.Equal("HI-SCORE:" + storedAfter, end.hiScoreText!.Text);
+        Assert.Equal("[Alpha-MEDIUM]", end.levelText.Text);
+    }
+
+    [Fact]
+    public void A_hard_record_leaves_the_other_difficulties_and_later_kills_change_nothing()
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Hard, 0);
+        HardData.Set("Alpha", GameController.Difficulty.Easy, 4);
+
+        Die(scene, 3);
+        scene.Logic.kills = 8;
+        scene.Host.Step(30);
+
+        Assert.Equal("[3-Kills]", scene.End.scoreText.Text);
+        Assert.Equal("[Alpha-HARD]", scene.End.levelText.Text);
+        Assert.Equal((4, 0, 3), (HardData.Get("Alpha", GameController.Difficulty.Easy),
+            HardData.Get("Alpha", GameController.Difficulty.Medium), HardData.Get("Alpha", GameController.Difficulty.Hard)));
+
+        // Shown again with the same count: nothing better to record, and the notice stays as it was.
+        scene.Logic.kills = 3;
+        scene.DeadBody.SetActive(false);
+        scene.Host.Step();
+        scene.DeadBody.SetActive(true);
+        scene.Host.Step();
+        Assert.True(scene.End.newHighScoreText.Object.ActiveSelf);
+        Assert.Equal(3, HardData.Get("Alpha", GameController.Difficulty.Hard));
+    }
+
+    [Theory]
+    [InlineData(new Key[0], "Alpha")]
+    [InlineData(new[] { Key.Right }, "Scenes/Menu")]
+    [InlineData(new[] { Key.Right, Key.Right }, "Alpha")]
+    [InlineData(new[] { Key.Left }, "Scenes/Menu")]
+    public void Enter_presses_the_button_the_arrows_picked(Key[] moves, string loaded)
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
+        SceneLogic battle = scene.Logic;
+        Die(scene, 2);
+        foreach (Key key in moves)
+        {
+            scene.Host.TapKey(key);
+        }
+
+        scene.Host.TapKey(Key.Enter);
+
+        Assert.False(battle.IsAlive());
+        Assert.Equal(loaded, scene.Host.Engine.Scene.ActiveName);
+    }
+
+    [Theory]
+    [InlineData("Replay", "Alpha")]
+    [InlineData("Menu", "Scenes/Menu")]
+    public void The_screen_frees_the_mouse_and_a_click_leaves_with_the_clock_running(string button, string loaded)
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
+        InputState input = scene.Host.Input;
+        input.MouseCaptureWanted = true;
+        Die(scene, 1);
+        Assert.False(input.MouseCaptureWanted);
+        scene.Logic.PauseGame();
+        Assert.Equal(0, Clock.TimeScale);
+
+        scene.Host.Click(scene.Button(button).Object.GetComponent<UiRect>()!.GetScreenRect().Center);
+        scene.Host.Step();
+
+        Assert.Equal(loaded, scene.Host.Engine.Scene.ActiveName);
+        Assert.Equal(1, Clock.TimeScale);
+    }
+}

@@ -1,0 +1,47 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Hud;
+
+[Collection(GameCollection.Name)]
+public class RangeHudTests
+{
+    [Fact]
+    public void On_the_range_the_hud_counts_the_players_weapons_and_a_steady_frame_allocates_nothing()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
+        host.Engine.Physics.MultiThreaded = false;
+        host.Engine.Log.DebugEnabled = false;
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, RangeScene.Name);
+        // Without a player component the HUD shows no counters and the scene runs.
+        host.Step(10);
+        PlayerCanvas hud = host.Engine.Scene.FindComponent<PlayerCanvas>()!;
+        Assert.False(hud.pistolAmmo.Object.ActiveInHierarchy);
+        Assert.True(hud.lookTouch!.ActiveSelf);
+        Assert.False(hud.lookJoystick!.ActiveSelf);
+
+        Player player = ArmedPlayer.Arm(host.Engine.Scene.Find("Player"), selected: 1);
+        player.health = 70;
+        host.Step(60);
+        Assert.Equal("[30]", hud.rifleAmmo.Text);
+
+        // Rounds spent and health lost every frame, as in a fight; the first round makes each count's text once.
+        Fight(host, player);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long jitterBefore = host.Engine.Physics.JitterStepAllocatedBytes;
+        Fight(host, player);
+        long ours = GC.GetAllocatedBytesForCurrentThread() - before - (host.Engine.Physics.JitterStepAllocatedBytes - jitterBefore);
+        Assert.Equal(0, ours);
+        Assert.Equal("[1]", hud.rifleAmmo.Text);
+    }
+
+    private static void Fight(HeadlessHost host, Player player)
+    {
+        for (int i = 0; i < 120; i++)
+        {
+            player.rifle.ammunition = 30 - (i % 30);
+            player.health = 70 - (i % 50);
+            host.Step();
+        }
+    }
+}
