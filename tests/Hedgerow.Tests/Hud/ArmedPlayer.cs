@@ -17,6 +17,8 @@ internal static class ArmedPlayer
             p.rifle = Weapon<BulletWeapon>(body, "Rifle", w => w.ammunition = rifle);
             p.smg = Weapon<BulletWeapon>(body, "Thompson", w => w.ammunition = smg);
             p.rpg = Weapon<ProjectileWeapon>(body, "RPG", w => w.ammunition = rpg);
+            p.viewCamera = Camera.Main ?? new SceneObject("View camera", body.Transform).AddComponent<Camera>();
+            p.weaponCamera = new SceneObject("Weapon camera", p.viewCamera.Transform).AddComponent<Camera>();
         });
         Select(player, selected);
         return player;
@@ -35,6 +37,8 @@ internal static class ArmedPlayer
         where T : Behaviour, new()
     {
         var obj = new SceneObject(name, body.Transform);
-        return obj.AddComponent<T>(set);
+        T weapon = obj.AddComponent<T>(set);
+        weapon.Enabled = false;
+        return weapon;
     }
 }
