@@ -48,6 +48,7 @@ internal static class RangeScene
 
         Tufts(Hills);
         Fence(148f);
+        RangeTargets.Build(Hills);
 
         WorldKit.Tree(new Vector3(-24, 0, -10), 9);
         WorldKit.Tree(new Vector3(26, 0, -14), 10);
