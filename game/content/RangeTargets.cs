@@ -156,15 +156,15 @@ internal static class RangeTargets
         Disc("Patch", t, new Vector3(0, 1.2f, 0.112f), 0.2f, Signal);
         Disc("Patch centre", t, new Vector3(0, 1.2f, 0.114f), 0.08f, White);
 
-        RigidBody head = Limb("Head", t, TorsoCentre, new Vector3(0, 1.57f, 0), new Vector3(0.22f, 0.24f, 0.22f), 5f, group, Straw, round: true);
+        RigidBody head = Limb("Head", t, Vector3.Zero, new Vector3(0, 1.57f, 0), new Vector3(0.22f, 0.24f, 0.22f), 5f, group, Straw, round: true);
         Part("Hood", head.Transform, new Vector3(0, 0.05f, -0.01f), new Vector3(0.23f, 0.14f, 0.23f), SackingDark);
-        RigidBody upperArmL = Limb("Upper arm L", t, TorsoCentre, new Vector3(-0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Sacking);
+        RigidBody upperArmL = Limb("Upper arm L", t, Vector3.Zero, new Vector3(-0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Sacking);
         RigidBody lowerArmL = Limb("Lower arm L", upperArmL.Transform, new Vector3(-0.25f, 1.22f, 0), new Vector3(-0.25f, 0.92f, 0), new Vector3(0.09f, 0.28f, 0.09f), 2f, group, SackingDark);
-        RigidBody upperArmR = Limb("Upper arm R", t, TorsoCentre, new Vector3(0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Sacking);
+        RigidBody upperArmR = Limb("Upper arm R", t, Vector3.Zero, new Vector3(0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Sacking);
         RigidBody lowerArmR = Limb("Lower arm R", upperArmR.Transform, new Vector3(0.25f, 1.22f, 0), new Vector3(0.25f, 0.92f, 0), new Vector3(0.09f, 0.28f, 0.09f), 2f, group, SackingDark);
-        RigidBody upperLegL = Limb("Upper leg L", t, TorsoCentre, new Vector3(-0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Sacking);
+        RigidBody upperLegL = Limb("Upper leg L", t, Vector3.Zero, new Vector3(-0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Sacking);
         RigidBody lowerLegL = Limb("Lower leg L", upperLegL.Transform, new Vector3(-0.1f, 0.62f, 0), new Vector3(-0.1f, 0.21f, 0), new Vector3(0.11f, 0.4f, 0.11f), 5f, group, SackingDark);
-        RigidBody upperLegR = Limb("Upper leg R", t, TorsoCentre, new Vector3(0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Sacking);
+        RigidBody upperLegR = Limb("Upper leg R", t, Vector3.Zero, new Vector3(0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Sacking);
         RigidBody lowerLegR = Limb("Lower leg R", upperLegR.Transform, new Vector3(0.1f, 0.62f, 0), new Vector3(0.1f, 0.21f, 0), new Vector3(0.11f, 0.4f, 0.11f), 5f, group, SackingDark);
 
         Vector3 down = -Vector3.UnitY;
@@ -527,12 +527,16 @@ internal static class RangeTargets
         }
     }
 
-    /// <summary>A limb: its own body and collider on the NPC layer, kinematic until death, with a sack drawn over it.</summary>
-    private static RigidBody Limb(string name, Transform parent, Vector3 parentCentre, Vector3 centre, Vector3 size, float mass, int group, Color color,
+    /// <summary>
+    /// A limb: its own body and collider on the NPC layer, kinematic until death, with a sack drawn
+    /// over it. <paramref name="centre"/> is in the dummy's frame; <paramref name="parentOrigin"/> is
+    /// where the parent's origin lies in that frame.
+    /// </summary>
+    private static RigidBody Limb(string name, Transform parent, Vector3 parentOrigin, Vector3 centre, Vector3 size, float mass, int group, Color color,
         bool round = false)
     {
         var limb = new SceneObject(name, parent) { Layer = Layers.NPC };
-        limb.Transform.LocalPosition = centre - parentCentre;
+        limb.Transform.LocalPosition = centre - parentOrigin;
         if (round)
         {
             limb.AddComponent<SphereCollider>(c => c.Radius = size.X / 2);
