@@ -185,6 +185,7 @@ internal static class Arsenal
         model.AddComponent<AudioSource>(a =>
         {
             a.Clip = Sound("RocketLaunch");
+            a.Volume = 0.8f;
             a.SpatialBlend = 0;
         });
         // The rocket leaves from a metre ahead of the eye, clear of the body, along the line of sight.
@@ -319,8 +320,8 @@ internal static class Arsenal
         flash.AddComponent<PointLight>(l =>
         {
             l.Color = new Color(255, 196, 120);
-            l.Intensity = 2.5f;
-            l.Range = 7f;
+            l.Intensity = 0.6f;
+            l.Range = 4f;
         });
         flash.SetActive(false);
         return flash;
@@ -466,6 +467,22 @@ internal static class Arsenal
                 e.SizeEnd *= 1.6f;
                 e.SpeedMax *= 1.4f;
             });
+            // The white-hot instant of the blast, gone in a tenth of a second.
+            root.AddComponent<ParticleEmitter>(e =>
+            {
+                e.Blend = ParticleBlend.Additive;
+                e.Capacity = 4;
+                e.BurstOnEnable = 3;
+                e.LifetimeMin = 0.08f;
+                e.LifetimeMax = 0.14f;
+                e.SpeedMin = 0f;
+                e.SpeedMax = 0.5f;
+                e.ConeAngle = 180f;
+                e.SizeStart = 3.5f;
+                e.SizeEnd = 6f;
+                e.ColorStart = new Color(255, 248, 220, 255);
+                e.ColorEnd = new Color(255, 200, 120, 0);
+            });
             var smoke = new SceneObject("Smoke", root.Transform);
             smoke.AddComponent<ParticleEmitter>(ParticlePresets.ExplosionSmoke);
             var dirt = new SceneObject("Debris", root.Transform);
@@ -501,6 +518,7 @@ internal static class Arsenal
             root.AddComponent<AudioSource>(a =>
             {
                 a.Clip = bang;
+                a.Volume = 0.85f;
                 a.SpatialBlend = 1;
                 a.MinDistance = 8f;
                 a.MaxDistance = 300f;

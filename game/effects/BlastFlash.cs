@@ -6,7 +6,7 @@ public sealed class BlastFlash : Behaviour
     public PointLight light = null!;
 
     /// <summary>Light intensity at the blast.</summary>
-    public float peak = 7f;
+    public float peak = 4f;
 
     /// <summary>Seconds of game clock for the light to die.</summary>
     public float fade = 0.45f;
