@@ -56,8 +56,8 @@ internal static class ArsenalModels
         Block("Front sight", t, new Vector3(0, 0.085f, 0.76f), new Vector3(0.006f, 0.022f, 0.01f), Blued, layer);
         Block("Rear sight", t, new Vector3(0, 0.088f, 0.14f), new Vector3(0.026f, 0.012f, 0.02f), Blued, layer);
         SceneObject bolt = Empty("Bolt", t, new Vector3(0.02f, 0.07f, -0.03f), layer);
-        Tube("Bolt handle", bolt.Transform, new Vector3(0.02f, 0, 0), 0.005f, 0.05f, Steel, layer, new Vector3(0, 0, 90));
-        Ball("Bolt knob", bolt.Transform, new Vector3(0.045f, -0.006f, 0), 0.016f, Steel, layer);
+        Tube("Bolt handle", bolt.Transform, new Vector3(0.02f, 0, 0), 0.004f, 0.05f, Blued, layer, new Vector3(0, 0, 90));
+        Ball("Bolt knob", bolt.Transform, new Vector3(0.045f, -0.006f, 0), 0.012f, Gunmetal, layer);
         Marker("Muzzle", t, new Vector3(0, 0.062f, 0.78f), Vector3.Zero);
         Marker("Port", t, new Vector3(0.02f, 0.08f, 0.02f), new Vector3(-40, 80, 0));
         return root;

@@ -1,15 +1,17 @@
 namespace Hedgerow.Game;
 
-/// <summary>The "Hedgerows" battle: fields split by hedges round a farm (its fighting arrives with the soldiers).</summary>
+/// <summary>The "Hedgerows" battle: fields split by hedges round a farm, where the player lands armed (its fighting arrives with the soldiers).</summary>
 internal static class HedgerowsScene
 {
     public const string Name = "Hedgerows";
+
+    /// <summary>Where the player's capsule starts: 60 m above the ploughed field south-west of the farm.</summary>
+    public static readonly Vector3 DropPoint = new(-24f, 60f, -30f);
 
     public static void Build()
     {
         WorldKit.Daylight();
         FarmlandScenery.Build();
-        WorldKit.OrbitingCamera(Vector3.Zero, radius: 55f, height: 22f, degreesPerSecond: 6f);
 
         // Loose crates by the farm, to give the scene something at hand's reach.
         for (int i = 0; i < 6; i++)
@@ -19,10 +21,12 @@ internal static class HedgerowsScene
 
         var state = new SceneObject("SceneLogic");
         SceneLogic logic = state.AddComponent<SceneLogic>();
+        // Facing the farm across the fields.
+        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 45f, armed: true);
+        DesktopControls controls = PlayerRig.Wire(state, rig);
         string word = GameController.inst?.GetDifficultyString() ?? "EASY";
-        logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]");
-        state.AddComponent<DesktopControls>();
-        PlayerHud.Build(null, null);
-        EndScreen.Build(logic, EndScreen.DeadBody().Transform);
+        logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]", controls);
+        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object);
+        EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
     }
 }

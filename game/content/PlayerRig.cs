@@ -12,10 +12,14 @@ internal static class PlayerRig
 
     /// <summary>What the scene needs to wire up after building the rig.</summary>
     public sealed record Parts(SceneObject Player, FirstPersonController Motor, Camera Camera, SceneObject TouchControls,
-        FireButton FireButton, JumpButton JumpButton, JoystickControl Stick, LookPanel LookPanel, JoystickControl LookStick);
+        FireButton FireButton, JumpButton JumpButton, JoystickControl Stick, LookPanel LookPanel, JoystickControl LookStick,
+        Arsenal.Kit? Arms);
 
-    /// <summary>Builds the player at <paramref name="drop"/> (its capsule's centre), parachute open.</summary>
-    public static Parts Build(Vector3 drop, float yaw)
+    /// <summary>
+    /// Builds the player at <paramref name="drop"/> (its capsule's centre), parachute open; when
+    /// <paramref name="armed"/>, with the <see cref="Player"/> and its weapons (<see cref="Arsenal.Arm"/>).
+    /// </summary>
+    public static Parts Build(Vector3 drop, float yaw, bool armed = false)
     {
         var player = new SceneObject("Player") { Tag = "Player", Layer = Layers.Player };
         player.Transform.LocalPosition = drop;
@@ -30,8 +34,11 @@ internal static class PlayerRig
         });
         player.AddComponent<AudioSource>(a => a.SpatialBlend = 0);
 
+        // The head: a pivot the blast shake moves, leaving the camera's own pose to the motor's head bob.
+        var head = new SceneObject("Head", player.Transform);
+
         // Eyes a little down, so that the landing ground is in view during the descent.
-        Camera camera = WorldKit.MainCamera(new Vector3(0, EyeHeight, 0), new Vector3(15, 0, 0), player.Transform, fieldOfView: 60);
+        Camera camera = WorldKit.MainCamera(new Vector3(0, EyeHeight, 0), new Vector3(15, 0, 0), head.Transform, fieldOfView: 60);
         SceneObject parachute = Parachute(player.Transform);
 
         FirstPersonController motor = player.AddComponent<FirstPersonController>(m =>
@@ -67,7 +74,8 @@ internal static class PlayerRig
         });
 
         (SceneObject touch, JoystickControl stick, LookPanel look, FireButton fire, JumpButton jump, JoystickControl lookStick) = TouchControls(motor);
-        return new Parts(player, motor, camera, touch, fire, jump, stick, look, lookStick);
+        Arsenal.Kit? arms = armed ? Arsenal.Arm(player, head.Transform, camera) : null;
+        return new Parts(player, motor, camera, touch, fire, jump, stick, look, lookStick, arms);
     }
 
     /// <summary>Wires the input facade and the desktop controls to the rig (the scene's state must exist).</summary>
@@ -89,7 +97,8 @@ internal static class PlayerRig
         });
     }
 
-    private static AudioClip Sound(string name)
+    /// <summary>The named clip, or a short silence under that name where the file is missing (a headless run).</summary>
+    internal static AudioClip Sound(string name)
     {
         AudioSystem audio = Engine.Current.Audio;
         AudioClip? clip = audio.Load(name);

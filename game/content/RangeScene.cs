@@ -56,11 +56,11 @@ internal static class RangeScene
 
         var state = new SceneObject("SceneLogic");
         SceneLogic logic = state.AddComponent<SceneLogic>();
-        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f);
+        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f, armed: true);
         DesktopControls controls = PlayerRig.Wire(state, rig);
         logic.pausedText = BattleHud.Build(logic, "[RANGE]", controls);
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object);
-        EndScreen.Build(logic, EndScreen.DeadBody().Transform);
+        EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
         Hint();
     }
 
@@ -92,7 +92,7 @@ internal static class RangeScene
         SceneObject canvas = UiKit.Canvas("Hint Canvas", sortOrder: 8);
         UiImage panel = UiKit.Panel("Hint", canvas.Transform, UiKit.TopCenter, new Vector2(0, -70), new Vector2(900, 92), Palette.Panel, 0.3f);
         panel.RaycastTarget = false;
-        UiKit.Label(UiKit.Fill("Keys", panel.Transform, 10), "WASD move   mouse look   Space jump   Esc pause   Tab touch controls",
+        UiKit.Label(UiKit.Fill("Keys", panel.Transform, 10), "WASD move   mouse look   click fire   1-4 guns   Q blade   Space jump   Esc pause   Tab touch",
             22, Palette.Paper, TextAlignment.UpperCenter);
         UiKit.Label(UiKit.Fill("Touch", panel.Transform, 10), "touch: stick moves, drag on the right looks, FIRE and JUMP buttons",
             18, Palette.Khaki, TextAlignment.LowerCenter);

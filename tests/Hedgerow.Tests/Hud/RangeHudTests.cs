@@ -13,14 +13,15 @@ public class RangeHudTests
         host.Engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(host.Engine);
         GameContent.Start(host.Engine, RangeScene.Name);
-        // Without a player component the HUD shows no counters and the scene runs.
+        // The range's own armed player: the HUD counts its weapons from the first frames.
         host.Step(10);
         PlayerCanvas hud = host.Engine.Scene.FindComponent<PlayerCanvas>()!;
-        Assert.False(hud.pistolAmmo.Object.ActiveInHierarchy);
+        Assert.True(hud.pistolAmmo.Object.ActiveInHierarchy);
         Assert.True(hud.lookTouch!.ActiveSelf);
         Assert.False(hud.lookJoystick!.ActiveSelf);
 
-        Player player = ArmedPlayer.Arm(host.Engine.Scene.Find("Player"), selected: 1);
+        Player player = Player.inst!;
+        player.SelectWeapon(1);
         player.health = 70;
         host.Step(60);
         Assert.Equal("[30]", hud.rifleAmmo.Text);

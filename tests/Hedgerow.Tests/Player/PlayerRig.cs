@@ -24,7 +24,7 @@ internal sealed class PlayerRig : IDisposable
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Ground);
         var state = new SceneObject("SceneLogic");
         Logic = state.AddComponent<SceneLogic>();
-        Parts = Game.PlayerRig.Build(o.Feet, 0f);
+        Parts = Game.PlayerRig.Build(o.Feet, 0f, o.Armed);
         Desktop = Game.PlayerRig.Wire(state, Parts);
         Input = state.GetComponent<InputManager>()!;
 

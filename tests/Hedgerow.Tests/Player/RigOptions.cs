@@ -17,6 +17,9 @@ internal sealed class RigOptions
     /// <summary>Changes the game's motor values before the first frame, for a test that needs one of its own.</summary>
     public Action<FirstPersonController>? ConfigureMotor { get; init; }
 
+    /// <summary>Builds the game's armed player (its <see cref="Game.Player"/>, weapons and effects) with the rig.</summary>
+    public bool Armed { get; init; }
+
     /// <summary>The preference store; null keeps preferences in memory.</summary>
     public PrefStore? Prefs { get; init; }
 }
