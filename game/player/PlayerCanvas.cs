@@ -59,22 +59,22 @@ public sealed class PlayerCanvas : Behaviour
         // A weapon the scene has not given the player is left alone, not counted.
         if (player.pistol is { } pistol)
         {
-            pistolAmmo.Text = CounterText(pistol.ammunition);
+            pistolAmmo.Text = pistol.unlimitedAmmo ? UnlimitedText : CounterText(pistol.ammunition);
         }
 
         if (player.rifle is { } rifle)
         {
-            rifleAmmo.Text = CounterText(rifle.ammunition);
+            rifleAmmo.Text = rifle.unlimitedAmmo ? UnlimitedText : CounterText(rifle.ammunition);
         }
 
         if (player.smg is { } smg)
         {
-            thompsonAmmo.Text = CounterText(smg.ammunition);
+            thompsonAmmo.Text = smg.unlimitedAmmo ? UnlimitedText : CounterText(smg.ammunition);
         }
 
         if (player.rpg is { } rpg)
         {
-            rpgAmmo.Text = CounterText(rpg.ammunition);
+            rpgAmmo.Text = rpg.unlimitedAmmo ? UnlimitedText : CounterText(rpg.ammunition);
         }
     }
 
@@ -106,6 +106,9 @@ public sealed class PlayerCanvas : Behaviour
         LookSwitch(next);
         Prefs.SetInt(LookUIKey, next);
     }
+
+    /// <summary>The counter of a gun that never runs dry: its count never changes, so "[0]" would mislead.</summary>
+    public const string UnlimitedText = "[\u221E]";
 
     /// <summary>"[" + count + "]", in decimal digits.</summary>
     public static string CounterText(int count)

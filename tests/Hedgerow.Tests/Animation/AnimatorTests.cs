@@ -1,5 +1,6 @@
 namespace Hedgerow.Tests.Animation;
 
+[Collection(Hedgerow.Tests.Core.MeasurementCollection.Name)]
 public class AnimatorTests
 {
     private const float Frame = AnimationFixture.Frame;

@@ -106,5 +106,10 @@ public class PlayerCanvasTests
         Assert.Equal("[1000]", hud.thompsonAmmo.Text);
         Assert.Equal("[3]", hud.rpgAmmo.Text);
         Assert.False(hud.rpgAmmo.Object.ActiveInHierarchy);
+
+        // A gun that never runs dry shows it, whatever its count.
+        player.pistol.unlimitedAmmo = true;
+        scene.Host.Step();
+        Assert.Equal(PlayerCanvas.UnlimitedText, hud.pistolAmmo.Text);
     }
 }
