@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
     // Jitter's worker pool is shared by the whole process: one multithreaded step at a time.
     private static readonly Lock StepGate = new();
 
+    private static bool threadsSet;
+
     private int staticShapesSinceOptimize;
 
     /// <summary>Bytes allocated on the calling thread inside Jitter's step (contact callbacks included), summed over all steps.</summary>
@@ -47,6 +49,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        SelectContinuous(seconds);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         // Waking worker threads costs more than it saves on a few bodies; the deterministic solver
         // gives the same result either way.
@@ -54,6 +57,13 @@ public sealed partial class PhysicsWorld
         {
             lock (StepGate)
             {
+                if (!threadsSet)
+                {
+                    // The pool is the process's; it starts with nine tenths of the cores.
+                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
+                    threadsSet = true;
+                }
+
                 JitterLogBridge.SteppingLog = engine.Log;
                 try
                 {
@@ -71,6 +81,7 @@ public sealed partial class PhysicsWorld
         }
 
         JitterStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        CatchTunnelled();
         poses.Pull();
         triggers.FindEntries();
     }
