@@ -10,8 +10,6 @@ public sealed partial class PhysicsWorld
     // Jitter's worker pool is shared by the whole process: one multithreaded step at a time.
     private static readonly Lock StepGate = new();
 
-    private static bool threadsSet;
-
     private int staticShapesSinceOptimize;
 
     /// <summary>Bytes allocated on the calling thread inside Jitter's step (contact callbacks included), summed over all steps.</summary>
@@ -57,13 +55,6 @@ public sealed partial class PhysicsWorld
         {
             lock (StepGate)
             {
-                if (!threadsSet)
-                {
-                    // The pool is the process's; it starts with nine tenths of the cores.
-                    Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
-                    threadsSet = true;
-                }
-
                 JitterLogBridge.SteppingLog = engine.Log;
                 try
                 {

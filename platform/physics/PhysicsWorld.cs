@@ -23,7 +23,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private int nextColliderId = 1;
     private bool disposed;
 
-    static PhysicsWorld() => JitterLogBridge.Install();
+    static PhysicsWorld()
+    {
+        JitterLogBridge.Install();
+        // The pool is the process's and starts with nine tenths of the cores; it is resized here,
+        // before any world exists, because resizing it while another world steps can hang.
+        Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
+    }
 
     internal PhysicsWorld(Engine engine)
     {
