@@ -10,11 +10,13 @@ using Jitter2.LinearMath;
 namespace Hedgerow.Bench;
 
 /// <summary>
-/// A stand-in for a Hard battle: 30 walking controllers, 300 spent cases thrown a few per step,
-/// 10 ragdolls of 11 jointed boxes, on a 300 m terrain. Times our physics step against the same
-/// bodies stepped by bare Jitter2 in the same process, then ray casts and sphere overlaps (ours and
-/// bare tree casts on the same world). Allocation is counted on all threads over the measured steps,
-/// for our step and for the bare one, and separately for the part of our step outside Jitter's.
+/// A worst-case stand-in for a Hard battle: 30 walking controllers, 300 spent cases that always
+/// sweep, thrown a few per step, 10 ragdolls of 11 jointed boxes, on a 300 m terrain. Times our
+/// physics step against the same bodies stepped by bare Jitter2 in the same process, then ray
+/// casts and sphere overlaps (ours and bare tree casts on the same world). Allocation is counted on
+/// all threads over the measured steps, for our step and for the bare one, and separately for the
+/// part of our step outside Jitter's. Then the realistic battle (<see cref="PhysicsBenchBattle"/>),
+/// whose figures include the bodies found under the terrain, counted the step they get there.
 /// </summary>
 internal sealed class PhysicsBench : IBenchmark
 {
@@ -37,6 +39,7 @@ internal sealed class PhysicsBench : IBenchmark
         PhysicsBenchQueryFigures queries;
         int lost;
         int warnings;
+        long tunnelled;
 
         using (var host = new HeadlessHost(new EngineOptions { Seed = 1 }, Dt))
         using (var bareWorld = BuildBareWorld(heights, out var bareCases, out var capsules))
@@ -74,10 +77,12 @@ internal sealed class PhysicsBench : IBenchmark
             outsideBytes -= engine.Physics.JitterStepAllocatedBytes - jitterBefore;
             warnings = engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning);
             lost = cases.Count(c => c.Transform.Position.Y < PhysicsBenchScene.Height(c.Transform.Position.X, c.Transform.Position.Z) - 1f);
+            tunnelled = engine.Physics.TunnelledCount;
             queries = Queries(engine);
         }
 
-        report.Note($"{PhysicsBenchScene.Controllers} controllers, {PhysicsBenchScene.Cases} cases (CCD, {ThrowsPerStep} thrown per step), {PhysicsBenchScene.Ragdolls} ragdolls of 11, {PhysicsBenchScene.TerrainCells * PhysicsBenchScene.TerrainCells * 2} terrain triangles, {Environment.ProcessorCount} CPUs; cases below the terrain at the end: {lost}; physics warnings in the log: {warnings}");
+        PhysicsBenchBattleFigures battle = PhysicsBenchBattle.Run();
+        report.Note($"worst-case stand-in: {PhysicsBenchScene.Controllers} controllers, {PhysicsBenchScene.Cases} cases (CCD always, {ThrowsPerStep} thrown per step), {PhysicsBenchScene.Ragdolls} ragdolls of 11, {PhysicsBenchScene.TerrainCells * PhysicsBenchScene.TerrainCells * 2} terrain triangles, {Environment.ProcessorCount} CPUs, {PhysicsWorld.WorkerThreads} solver threads; cases below the terrain at the end: {lost}; physics warnings in the log: {warnings}");
         report.Figure("physics.step_mean_ms", ours.Average(), "ms");
         report.Figure("physics.step_p99_ms", Percentile(ours, 0.99), "ms");
         report.Figure("physics.world_step_mean_ms", world.Average(), "ms");
@@ -90,20 +95,29 @@ internal sealed class PhysicsBench : IBenchmark
         report.Figure("physics.alloc_bytes_per_step", (double)ourBytes / MeasuredSteps, "B", "0.0");
         report.Figure("physics.bare_alloc_bytes_per_step", (double)bareBytes / MeasuredSteps, "B", "0.0");
         report.Figure("physics.alloc_outside_jitter_bytes_per_step", (double)outsideBytes / MeasuredSteps, "B", "0.0");
+        report.Figure("physics.standin_tunnelled", tunnelled, "bodies", "0");
+        report.Note($"realistic Hard battle: 30 controllers, {battle.Dead} of 50 ragdolls dead ({battle.PartsAsleep} of {battle.Parts} parts asleep at the end), cases capped at 50 at 10 a second, a rocket every 3 s, 12 crates; physics warnings in the log: {battle.Warnings}");
+        report.Figure("physics.battle_step_mean_ms", battle.StepMeanMs, "ms");
+        report.Figure("physics.battle_step_p99_ms", battle.StepP99Ms, "ms");
+        report.Figure("physics.tunnelled", battle.Tunnelled, "bodies", "0");
+        report.Figure("physics.battle_controllers_mean_ms", battle.ControllersMeanMs, "ms");
+        report.Figure("physics.battle_alloc_bytes_per_step", battle.AllocBytesPerStep, "B", "0.0");
+        report.Figure("physics.battle_alloc_outside_jitter_bytes_per_step", battle.AllocOutsideJitterBytesPerStep, "B", "0.0");
     }
 
-    private static List<RigidBody> BuildEngineScene(Engine engine, float[] heights)
+    /// <summary>The terrain and the 30 walking controllers; returns the first controller.</summary>
+    internal static CharacterController AddTerrainAndWalkers(Engine engine, float[] heights)
     {
         int n = PhysicsBenchScene.TerrainCells + 1;
         var terrain = new SceneObject(engine, "terrain") { Layer = Layers.Ground };
         terrain.AddComponent<MeshCollider>(m => m.SetHeights(heights, n, n, PhysicsBenchScene.CellSize, new Vector3(-150f, 0f, -150f)));
-
+        CharacterController? first = null;
         for (int i = 0; i < PhysicsBenchScene.Controllers; i++)
         {
             Vector3 start = PhysicsBenchScene.ControllerStart(i);
             var obj = new SceneObject(engine, "soldier") { Layer = Layers.NPC };
             obj.Transform.Position = start + new Vector3(0f, PhysicsBenchScene.Height(start.X, start.Z) + 1f, 0f);
-            obj.AddComponent<CharacterController>(c =>
+            CharacterController controller = obj.AddComponent<CharacterController>(c =>
             {
                 c.Radius = 0.4f;
                 c.Height = 1.8f;
@@ -113,31 +127,46 @@ internal sealed class PhysicsBench : IBenchmark
                 w.Yaw = i * 0.9f;
                 w.Seed = i;
             });
+            first ??= controller;
         }
 
+        return first!;
+    }
+
+    /// <summary>A ragdoll of 11 jointed boxes standing with its feet at <paramref name="origin"/>.</summary>
+    internal static RigidBody[] AddRagdoll(Engine engine, Vector3 origin, int group, bool kinematic)
+    {
+        var parts = new RigidBody[PhysicsBenchScene.Parts.Length];
+        for (int p = 0; p < parts.Length; p++)
+        {
+            (Vector3 centre, Vector3 size, float mass) = PhysicsBenchScene.Parts[p];
+            var obj = new SceneObject(engine, "part") { Layer = Layers.Ragdoll };
+            obj.Transform.Position = origin + centre;
+            obj.AddComponent<BoxCollider>(c => c.Size = size);
+            parts[p] = obj.AddComponent<RigidBody>(b =>
+            {
+                b.Mass = mass;
+                b.CollisionGroup = group;
+                b.IsKinematic = kinematic;
+            });
+        }
+
+        foreach ((int parent, int child, Vector3 anchor, Vector3 axis, float cone, float twist) in PhysicsBenchScene.Joints)
+        {
+            parts[parent].ConnectBallSocket(parts[child], origin + anchor, axis, cone, twist);
+        }
+
+        return parts;
+    }
+
+    private static List<RigidBody> BuildEngineScene(Engine engine, float[] heights)
+    {
+        AddTerrainAndWalkers(engine, heights);
         for (int r = 0; r < PhysicsBenchScene.Ragdolls; r++)
         {
             Vector3 origin = PhysicsBenchScene.RagdollBase(r);
             origin.Y += PhysicsBenchScene.Height(origin.X, origin.Z);
-            var parts = new RigidBody[PhysicsBenchScene.Parts.Length];
-            for (int p = 0; p < parts.Length; p++)
-            {
-                (Vector3 centre, Vector3 size, float mass) = PhysicsBenchScene.Parts[p];
-                var obj = new SceneObject(engine, "part") { Layer = Layers.Ragdoll };
-                obj.Transform.Position = origin + centre;
-                obj.AddComponent<BoxCollider>(c => c.Size = size);
-                int group = r + 1;
-                parts[p] = obj.AddComponent<RigidBody>(b =>
-                {
-                    b.Mass = mass;
-                    b.CollisionGroup = group;
-                });
-            }
-
-            foreach ((int parent, int child, Vector3 anchor, Vector3 axis, float cone, float twist) in PhysicsBenchScene.Joints)
-            {
-                parts[parent].ConnectBallSocket(parts[child], origin + anchor, axis, cone, twist);
-            }
+            AddRagdoll(engine, origin, r + 1, kinematic: false);
         }
 
         var cases = new List<RigidBody>(PhysicsBenchScene.Cases);
@@ -189,7 +218,7 @@ internal sealed class PhysicsBench : IBenchmark
             SubstepCount = 2,
             SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
-            CcdIterations = 8,
+            CcdIterations = PhysicsWorld.CcdPasses,
             BroadPhaseFilter = new PhysicsBenchBareFilter(),
             NarrowPhaseFilter = new OneSidedTriangleFilter(),
         };
@@ -385,7 +414,7 @@ internal sealed class PhysicsBench : IBenchmark
         return hits;
     }
 
-    private static double Percentile(double[] values, double p)
+    internal static double Percentile(double[] values, double p)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

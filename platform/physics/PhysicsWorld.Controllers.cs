@@ -53,23 +53,55 @@ public sealed partial class PhysicsWorld
         controller.OwnShapes.Add(shape);
     }
 
-    /// <summary>Sweeps a controller's capsule; ignores triggers, the controller's own hierarchy and layers it does not collide with.</summary>
+    /// <summary>
+    /// Sweeps a controller's capsule; ignores triggers, the controller's own hierarchy and layers it
+    /// does not collide with. Straight down, height fields are answered from their samples: moving
+    /// down, the capsule's bottom sphere is what meets a height field first.
+    /// </summary>
     internal bool SweepController(CharacterController controller, Vector3 centre, Vector3 direction, float distance, out SweepHit hit)
     {
         hit = default;
-        query.Begin(CollisionMaskOf(controller.Layer), false, controller.StaticBody, controller.Transform);
+        int mask = CollisionMaskOf(controller.Layer);
+        bool down = direction == -Vector3.UnitY && heightFields.Count > 0;
+        query.Begin(mask, false, controller.StaticBody, controller.Transform);
         JQuaternion identity = JQuaternion.Identity;
         JVector position = centre.ToJ();
         JVector dir = direction.ToJ();
-        bool found = world.DynamicTree.SweepCastCapsule(controller.EffectiveRadius, controller.EffectiveHalfLength, identity, position, dir, distance,
-            query.Sweep, query.SkipInitialOverlap, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
-        if (!found || QueryFilter.ColliderOf(proxy) is not { } collider)
+        var axis = new JVector(0f, controller.EffectiveHalfLength, 0f);
+        query.CullTriangles(position - axis, position + axis, controller.EffectiveRadius, dir * distance);
+        if (down)
         {
-            return false;
+            query.SkipHeightFields();
         }
 
-        hit = new SweepHit(collider, pointB.ToN(), -normal.ToN(), lambda);
-        return true;
+        bool found = world.DynamicTree.SweepCastCapsule(controller.EffectiveRadius, controller.EffectiveHalfLength, identity, position, dir, distance,
+            query.Sweep, query.SkipInitialOverlap, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda);
+        if (found && QueryFilter.ColliderOf(proxy) is { } collider)
+        {
+            hit = new SweepHit(collider, pointB.ToN(), -normal.ToN(), lambda);
+        }
+        else
+        {
+            found = false;
+        }
+
+        if (down)
+        {
+            Vector3 bottom = centre - new Vector3(0f, controller.EffectiveHalfLength, 0f);
+            for (int i = 0; i < heightFields.Count; i++)
+            {
+                MeshCollider field = heightFields[i];
+                float reach = found ? hit.Distance : distance;
+                if ((mask & (1 << field.Layer)) != 0 && field.AnswersHeights &&
+                    field.SweepSphereDown(bottom, controller.EffectiveRadius, reach, out float t, out Vector3 point, out Vector3 n) && t < reach)
+                {
+                    hit = new SweepHit(field, point, n, t);
+                    found = true;
+                }
+            }
+        }
+
+        return found;
     }
 
     /// <summary>A plain ray for the controller's ground probe, with the controller's own filter.</summary>
@@ -91,6 +123,8 @@ public sealed partial class PhysicsWorld
         {
             query.Begin(CollisionMaskOf(controller.Layer), false, controller.StaticBody, controller.Transform);
             JVector c = centre.ToJ();
+            var axis = new JVector(0f, controller.EffectiveHalfLength, 0f);
+            query.CullTriangles(c - axis, c + axis, controller.EffectiveRadius, JVector.Zero);
             var box = new JBoundingBox(c - new JVector(controller.EffectiveRadius, reach, controller.EffectiveRadius),
                 c + new JVector(controller.EffectiveRadius, reach, controller.EffectiveRadius));
             candidates.Clear();

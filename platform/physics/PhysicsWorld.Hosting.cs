@@ -94,6 +94,34 @@ public sealed partial class PhysicsWorld
         jb.SetMassInertia(body.Mass); // from all the shapes, whatever they were added with
         jb.SetActivationState(true);
         EndJitter();
+        MeasureExtents(body, link.Shapes);
+    }
+
+    /// <summary>The body's half-extents along its own axes, from its shapes' support points, for the continuous-collision choice.</summary>
+    private static void MeasureExtents(RigidBody body, List<RigidBodyShape> shapes)
+    {
+        float thinnest = float.PositiveInfinity;
+        float reach = 0f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var direction = new Jitter2.LinearMath.JVector(axis == 0 ? 1f : 0f, axis == 1 ? 1f : 0f, axis == 2 ? 1f : 0f);
+            float max = float.NegativeInfinity;
+            float min = float.PositiveInfinity;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].SupportMap(direction, out Jitter2.LinearMath.JVector high);
+                shapes[i].SupportMap(-1f * direction, out Jitter2.LinearMath.JVector low);
+                max = MathF.Max(max, Jitter2.LinearMath.JVector.Dot(high, direction));
+                min = MathF.Min(min, Jitter2.LinearMath.JVector.Dot(low, direction));
+            }
+
+            float half = shapes.Count > 0 ? (max - min) * 0.5f : 0f;
+            thinnest = MathF.Min(thinnest, half);
+            reach = MathF.Max(reach, half);
+        }
+
+        body.Thinnest = thinnest;
+        body.Reach = reach;
     }
 
     /// <summary>Creates a rigid body's Jitter body and takes in the colliders that now belong to it.</summary>
@@ -204,6 +232,7 @@ public sealed partial class PhysicsWorld
         collider.StaticBody = jb;
         collider.SyncedVersion = t.Version;
         poses.StaticColliders.Add(collider);
+        AddHeightField(collider);
     }
 
     private void Unhost(Collider collider)
@@ -247,6 +276,7 @@ public sealed partial class PhysicsWorld
             if (collider is not CharacterController)
             {
                 RemoveStatic(collider);
+                RemoveHeightField(collider);
             }
         }
     }

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        SelectContinuous(seconds);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         // Waking worker threads costs more than it saves on a few bodies; the deterministic solver
         // gives the same result either way.
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
         }
 
         JitterStepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        CatchTunnelled();
         poses.Pull();
         triggers.FindEntries();
     }

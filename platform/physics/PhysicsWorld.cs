@@ -23,7 +23,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private int nextColliderId = 1;
     private bool disposed;
 
-    static PhysicsWorld() => JitterLogBridge.Install();
+    static PhysicsWorld()
+    {
+        JitterLogBridge.Install();
+        // The pool is the process's and starts with nine tenths of the cores; it is resized here,
+        // before any world exists, because resizing it while another world steps can hang.
+        Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(WorkerThreads);
+    }
 
     internal PhysicsWorld(Engine engine)
     {
@@ -33,7 +39,9 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
-            CcdIterations = 8, // 4 lost about 3 in 100 thrown cases on a mesh; 8 keeps it to 0-2
+            // Bodies sweep only when they ask to (rockets always, debris near the ground), and the
+            // world catches what still gets under a height field; 3 passes then lose nothing in a battle.
+            CcdIterations = CcdPasses,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         world.BroadPhaseFilter = new LayerCollisionFilter(layers);
@@ -53,6 +61,16 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Fewest rigid bodies for which a step is spread over threads.</summary>
     public const int MultiThreadedFromBodies = 24;
+
+    /// <summary>Continuous-collision passes per step.</summary>
+    internal const int CcdPasses = 3;
+
+    /// <summary>
+    /// Threads of Jitter's pool, the caller's included. A battle's step is a millisecond or so of
+    /// work on a few hundred bodies; past four threads waking and spinning the workers cost more
+    /// than they share, and the rest of the machine (audio, the renderer's driver) wants cores too.
+    /// </summary>
+    internal static int WorkerThreads { get; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => poses.Bodies.Count;
@@ -139,10 +157,15 @@ public sealed partial class PhysicsWorld : IDisposable
         if (collider.IsTrigger)
         {
             triggers.Add(collider);
+            RemoveHeightField(collider);
         }
         else
         {
             triggers.Remove(collider);
+            if (collider.StaticBody is not null && collider is not CharacterController)
+            {
+                AddHeightField(collider);
+            }
         }
 
         // Pairs already touching are filtered from now on; wake the body so that they are re-tested.

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Hedgerow.Platform;
 
@@ -14,6 +15,12 @@ internal sealed class QueryFilter
     private bool includeTriggers;
     private Jitter2.Dynamics.RigidBody? ignoreBody;
     private Transform? ignoreRoot;
+    private bool cullTriangles;
+    private bool skipHeightFields;
+    private JVector segmentA;
+    private JVector segmentB;
+    private JVector motion;
+    private float reach;
 
     public QueryFilter()
     {
@@ -38,6 +45,26 @@ internal sealed class QueryFilter
         includeTriggers = triggers;
         ignoreBody = body;
         ignoreRoot = root;
+        cullTriangles = false;
+        skipHeightFields = false;
+    }
+
+    /// <summary>For a query that follows <see cref="Begin"/>: height fields that answer from their samples are left to the caller.</summary>
+    public void SkipHeightFields() => skipHeightFields = true;
+
+    /// <summary>
+    /// For a capsule query that follows <see cref="Begin"/>: the capsule's axis from
+    /// <paramref name="a"/> to <paramref name="b"/>, its radius, and how far it moves. Triangles the
+    /// capsule cannot reach on that path (it stays wholly on one side of their plane, further off
+    /// than its radius) are passed over without the exact test, which would find nothing either.
+    /// </summary>
+    public void CullTriangles(JVector a, JVector b, float radius, JVector moveBy)
+    {
+        cullTriangles = true;
+        segmentA = a;
+        segmentB = b;
+        reach = radius + 1e-3f;
+        motion = moveBy;
     }
 
     public bool Accept(IDynamicTreeProxy proxy)
@@ -59,6 +86,36 @@ internal sealed class QueryFilter
             return false;
         }
 
+        if (skipHeightFields && c is MeshCollider { AnswersHeights: true })
+        {
+            return false;
+        }
+
+        if (cullTriangles && shape is TriangleShape triangle && OutOfReach(triangle))
+        {
+            return false;
+        }
+
         return ignoreRoot is null || !c.Transform.IsChildOf(ignoreRoot);
+    }
+
+    /// <summary>Whether the capsule, at its start and at its end, lies on one side of the triangle's plane beyond its radius.</summary>
+    private bool OutOfReach(TriangleShape triangle)
+    {
+        triangle.GetWorldVertices(out JVector v0, out JVector v1, out JVector v2);
+        JVector n = JVector.Cross(v1 - v0, v2 - v0);
+        float length = n.Length();
+        if (!(length > 1e-12f))
+        {
+            return false;
+        }
+
+        n *= 1f / length;
+        float a = JVector.Dot(segmentA - v0, n);
+        float b = JVector.Dot(segmentB - v0, n);
+        float m = JVector.Dot(motion, n);
+        float min = MathF.Min(MathF.Min(a, b), MathF.Min(a + m, b + m));
+        float max = MathF.Max(MathF.Max(a, b), MathF.Max(a + m, b + m));
+        return min > reach || max < -reach;
     }
 }

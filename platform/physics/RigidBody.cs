@@ -14,7 +14,12 @@ public sealed class RigidBody : Component
     private float mass = 1f;
     private bool isKinematic;
     private bool useGravity = true;
-    private bool continuous;
+    private ContinuousCollision continuous;
+    private float friction = 0.2f;
+    private float restitution;
+    private float sleepDelay = 1f;
+    private float sleepSpeed = 0.316f;
+    private float sleepAngularSpeed = 0.316f;
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
@@ -73,8 +78,8 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Continuous collision for small fast bodies (spent cases), so they do not tunnel through the terrain.</summary>
-    public bool EnableContinuousCollision
+    /// <summary>When the body's motion is swept within a step (see <see cref="Platform.ContinuousCollision"/>); Off by default.</summary>
+    public ContinuousCollision ContinuousCollision
     {
         get => continuous;
         set
@@ -82,8 +87,85 @@ public sealed class RigidBody : Component
             continuous = value;
             if (JBody is { } body)
             {
-                body.EnableCcd = value;
+                body.EnableCcd = value == ContinuousCollision.Always;
             }
+        }
+    }
+
+    /// <summary>Shorthand: true is <see cref="ContinuousCollision.Always"/>, false is Off.</summary>
+    public bool EnableContinuousCollision
+    {
+        get => continuous != ContinuousCollision.Off;
+        set => ContinuousCollision = value ? ContinuousCollision.Always : ContinuousCollision.Off;
+    }
+
+    /// <summary>Coefficient of friction of the body's contacts (default 0.2; the solver combines the two bodies').</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            friction = value;
+            if (JBody is { } body)
+            {
+                body.Friction = value;
+            }
+        }
+    }
+
+    /// <summary>Bounciness of the body's contacts, 0 to 1 (default 0).</summary>
+    public float Restitution
+    {
+        get => restitution;
+        set
+        {
+            if (!(value >= 0f && value <= 1f))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Restitution must lie in [0, 1].");
+            }
+
+            restitution = value;
+            if (JBody is { } body)
+            {
+                body.Restitution = value;
+            }
+        }
+    }
+
+    /// <summary>Seconds the body must stay slower than the sleep speeds before it (with what it touches) falls asleep; default 1.</summary>
+    public float SleepDelay
+    {
+        get => sleepDelay;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            sleepDelay = value;
+            ApplySleep();
+        }
+    }
+
+    /// <summary>Linear speed (m/s) under which the body counts as resting; default 0.316.</summary>
+    public float SleepSpeed
+    {
+        get => sleepSpeed;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            sleepSpeed = value;
+            ApplySleep();
+        }
+    }
+
+    /// <summary>Angular speed (rad/s) under which the body counts as resting; default 0.316.</summary>
+    public float SleepAngularSpeed
+    {
+        get => sleepAngularSpeed;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            sleepAngularSpeed = value;
+            ApplySleep();
         }
     }
 
@@ -146,6 +228,9 @@ public sealed class RigidBody : Component
 
     internal bool IsInWorld { get; set; }
 
+    /// <summary>Whether the last step swept the body's motion (continuous collision was on for it).</summary>
+    internal bool SweptLastStep => JBody?.EnableCcd ?? false;
+
     internal Jitter2.Dynamics.RigidBody? JBody { get; set; }
 
     internal BodyLink? Link { get; set; }
@@ -154,6 +239,12 @@ public sealed class RigidBody : Component
     internal Vector3 CenterOfMass { get; set; }
 
     internal int SyncedVersion { get; set; }
+
+    /// <summary>Half the body's extent along its thinnest local axis, from its shapes when they were last built.</summary>
+    internal float Thinnest { get; set; }
+
+    /// <summary>Half the body's extent along its longest local axis.</summary>
+    internal float Reach { get; set; }
 
     internal List<Joint> Joints { get; } = [];
 
@@ -248,9 +339,22 @@ public sealed class RigidBody : Component
     internal void ApplySettings(Jitter2.Dynamics.RigidBody body)
     {
         body.AffectedByGravity = useGravity;
-        body.EnableCcd = continuous;
+        body.EnableCcd = continuous == ContinuousCollision.Always;
+        body.Friction = friction;
+        body.Restitution = restitution;
+        body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+        body.DeactivationThreshold = (sleepAngularSpeed, sleepSpeed);
         body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.Velocity = velocity.ToJ();
         body.AngularVelocity = angularVelocity.ToJ();
+    }
+
+    private void ApplySleep()
+    {
+        if (JBody is { } body)
+        {
+            body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);
+            body.DeactivationThreshold = (sleepAngularSpeed, sleepSpeed);
+        }
     }
 }

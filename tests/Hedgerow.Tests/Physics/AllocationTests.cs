@@ -56,6 +56,66 @@ public class AllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// The ground work on a height field: a controller walking on it (drops answered from its
+    /// samples, sweeps culled), debris that sweeps only near the ground, and the safety net
+    /// lifting a body found under it, every step, with nothing allocated on our side.
+    /// </summary>
+    [Fact]
+    public void Height_field_ground_work_allocates_nothing_per_step_once_warmed_up()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsWorld physics = host.Engine.Physics;
+        physics.MultiThreaded = false;
+        const int N = 31;
+        var heights = new float[N * N];
+        for (int i = 0; i < heights.Length; i++)
+        {
+            heights[i] = 0.5f * MathF.Sin(i * 0.37f);
+        }
+
+        var terrain = new SceneObject(host.Engine, "terrain") { Layer = Layers.Ground };
+        MeshCollider mesh = terrain.AddComponent<MeshCollider>(m => m.SetHeights(heights, N, N, 1f, new Vector3(-15f, 0f, -15f)));
+        mesh.TryGetHeight(-4f, 0f, out float under);
+        CharacterController cc = PhysicsFixture.Controller(host, new Vector3(-4f, under + 0.1f, 0f));
+        cc.Object.AddComponent<AllocationProbe>();
+        var cases = new List<RigidBody>();
+        for (int i = 0; i < 20; i++)
+        {
+            RigidBody body = PhysicsFixture.DynamicBox(host, "case" + i, new Vector3(i - 10f, 2f, 3f), new Vector3(0.08f, 0.08f, 0.16f), 0.01f);
+            body.ContinuousCollision = ContinuousCollision.NearGroundFast;
+            body.SleepDelay = 0.3f;
+            cases.Add(body);
+        }
+
+        int step = 0;
+        void Run(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                RigidBody thrown = cases[++step % cases.Count];
+                float x = (step % 20) - 10f;
+                mesh.TryGetHeight(x, 3f, out float ground);
+                // Every fifth throw starts under the ground, for the safety net to lift.
+                thrown.Transform.Position = new Vector3(x, step % 5 == 0 ? ground - 0.2f : ground + 1.5f, 3f);
+                thrown.Velocity = new Vector3(2f, -4f, 0f);
+                thrown.AngularVelocity = new Vector3(10f, 5f, 0f);
+                host.Step();
+            }
+        }
+
+        Run(100);
+        long tunnelledBefore = physics.TunnelledCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long jitterBefore = physics.JitterStepAllocatedBytes;
+        Run(200);
+        long ours = GC.GetAllocatedBytesForCurrentThread() - before - (physics.JitterStepAllocatedBytes - jitterBefore);
+
+        Assert.Equal(0, ours);
+        Assert.True(physics.TunnelledCount - tunnelledBefore >= 30, "the safety net was at work");
+        Assert.True(cc.IsGrounded);
+    }
+
+    /// <summary>
     /// Spawns and destroys boxes with a dynamic body, as a battle does with its cases, and holds the
     /// physics world's own bookkeeping to zero bytes once warmed up. The world counts what is allocated
     /// while colliders and bodies join and leave it, and apart from that what Jitter's own calls

@@ -1,0 +1,103 @@
+namespace Hedgerow.Tests.PhysicsLayer;
+
+public class HeightFieldTests
+{
+    private const int N = 41;
+
+    [Fact]
+    public void Heights_from_the_samples_match_the_triangles_and_a_dropped_sphere_meets_them_where_the_tree_does()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, new Vector3(3f, 1f, -2f));
+        PhysicsWorld physics = host.Engine.Physics;
+        var rng = new RandomSource(11);
+        for (int i = 0; i < 300; i++)
+        {
+            float x = rng.Range(-35f, 40f);
+            float z = rng.Range(-40f, 35f);
+            Assert.True(terrain.TryGetHeight(x, z, out float height));
+            Assert.True(physics.TryGetGroundHeight(x, z, out float ground));
+            Assert.Equal(height, ground);
+            Assert.True(Physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, out RaycastHit ray, 50f));
+            Assert.Equal(20f - ray.Distance, height, 3);
+
+            float radius = rng.Range(0.2f, 0.6f);
+            var centre = new Vector3(x, height + radius + rng.Range(0.05f, 2f), z);
+            bool tree = Physics.SphereCast(centre, radius, -Vector3.UnitY, out RaycastHit swept, 3f);
+            bool samples = terrain.SweepSphereDown(centre, radius, 3f, out float distance, out Vector3 point, out Vector3 normal);
+            Assert.Equal(tree, samples);
+            if (tree)
+            {
+                Assert.Equal(swept.Distance, distance, 2);
+                Assert.True(Vector3.Distance(swept.Point, point) < 0.02f, $"{swept.Point} vs {point}");
+                Assert.True(Vector3.Dot(swept.Normal, normal) > 0.99f, $"{swept.Normal} vs {normal}");
+            }
+        }
+
+        Assert.False(terrain.TryGetHeight(100f, 0f, out _));
+        terrain.Vertices = terrain.Vertices; // a mesh set by hand is no height field
+        Assert.False(terrain.IsHeightField);
+    }
+
+    [Fact]
+    public void A_body_found_below_the_terrain_is_put_back_on_it_and_counted_unless_its_layer_ignores_the_ground()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        PhysicsWorld physics = host.Engine.Physics;
+        physics.SetLayersCollide(Layers.Water, Layers.Ground, false);
+        Assert.True(terrain.TryGetHeight(2f, 3f, out float ground));
+        RigidBody lost = PhysicsFixture.DynamicBox(host, "case", new Vector3(2f, ground - 0.5f, 3f), new Vector3(0.08f, 0.08f, 0.16f), 0.01f);
+        RigidBody ghost = PhysicsFixture.DynamicBox(host, "ghost", new Vector3(-2f, ground - 0.5f, 3f), new Vector3(0.2f, 0.2f, 0.2f));
+        ghost.Object.Layer = Layers.Water;
+        lost.Velocity = new Vector3(1f, -5f, 0f);
+
+        host.Step();
+
+        Assert.Equal(1, physics.TunnelledCount);
+        Assert.True(lost.Bounds.Min.Y >= ground - 0.01f, $"case bottom {lost.Bounds.Min.Y} under ground {ground}");
+        Assert.True(lost.Velocity.Y >= 0f);
+        Assert.True(ghost.Transform.Position.Y <= ground - 0.5f);
+
+        host.Step(50);
+        Assert.Equal(1, physics.TunnelledCount);
+        Assert.True(terrain.TryGetHeight(lost.Transform.Position.X, lost.Transform.Position.Z, out float under));
+        Assert.True(lost.Transform.Position.Y > under);
+        Assert.True(ghost.Transform.Position.Y < ground - 2f, "a body whose layer ignores the ground falls on");
+    }
+
+    [Theory]
+    [InlineData(0.3f, -6f, true)]    // falling fast just above the ground
+    [InlineData(30f, -6f, false)]    // fast, but far above it
+    [InlineData(0.05f, 0f, false)]   // resting on it
+    public void Near_ground_fast_bodies_sweep_only_when_they_can_reach_the_ground(float above, float fall, bool sweeps)
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        Assert.True(terrain.TryGetHeight(1f, 1f, out float ground));
+        RigidBody body = PhysicsFixture.DynamicBox(host, "case", new Vector3(1f, ground + above, 1f), new Vector3(0.08f, 0.08f, 0.16f), 0.01f);
+        body.ContinuousCollision = ContinuousCollision.NearGroundFast;
+        body.UseGravity = fall != 0f;
+        body.Velocity = new Vector3(0f, fall, 0f);
+
+        host.Step(2); // a new body wakes at its first step
+
+        Assert.Equal(sweeps, body.SweptLastStep);
+    }
+
+    private static MeshCollider Terrain(HeadlessHost host, Vector3 at)
+    {
+        var heights = new float[N * N];
+        for (int z = 0; z < N; z++)
+        {
+            for (int x = 0; x < N; x++)
+            {
+                heights[(z * N) + x] = (1.2f * MathF.Sin(x * 0.4f) * MathF.Cos(z * 0.3f)) + (0.4f * MathF.Sin((x * 1.3f) + z));
+            }
+        }
+
+        var ground = new SceneObject(host.Engine, "terrain") { Layer = Layers.Ground };
+        ground.Transform.Position = at;
+        return ground.AddComponent<MeshCollider>(m => m.SetHeights(heights, N, N, 2f, new Vector3(-40f, 0f, -40f)));
+    }
+}
