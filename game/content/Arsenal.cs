@@ -346,7 +346,11 @@ internal static class Arsenal
             root.AddComponent<RigidBody>(b =>
             {
                 b.Mass = 0.012f;
-                b.EnableContinuousCollision = true;
+                // Swept only when falling fast near the ground; grippy and quick to rest, so fifty
+                // of them cost little and none falls through the terrain.
+                b.ContinuousCollision = ContinuousCollision.NearGroundFast;
+                b.Friction = 0.8f;
+                b.SleepDelay = 0.3f;
             });
             root.AddComponent<CaseTinkle>(t => t.sound = tinkle);
             root.AddComponent<Lifetime>(l => l.Seconds = CaseSeconds);
@@ -408,7 +412,7 @@ internal static class Arsenal
         {
             b.Mass = 2f;
             b.UseGravity = false;
-            b.EnableContinuousCollision = true;
+            b.ContinuousCollision = ContinuousCollision.Always;
         });
         var looks = new SceneObject("Looks", root.Transform);
         looks.Transform.LocalRotation = UndoSpawnTurn;

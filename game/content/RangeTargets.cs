@@ -147,6 +147,8 @@ internal static class RangeTargets
             b.IsKinematic = true;
             b.Mass = 30f;
             b.CollisionGroup = group;
+            // Only once it falls: a limb thrown by a blast is swept near the ground.
+            b.ContinuousCollision = ContinuousCollision.NearGroundFast;
         });
         Transform t = root.Transform;
         Part("Sack", t, TorsoCentre, TorsoSize, Sacking);
@@ -552,6 +554,7 @@ internal static class RangeTargets
             b.IsKinematic = true;
             b.Mass = mass;
             b.CollisionGroup = group;
+            b.ContinuousCollision = ContinuousCollision.NearGroundFast;
         });
     }
 
