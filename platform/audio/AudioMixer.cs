@@ -171,8 +171,30 @@ internal sealed class AudioMixer
 
         for (int i = 0; any && i < stereo.Length; i++)
         {
-            stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
+            stereo[i] = SoftLimit(stereo[i]);
         }
+    }
+
+    /// <summary>Level above which the sum is bent smoothly towards full scale instead of clipped.</summary>
+    internal const float LimiterKnee = 0.85f;
+
+    /// <summary>
+    /// Passes quiet samples unchanged and bends the loud ones into [-1, 1] with a smooth knee, so
+    /// that a blast on top of gunfire sounds loud rather than cracked.
+    /// </summary>
+    internal static float SoftLimit(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= LimiterKnee)
+        {
+            return x;
+        }
+
+        // t / (1 + t): slope 1 at the knee, approaching full scale; cheaper than tanh per sample.
+        const float Room = 1f - LimiterKnee;
+        float t = (a - LimiterKnee) / Room;
+        float bent = LimiterKnee + (Room * t / (1f + t));
+        return x < 0 ? -bent : bent;
     }
 
     /// <summary>

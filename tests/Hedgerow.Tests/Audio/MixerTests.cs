@@ -242,4 +242,19 @@ public class MixerTests
             Assert.Equal(i != 13, sources[i].IsPlaying);
         }
     }
+
+    [Fact]
+    public void A_loud_sum_is_bent_under_full_scale_and_a_quiet_one_passes_unchanged()
+    {
+        Assert.Equal(0.5f, AudioMixer.SoftLimit(0.5f));
+        Assert.Equal(-AudioMixer.LimiterKnee, AudioMixer.SoftLimit(-AudioMixer.LimiterKnee));
+        float previous = 0f;
+        for (float x = 0.86f; x < 4f; x += 0.01f)
+        {
+            float y = AudioMixer.SoftLimit(x);
+            Assert.True(y >= previous && y <= 1f && y < x, $"{x} gives {y}");
+            Assert.Equal(-y, AudioMixer.SoftLimit(-x));
+            previous = y;
+        }
+    }
 }
