@@ -200,6 +200,8 @@ internal static class PlayerRig
             j.background = stickBase;
             j.handle = knob;
             j.mode = mode;
+            // Full deflection turns 150 degrees a second (6 look units at 25 degrees each).
+            j.lookRate = mode == JoystickMode.Look ? 6f : 0f;
             j.firstPersonController = motor;
             j.horizontalAxis = horizontal;
             j.verticalAxis = vertical;

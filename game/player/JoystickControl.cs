@@ -32,6 +32,13 @@ public class JoystickControl : Behaviour
     // The window size the position was measured at: a desktop window can be resized mid-battle.
     private (int Width, int Height) measuredScreen;
 
+    /// <summary>
+    /// Look mode only: look-axis units per second of real time at full deflection. The look axes
+    /// are read as a turn per frame, so a stick that wrote its bare deflection would turn faster
+    /// the higher the frame rate; 0 writes the bare deflection.
+    /// </summary>
+    public float lookRate;
+
     public string horizontalAxis = "Horizontal";
 
     public string verticalAxis = "Vertical";
@@ -119,8 +126,9 @@ public class JoystickControl : Behaviour
         }
         else
         {
-            Axes.Set(horizontalAxis, s.X);
-            Axes.Set(verticalAxis, s.Y);
+            float scale = lookRate > 0 ? lookRate * Clock.UnscaledDeltaTime : 1f;
+            Axes.Set(horizontalAxis, s.X * scale);
+            Axes.Set(verticalAxis, s.Y * scale);
         }
     }
 

@@ -294,4 +294,28 @@ public class TouchControlTests
         rig.Step();
         Assert.Equal((0f, 0f), rig.LookAxes);
     }
+
+    [Fact]
+    public void The_look_stick_turns_as_fast_at_144_frames_a_second_as_at_30()
+    {
+        static float Turn(float fps)
+        {
+            using var rig = new PlayerRig(new RigOptions { TouchMode = true, FrameSeconds = 1f / fps });
+            JoystickControl look = rig.Parts.LookStick;
+            look.Object.SetActive(true);
+            rig.Step();
+            Vector2 centre = look.background.GetScreenRect().Center;
+            float reach = look.background.GetScreenRect().Width / 2;
+            float before = rig.Motor.Transform.WorldEulerAngles.Y;
+            rig.Host.TouchDown(3, centre + new Vector2(reach * 0.7f, 0));
+            rig.Step((int)fps);
+            rig.Host.TouchUp(3);
+            return rig.Motor.Transform.WorldEulerAngles.Y - before;
+        }
+
+        float slow = Turn(30f);
+        float fast = Turn(144f);
+        Assert.True(slow > 20f, $"the stick turned only {slow} degrees in a second");
+        Assert.InRange(fast, slow * 0.9f, slow * 1.1f);
+    }
 }
