@@ -1,8 +1,8 @@
 namespace Hedgerow.Game;
 
 /// <summary>
-/// An enemy soldier's brain. For now it holds only what a soldier's death needs: the detector to
-/// switch off and the ammunition box to drop.
+/// An enemy soldier's brain: here, what a soldier's death needs, the detector it switches off and
+/// the ammunition box it drops.
 /// </summary>
 public sealed class SoldierAI : Behaviour
 {

@@ -67,7 +67,6 @@ public sealed class Mortality : Behaviour
             animator.Enabled = false;
         }
 
-        // The soldier's navigation agent is switched off here once soldiers walk on a navigation mesh.
         if (Object.GetComponent<AudioSource>() is { IsPlaying: true } voice)
         {
             voice.Stop();
