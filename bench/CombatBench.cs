@@ -203,7 +203,7 @@ internal sealed class CombatBench : IBenchmark
             w.unlimitedAmmo = true;
         });
 
-        Template explosion = RangeTargets.ExplosionTemplate();
+        Template explosion = Arsenal.ExplosionTemplate();
         var rocketTemplate = new Template("Rocket", () =>
         {
             var rocket = new SceneObject("Rocket") { Layer = Layers.Debris };

@@ -458,7 +458,7 @@ internal static class Arsenal
     });
 
     /// <summary>A blast: a fireball, billowing smoke, thrown dirt, a flash of light that fades, the bang, and a shake of the view nearby.</summary>
-    private static Template ExplosionTemplate()
+    public static Template ExplosionTemplate()
     {
         AudioClip bang = Sound("Explosion");
         return new Template("Explosion", () =>

@@ -290,42 +290,6 @@ internal static class RangeTargets
         return root;
     });
 
-    /// <summary>
-    /// A blast's effect: fire and smoke, a flash of light that fades in half a second, and the
-    /// bang, heard from where it happened. Gone after four seconds.
-    /// </summary>
-    public static Template ExplosionTemplate()
-    {
-        AudioClip? bang = Engine.Current.Audio.Load("Explosion");
-        return new Template("Explosion", () =>
-        {
-            var root = new SceneObject("Explosion");
-            root.AddComponent<Lifetime>(l => l.Seconds = 4f);
-            new SceneObject("Fire", root.Transform).AddComponent<ParticleEmitter>(ParticlePresets.ExplosionFireball);
-            new SceneObject("Smoke", root.Transform).AddComponent<ParticleEmitter>(ParticlePresets.ExplosionSmoke);
-            root.AddComponent<PointLight>(l =>
-            {
-                l.Color = new Color(255, 180, 90);
-                l.Range = 18f;
-                l.Intensity = 0f;
-            });
-            root.AddComponent<FadingFlash>(f =>
-            {
-                f.peak = 6f;
-                f.seconds = 0.6f;
-            });
-            root.AddComponent<AudioSource>(a =>
-            {
-                a.Clip = bang;
-                a.PlayOnEnabled = true;
-                a.SpatialBlend = 1f;
-                a.MinDistance = 4f;
-                a.MaxDistance = 200f;
-            });
-            return root;
-        });
-    }
-
     /// <summary>Six light crates stacked three, two, one: the pad's target. The root stands on the ground, facing +z.</summary>
     public static Template CrateStackTemplate() => new("Crate stack", static () =>
     {
@@ -419,7 +383,7 @@ internal static class RangeTargets
         WorldKit.Box("Slab", new Vector3(c.X, top - 0.75f, c.Y), new Vector3(2 * Half, 1.5f, 2 * Half), Palette.Concrete, parent: t, layer: Layers.Ground);
         WorldKit.Box("Scorch", new Vector3(c.X - 1.2f, top + 0.005f, c.Y), new Vector3(1.6f, 0.01f, 1.6f), Palette.Ink.Lerp(Palette.Concrete, 0.45f), solid: false, parent: t);
 
-        Template explosion = ExplosionTemplate();
+        Template explosion = Arsenal.ExplosionTemplate();
         Template charge = ChargeTemplate(explosion);
         Vector3 chargeSpot = new(c.X - 1.2f, top + 0.45f, c.Y);
         Vector3 cratesSpot = new(c.X + 0.8f, top, c.Y);
