@@ -129,8 +129,9 @@ public sealed class Engine : IDisposable
         Scene.RunStarts();
         Scene.RunFrame();
 
-        // 4. Routines, then animation (it poses the bones), then late frames.
+        // 4. Routines, navigation agents, then animation (it poses the bones), then late frames.
         Routines.Resume();
+        NavigationSystem.Of(this).Advance(Clock.FrameDuration);
         AnimationSystem.Of(this).Advance(Clock.FrameDuration);
         Scene.RunLateFrame();
 
