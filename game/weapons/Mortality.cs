@@ -67,6 +67,11 @@ public sealed class Mortality : Behaviour
             animator.Enabled = false;
         }
 
+        if (Object.GetComponent<NavMeshAgent>() is { } agent)
+        {
+            agent.Enabled = false;
+        }
+
         if (Object.GetComponent<AudioSource>() is { IsPlaying: true } voice)
         {
             voice.Stop();

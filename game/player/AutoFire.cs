@@ -1,0 +1,11 @@
+namespace Hedgerow.Game;
+
+/// <summary>Fires by itself while the aim assist holds a target and the player's auto-fire switch is on.</summary>
+public sealed class AutoFire : Behaviour
+{
+    /// <summary>The HUD's auto-fire switch.</summary>
+    public UiToggle toggle = null!;
+
+    protected override void OnFrame() =>
+        InputManager.inst!.autoFire = Player.inst!.targeting is not null && toggle.IsOn;
+}
