@@ -21,11 +21,11 @@ internal sealed class NavigationSystem
 
     public void Remove(NavMeshAgent agent) => agents.Remove(agent);
 
-    // Placeholder until the mesh is baked: the whole world is walkable in straight lines.
+    // Placeholder until the mesh is baked: the whole world is a walkable plane at height 0.
     public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 point)
     {
-        point = position;
-        return maxDistance >= 0;
+        point = new Vector3(position.X, 0, position.Z);
+        return MathF.Abs(position.Y) <= maxDistance;
     }
 
     public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)

@@ -161,26 +161,66 @@ internal sealed class ArmedRig : IDisposable
     /// <summary>
     /// An enemy soldier: a root with hit points, a brain (unless <paramref name="brain"/> is false),
     /// an animator and a voice playing, and <paramref name="limbs"/> kinematic limbs on the NPC layer
-    /// side by side, each a 0.3 m box with its own rigid body.
+    /// side by side, each a 0.3 m box with its own rigid body. The brain's detector sees nothing
+    /// (a zero-size volume) and its navigation agent is off unless <paramref name="moving"/>.
     /// </summary>
-    public Soldier Soldier(Vector3 at, int limbs = 1, bool brain = true, bool rootBody = false)
+    public Soldier Soldier(Vector3 at, int limbs = 1, bool brain = true, bool rootBody = false, bool moving = false)
     {
         var root = new SceneObject("Soldier") { Layer = Layers.NPC };
         root.Transform.Position = at;
-        Animator animator = root.AddComponent<Animator>();
         AudioSource voice = root.AddComponent<AudioSource>(a =>
         {
             a.Clip = AudioClip.Silent("Voice", 5f);
             a.Loop = true;
         });
-        Behaviour? detector = null;
+        Animator animator = root.AddComponent<Animator>();
+        Mortality mortality = root.AddComponent<Mortality>();
+        NavMeshAgent? agent = null;
+        Detector? detector = null;
+        SoldierAI? ai = null;
         if (brain)
         {
-            detector = new SceneObject("Detector", root.Transform).AddComponent<Animator>();
-            root.AddComponent<SoldierAI>(s =>
+            agent = root.AddComponent<NavMeshAgent>(n =>
+            {
+                n.Speed = 4f;
+                n.StoppingDistance = 0.5f;
+                n.Enabled = moving;
+            });
+            var eyes = new SceneObject("Eyes", root.Transform);
+            eyes.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
+            var sight = new SceneObject("Detector", root.Transform);
+            sight.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = Vector3.Zero;
+                c.Enabled = false;
+            });
+            detector = sight.AddComponent<Detector>(d =>
+            {
+                d.selfTarget = eyes;
+                d.hitLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.Player);
+            });
+            var spine = new SceneObject("Spine", root.Transform);
+            spine.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+            var direction = new SceneObject("Weapon direction", root.Transform);
+            var muzzle = new SceneObject("Muzzle", spine.Transform);
+            muzzle.Transform.LocalPosition = new Vector3(0, 0.3f, 0.8f);
+            var flash = new SceneObject("Flash", muzzle.Transform);
+            flash.SetActive(false);
+            AudioSource report = muzzle.AddComponent<AudioSource>(a => a.Clip = AudioClip.Silent("Report", 0.2f));
+            ai = root.AddComponent<SoldierAI>(s =>
             {
                 s.detector = detector;
                 s.ammoBox = BoxTemplate;
+                s.spine = spine;
+                s.weaponDirection = direction;
+                s.exitPoint = muzzle;
+                s.flash = flash;
+                s.weaponAudio = report;
+                s.damage = 10f;
+                s.blastRadius = 1f;
+                s.explosionPower = 5f;
+                s.explosionLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.Player, Layers.Debris);
+                s.explosion = EffectTemplate;
             });
         }
 
@@ -199,9 +239,8 @@ internal sealed class ArmedRig : IDisposable
             parts.Add(limb.AddComponent<RigidBody>(b => b.IsKinematic = true));
         }
 
-        Mortality mortality = root.AddComponent<Mortality>();
         voice.Play();
-        return new Soldier(mortality, animator, voice, detector, parts);
+        return new Soldier(mortality, animator, voice, detector, parts) { Brain = ai, Agent = agent };
     }
 
     /// <summary>A 0.2 m ball with a rigid body and an explosion of damage 10 and radius 3 on the NPC and Player layers.</summary>

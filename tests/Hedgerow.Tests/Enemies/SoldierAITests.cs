@@ -1,0 +1,251 @@
+using Hedgerow.Game;
+using Hedgerow.Tests.PlayerControls;
+
+namespace Hedgerow.Tests.Enemies;
+
+[Collection(GameCollection.Name)]
+public class SoldierAITests
+{
+    [Theory]
+    [InlineData(GameController.Difficulty.Easy, 12f)]
+    [InlineData(GameController.Difficulty.Medium, 11f)]
+    [InlineData(GameController.Difficulty.Hard, 10f)]
+    public void The_spread_widens_once_by_difficulty_when_the_soldier_starts(GameController.Difficulty difficulty, float expected)
+    {
+        using var rig = new ArmedRig(difficulty);
+        SoldierAI brain = rig.Soldier(new Vector3(0, 0, 30)).Brain!;
+        brain.randomize = 10f;
+        rig.Step(3);
+        Assert.Equal(expected, brain.randomize, 4);
+    }
+
+    [Fact]
+    public void A_sighting_halts_the_runner_in_that_frame_and_losing_it_plans_a_path_near_the_player()
+    {
+        using var rig = new ArmedRig();
+        Soldier soldier = rig.Soldier(new Vector3(0, 0, 60), moving: true);
+        SoldierAI brain = soldier.Brain!;
+        NavMeshAgent agent = soldier.Agent!;
+        rig.Step(5);
+        Assert.True(agent.HasPath);
+        Assert.True(soldier.Animator.GetBool("Running"));
+        Quaternion facing = soldier.Mortality.Transform.Rotation;
+
+        See(soldier, rig.Player.Object);
+        rig.Step();
+        Assert.True(agent.IsStopped);
+        Assert.False(agent.HasPath);
+        Assert.False(soldier.Animator.GetBool("Running"));
+        Assert.True(soldier.Animator.GetBool("Firing"));
+        Assert.NotEqual(facing, soldier.Mortality.Transform.Rotation);
+
+        // Held for a few frames, the soldier ends up facing the player (about the vertical only).
+        rig.Step(12);
+        Vector3 forward = soldier.Mortality.Transform.Forward;
+        Vector3 toPlayer = rig.PlayerPosition - soldier.Mortality.Transform.Position;
+        toPlayer.Y = 0;
+        Assert.True(Vector3.Dot(forward, Vector3.Normalize(toPlayer)) > 0.999f, $"facing {forward}");
+        Assert.Equal(0f, forward.Y, 4);
+
+        See(soldier, null);
+        rig.Step();
+        Assert.False(soldier.Animator.GetBool("Firing"));
+        Assert.True(soldier.Animator.GetBool("Running"));
+        Assert.True(agent.HasPath);
+        Assert.False(agent.IsStopped);
+        Assert.True(Vector3.Distance(agent.Destination, rig.PlayerPosition) <= 30.5f, $"goal {agent.Destination}");
+        // The path began where the soldier stood; the agent has since taken its first stride.
+        Assert.True(Vector3.Distance(brain.startPath, soldier.Mortality.Transform.Position) <= agent.Speed * Clock.DeltaTime * 1.01f);
+    }
+
+    [Fact]
+    public void A_runner_plans_again_on_arrival_and_after_50_m_from_the_path_start()
+    {
+        using var rig = new ArmedRig();
+        Soldier soldier = rig.Soldier(new Vector3(0, 0, 20), moving: true);
+        SoldierAI brain = soldier.Brain!;
+        NavMeshAgent agent = soldier.Agent!;
+        agent.Speed = 20f;
+        rig.Step();
+        Vector3 first = agent.Destination;
+
+        // Arrivals keep it going: over five seconds it heads for several goals.
+        var goals = new HashSet<Vector3> { first };
+        for (int i = 0; i < 300; i++)
+        {
+            rig.Step();
+            goals.Add(agent.Destination);
+        }
+
+        Assert.True(goals.Count >= 5, $"{goals.Count} goals");
+
+        // Far from where its path began, it plans afresh although it has not arrived.
+        agent.Speed = 0f;
+        rig.Step();
+        Vector3 goal = agent.Destination;
+        brain.startPath = soldier.Mortality.Transform.Position + new Vector3(49f, 0, 0);
+        rig.Step();
+        Assert.Equal(goal, agent.Destination);
+        brain.startPath = soldier.Mortality.Transform.Position + new Vector3(50f, 0, 0);
+        rig.Step();
+        Assert.NotEqual(goal, agent.Destination);
+        Assert.Equal(soldier.Mortality.Transform.Position, brain.startPath);
+        Assert.Equal(0f, agent.Speed);
+    }
+
+    [Fact]
+    public void A_ray_shot_hurts_the_player_and_only_pushes_what_else_its_blast_finds()
+    {
+        using var rig = new ArmedRig(GameController.Difficulty.Hard);
+        Soldier shooter = rig.Soldier(rig.PlayerPosition + new Vector3(0, -0.92f, 12));
+        Soldier neighbour = rig.Soldier(rig.PlayerPosition + new Vector3(0.9f, 0, 0));
+        SoldierAI brain = shooter.Brain!;
+        See(shooter, rig.Player.Object);
+        rig.Step(10);
+        Vector3 neighbourAt = neighbour.Limbs[0].Transform.Position;
+
+        float before = rig.Player.health;
+        brain.Shoot();
+        Assert.True(brain.weaponAudio.IsPlaying);
+        Assert.True(brain.flash!.ActiveSelf);
+        Assert.Equal(rig.Player.Object, brain.hit.Object);
+        Assert.Contains(brain.hitColliders, c => c.Object == neighbour.Limbs[0].Object);
+        Assert.Single(rig.Effects);
+        float lost = before - rig.Player.health;
+        Assert.InRange(lost, 0f, brain.damage);
+
+        // The flash lasts the rest of the frame; the neighbour is neither hurt nor moved.
+        rig.Step(5);
+        Assert.False(brain.flash.ActiveSelf);
+        Assert.False(neighbour.Dead);
+        Assert.Equal(0f, neighbour.Hp);
+        Assert.True(neighbour.Limbs[0].IsKinematic);
+        Assert.Equal(neighbourAt, neighbour.Limbs[0].Transform.Position);
+    }
+
+    [Fact]
+    public void A_shot_that_meets_nothing_within_75_m_only_sounds_and_flashes()
+    {
+        using var rig = new ArmedRig();
+        Soldier shooter = rig.Soldier(new Vector3(0, 0, 30));
+        var sky = new SceneObject("Sky point");
+        sky.Transform.Position = new Vector3(0, 80, 30);
+        See(shooter, sky);
+        rig.Step(10);
+        shooter.Brain!.Shoot();
+        Assert.True(shooter.Brain.weaponAudio.IsPlaying);
+        Assert.True(shooter.Brain.flash!.ActiveSelf);
+        Assert.Empty(rig.Effects);
+
+        // Without a target a shot does nothing at all.
+        rig.Step();
+        See(shooter, null);
+        rig.Step();
+        shooter.Brain.weaponAudio.Stop();
+        shooter.Brain.Shoot();
+        Assert.False(shooter.Brain.weaponAudio.IsPlaying);
+        Assert.False(shooter.Brain.flash.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_launcher_shot_leaves_the_muzzle_toward_the_target_at_its_launch_speed()
+    {
+        using var rig = new ArmedRig();
+        Soldier shooter = rig.Soldier(rig.PlayerPosition + new Vector3(0, -0.92f, 25));
+        SoldierAI brain = shooter.Brain!;
+        var rockets = new List<RigidBody>();
+        brain.projectile = new Template("Rocket", () =>
+        {
+            var rocket = new SceneObject("Rocket") { Layer = Layers.Debris };
+            rocket.AddComponent<SphereCollider>(c => c.Radius = 0.05f);
+            rockets.Add(rocket.AddComponent<RigidBody>(b => b.UseGravity = false));
+            return rocket;
+        });
+        brain.propulsionForce = 30f;
+        See(shooter, rig.Player.Object);
+        rig.Step(10);
+        Vector3 muzzle = brain.exitPoint.Transform.Position;
+        brain.Shoot();
+        RigidBody shot = Assert.Single(rockets);
+        Assert.Equal(muzzle, shot.Transform.Position);
+        Vector3 expected = Vector3.Normalize(rig.PlayerPosition - muzzle) * 30f;
+        Assert.True(Vector3.Distance(expected, shot.Velocity) < 0.01f, $"velocity {shot.Velocity}");
+        Assert.Empty(rig.Effects);
+    }
+
+    [Fact]
+    public void Voice_lines_are_German_1_to_23_and_start_only_on_a_silent_voice()
+    {
+        using var rig = new ArmedRig();
+        for (int i = 0; i <= 24; i++)
+        {
+            rig.Engine.Audio.Register(AudioClip.Silent("German/German_" + i, 0.05f));
+        }
+
+        var soldiers = new List<Soldier>();
+        for (int i = 0; i < 30; i++)
+        {
+            Soldier s = rig.Soldier(new Vector3(-30 + (i * 2), 0, 40));
+            s.Voice.Stop();
+            s.Voice.Clip = null;
+            s.Voice.Loop = false;
+            soldiers.Add(s);
+        }
+
+        var heard = new List<string>();
+        for (int frame = 0; frame < 1500; frame++)
+        {
+            rig.Step();
+            foreach (Soldier s in soldiers)
+            {
+                if (s.Voice.Clip is { } clip)
+                {
+                    heard.Add(clip.Name);
+                    s.Voice.Stop();
+                    s.Voice.Clip = null;
+                }
+            }
+        }
+
+        Assert.True(heard.Count >= 15, $"{heard.Count} lines in 45,000 soldier-frames");
+        Assert.All(heard, name =>
+        {
+            Assert.StartsWith("German/German_", name);
+            Assert.InRange(int.Parse(name["German/German_".Length..]), 1, 23);
+        });
+    }
+
+    [Fact]
+    public void A_dead_soldier_never_turns_fires_or_speaks_again()
+    {
+        using var rig = new ArmedRig();
+        Soldier soldier = rig.Soldier(rig.PlayerPosition + new Vector3(0, -0.92f, 15));
+        SoldierAI brain = soldier.Brain!;
+        See(soldier, rig.Player.Object);
+        rig.Step(3);
+        brain.Shoot();
+        soldier.Mortality.Die();
+        soldier.Voice.Clip = null;
+        brain.weaponAudio.Stop();
+        Quaternion facing = soldier.Mortality.Transform.Rotation;
+        Quaternion muzzle = brain.exitPoint.Transform.Rotation;
+        rig.Player.Transform.Position += new Vector3(8, 0, 0);
+
+        rig.Step(2000);
+        Assert.Equal(facing, soldier.Mortality.Transform.Rotation);
+        Assert.Equal(muzzle, brain.exitPoint.Transform.Rotation);
+        Assert.False(brain.flash!.ActiveSelf);
+        Assert.Null(soldier.Voice.Clip);
+        Assert.False(brain.weaponAudio.IsPlaying);
+        Assert.False(soldier.Animator.Enabled);
+        Assert.False(soldier.Agent!.Enabled);
+        Assert.Single(rig.Boxes);
+    }
+
+    /// <summary>Makes the soldier's detector report <paramref name="target"/> and hold it, without its own tests.</summary>
+    internal static void See(Soldier soldier, SceneObject? target)
+    {
+        soldier.Detector!.aimTarget = target;
+        soldier.Detector.nextCheck = float.MaxValue;
+    }
+}
