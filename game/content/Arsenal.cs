@@ -32,6 +32,9 @@ internal static partial class Arsenal
     public static readonly int ShotLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.FakeTarget, Layers.Debris, Layers.Ragdoll);
 
     /// <summary>What a rocket's blast reaches: the player too.</summary>
+    /// <summary>What stops the aim assist's rays: the world, soldiers and practice targets.</summary>
+    public static readonly int AimLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.FakeTarget);
+
     public static readonly int BlastLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.FakeTarget, Layers.Player, Layers.Debris, Layers.Ragdoll);
 
     // The launcher turns each rocket by 90 radians about its up axis as it leaves; the looks turn back.
@@ -59,6 +62,9 @@ internal static partial class Arsenal
             c.FarClip = 20f;
         });
         Transform hands = holder.Transform;
+
+        // The aim assist looks along the line of sight; what stops its rays is what stops a bullet.
+        view.Object.AddComponent<AutoAim>(a => a.hittableLayers = AimLayers);
 
         // Shots leave from the eye straight ahead, so they land under the crosshair.
         SceneObject aim = Marker("Aim", hands, new Vector3(0, 0, 0.1f));

@@ -26,7 +26,7 @@ internal static class HedgerowsScene
         DesktopControls controls = PlayerRig.Wire(state, rig);
         string word = GameController.inst?.GetDifficultyString() ?? "EASY";
         logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]", controls);
-        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object);
+        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
     }
 }

@@ -18,12 +18,14 @@ internal static class PlayerHud
     private const float CellGap = 4;
 
     private static readonly Vector2 RightCenter = new(1, 0.5f);
+    private static readonly Vector2 LeftCenter = new(0, 0.5f);
+    private static readonly Color LampOn = new(120, 230, 90);
 
     /// <summary>
     /// Builds the HUD. The look objects are the touch controls' look area and look stick; without
     /// them (a scene with no touch controls) the look button is left out.
     /// </summary>
-    public static PlayerCanvas Build(SceneObject? lookTouch, SceneObject? lookJoystick)
+    public static PlayerCanvas Build(SceneObject? lookTouch, SceneObject? lookJoystick, DesktopControls? controls = null)
     {
         SceneObject canvas = UiKit.Canvas("Player HUD", SortOrder, new Vector2(PlayerCanvas.DefaultRefRes, PlayerCanvas.DefaultRefRes));
 
@@ -41,7 +43,12 @@ internal static class PlayerHud
             p.lookTouch = lookTouch;
             p.lookJoystick = lookJoystick;
         });
-        Buttons(hud, lookTouch, lookJoystick);
+        UiToggle autoFire = Buttons(hud, lookTouch, lookJoystick);
+        if (controls is not null)
+        {
+            controls.autoFireToggle = autoFire;
+        }
+
         return hud;
     }
 
@@ -159,18 +166,20 @@ internal static class PlayerHud
     }
 
     /// <summary>
-    /// HUD size and look control, right of the middle of the screen: below the pause button, above
-    /// the fire button and clear of the controls hint. Their canvas does not follow the HUD size.
+    /// Auto-fire, HUD size and look control, right of the middle of the screen: below the pause
+    /// button, above the fire button and clear of the controls hint. Their canvas does not follow
+    /// the HUD size. Returns the auto-fire switch.
     /// </summary>
-    private static void Buttons(PlayerCanvas hud, SceneObject? lookTouch, SceneObject? lookJoystick)
+    private static UiToggle Buttons(PlayerCanvas hud, SceneObject? lookTouch, SceneObject? lookJoystick)
     {
         SceneObject canvas = UiKit.Canvas("HUD Buttons", ButtonsSortOrder, new Vector2(800, 450));
         var size = new Vector2(124, 34);
+        UiToggle autoFire = AutoFireSwitch(canvas.Transform, new Vector2(-14, 80), size);
         UiKit.Button("HUD size", canvas.Transform, "HUD SIZE", RightCenter, new Vector2(-14, 40), size, hud.ChangeRes,
             fontSize: 15, primary: false);
         if (lookTouch is null && lookJoystick is null)
         {
-            return;
+            return autoFire;
         }
 
         UiButton look = UiKit.Button("Look control", canvas.Transform, "LOOK", RightCenter, new Vector2(-14, 0), size, hud.ChangeLook,
@@ -182,5 +191,30 @@ internal static class PlayerHud
             m.lookTouch = lookTouch;
             m.lookJoystick = lookJoystick;
         });
+        return autoFire;
+    }
+
+    /// <summary>
+    /// The auto-fire switch: off at the start, a lamp lit while on, its label saying which. Its
+    /// <see cref="AutoFire"/> fires the guns while it is on and the aim assist holds a target.
+    /// </summary>
+    private static UiToggle AutoFireSwitch(Transform canvas, Vector2 position, Vector2 size)
+    {
+        UiRect rect = UiKit.Rect("Auto fire", canvas, RightCenter, position, size);
+        UiKit.Image(rect, Palette.Panel, 0.25f, Palette.PanelEdge);
+        UiRect lampRect = UiKit.Rect("Lamp", rect.Transform, LeftCenter, new Vector2(14, 0), new Vector2(10, 10));
+        UiImage lamp = UiKit.Image(lampRect, LampOn, 1f, raycastTarget: false);
+        UiText label = UiKit.Label(UiKit.Fill("Label", rect.Transform), "AUTO: OFF", 15, Palette.Paper, TextAlignment.MiddleCenter);
+        UiToggle toggle = rect.Object.AddComponent<UiToggle>(t =>
+        {
+            t.NormalColor = Color.White;
+            t.HoveredColor = new Color(255, 250, 232);
+            t.PressedColor = new Color(200, 192, 160);
+            t.Checkmark = lamp;
+        });
+        toggle.SetIsOnWithoutNotify(false);
+        toggle.Changed += on => label.Text = on ? "AUTO: ON" : "AUTO: OFF";
+        rect.Object.AddComponent<AutoFire>(f => f.toggle = toggle);
+        return toggle;
     }
 }

@@ -59,7 +59,7 @@ internal static class RangeScene
         PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f, armed: true);
         DesktopControls controls = PlayerRig.Wire(state, rig);
         logic.pausedText = BattleHud.Build(logic, "[RANGE]", controls);
-        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object);
+        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
         Hint();
     }

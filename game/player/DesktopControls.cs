@@ -5,7 +5,7 @@ namespace Hedgerow.Game;
 /// same axes, run speed, fire flag and jump request, and fall silent while paused. In the default
 /// mode the mouse is captured and looks around; Tab switches to touch mode, where the mouse is a
 /// finger on the on-screen controls. Escape pauses and frees the mouse, and so does losing the focus.
-/// The mouse wheel and the shoulder buttons change guns, and Q or 5 draws the blade.
+/// The mouse wheel and the shoulder buttons change guns, Q or 5 draws the blade, and T switches auto-fire.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -20,6 +20,9 @@ public sealed class DesktopControls : Behaviour
 
     /// <summary>The on-screen controls, shown only in touch mode.</summary>
     public SceneObject? touchControls;
+
+    /// <summary>The HUD's auto-fire switch, flipped by T or the gamepad's Y button.</summary>
+    public UiToggle? autoFireToggle;
 
     /// <summary>Preference key of the player's own factor on the mouse sensitivity.</summary>
     public const string MouseScaleKey = "MouseSensitivity";
@@ -238,6 +241,11 @@ public sealed class DesktopControls : Behaviour
         if (input.WentDown(Key.Q) || input.WentDown(Key.Digit5))
         {
             player.DrawMelee();
+        }
+
+        if (autoFireToggle is not null && (input.WentDown(Key.T) || input.GamepadButtonWentDown(GamepadButton.Y)))
+        {
+            autoFireToggle.IsOn = !autoFireToggle.IsOn;
         }
     }
 
