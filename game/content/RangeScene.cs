@@ -8,8 +8,11 @@ internal static class RangeScene
 {
     public const string Name = "Scenes/Range";
 
-    /// <summary>Where the player's capsule starts: 60 m above the ground, south of the course.</summary>
-    public static readonly Vector3 DropPoint = new(0, 60f, -22f);
+    /// <summary>Where the player's capsule starts: 60 m above the ground east of the course, 20 m short of the firing line.</summary>
+    public static readonly Vector3 DropPoint = new(20f, 60f, 0f);
+
+    /// <summary>The player lands facing east, down the range, with the course behind on the left.</summary>
+    public const float DropYaw = 90f;
 
     private static readonly Terrain.Hill[] Hills =
     [
@@ -56,7 +59,7 @@ internal static class RangeScene
 
         var state = new SceneObject("SceneLogic");
         SceneLogic logic = state.AddComponent<SceneLogic>();
-        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 0f, armed: true);
+        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, DropYaw, armed: true);
         DesktopControls controls = PlayerRig.Wire(state, rig);
         logic.pausedText = BattleHud.Build(logic, "[RANGE]", controls);
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);

@@ -47,9 +47,10 @@ public class RangeSceneTests
         host.Step(50);
         host.ReleaseKey(Key.W);
 
+        // Forward is down the range, the way the player landed facing.
         Vector3 moved = player.Transform.Position - before;
-        Assert.InRange(moved.Z, 9.5f, 10.1f);
-        Assert.InRange(MathF.Abs(moved.X), 0f, 0.5f);
+        Assert.InRange(moved.X, 9.5f, 10.1f);
+        Assert.InRange(MathF.Abs(moved.Z), 0f, 0.5f);
     }
 
     [Fact]
@@ -62,8 +63,9 @@ public class RangeSceneTests
         var crates = new List<RigidBody>();
         host.Engine.Scene.FindComponents(crates);
         RigidBody crate = crates.OrderBy(c => Vector3.Distance(c.Transform.Position, player.Transform.Position)).First();
-        // Stand in line with the crate, then walk through it.
-        Vector3 start = crate.Transform.Position + new Vector3(0, 0.5f, -4);
+        // Stand in line with the crate, facing it, then walk through it.
+        Vector3 forward = player.Transform.Forward with { Y = 0 };
+        Vector3 start = crate.Transform.Position + new Vector3(0, 0.5f, 0) - (Vector3.Normalize(forward) * 4);
         player.Transform.Position = start;
         host.Step(5);
         Vector3 before = crate.Transform.Position;
@@ -72,7 +74,7 @@ public class RangeSceneTests
         host.Step(75);
         host.ReleaseKey(Key.W);
 
-        Assert.True(crate.Transform.Position.Z - before.Z > 1f, $"the crate moved from {before} to {crate.Transform.Position}");
+        Assert.True(Vector3.Dot(crate.Transform.Position - before, forward) > 1f, $"the crate moved from {before} to {crate.Transform.Position}");
     }
 
     [Fact]
