@@ -35,7 +35,7 @@ internal static partial class Arsenal
     }
 
     /// <summary>A bullet's impact: a puff of dust off the struck face, a few sparks and a ricochet.</summary>
-    private static Template ImpactTemplate()
+    internal static Template ImpactTemplate()
     {
         AudioClip[] ricochets = [Sound("Ricochet1"), Sound("Ricochet2"), Sound("Ricochet3")];
         return new Template("Impact", () =>
@@ -78,8 +78,12 @@ internal static partial class Arsenal
         });
     }
 
-    /// <summary>The rocket in flight: its looks nose first with a smoke trail and a glowing motor, a fuse, and the blast on first contact.</summary>
-    private static Template RocketTemplate(Template blast) => new("Rocket", () =>
+    /// <summary>
+    /// The rocket in flight: its looks nose first with a smoke trail and a glowing motor, a fuse, and
+    /// the blast on first contact. With an <paramref name="armingDelay"/> it is harmless until then,
+    /// so that it clears the one who fired it.
+    /// </summary>
+    internal static Template RocketTemplate(Template blast, float armingDelay = 0f, float damage = 60f) => new("Rocket", () =>
     {
         var root = new SceneObject("Rocket");
         root.AddComponent<SphereCollider>(c => c.Radius = 0.07f);
@@ -121,8 +125,8 @@ internal static partial class Arsenal
         });
         root.AddComponent<ProjectileExplosion>(e =>
         {
-            e.armed = true;
-            e.damage = 60f;
+            e.armed = armingDelay <= 0f;
+            e.damage = damage;
             e.blastRadius = 5f;
             e.explosionPower = 8f;
             e.verticalPower = 1.5f;
@@ -130,6 +134,11 @@ internal static partial class Arsenal
             e.explosion = blast;
         });
         root.AddComponent<ExplosionTimer>(t => t.explosionDelay = RocketFuse);
+        if (armingDelay > 0f)
+        {
+            root.AddComponent<ArmingTimer>(t => t.armingDelay = armingDelay);
+        }
+
         return root;
     });
 

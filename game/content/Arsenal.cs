@@ -143,7 +143,7 @@ internal static partial class Arsenal
     }
 
     /// <summary>A template whose copies go through <paramref name="cap"/>, so the oldest give way.</summary>
-    private static Template Capped(SpawnCap cap) =>
+    internal static Template Capped(SpawnCap cap) =>
         new(cap.Template.Name, () => cap.Spawn(Vector3.Zero, Quaternion.Identity));
 
     private static BulletWeapon Gun(SceneObject model, Vector3 at, Vector3 euler, string sound, float volume, SceneObject aim,
