@@ -129,12 +129,16 @@ internal static partial class SoldierFigure
             d.links =
             [
                 new(torso, headBody, Vector3.UnitY, 35f, 40f),
-                new(torso, armL, down, 80f, 45f),
-                new(torso, armR, down, 80f, 45f),
+                // Shoulders without a cone: an arm raised to aim flops to the ground rather than standing up from a body on its back.
+                new(torso, armL, down, 180f, 45f),
+                new(torso, armR, down, 180f, 45f),
                 new(torso, legL, down, 55f, 20f),
                 new(torso, legR, down, 55f, 20f),
             ];
             d.joints = [forearmL.Transform, forearmR.Transform, shinL.Transform, shinR.Transform];
+            Quaternion elbow = EulerAngles.ToQuaternion(new Vector3(-20, 0, 0));
+            Quaternion knee = EulerAngles.ToQuaternion(new Vector3(8, 0, 0));
+            d.relaxed = [elbow, elbow, knee, knee];
             d.weapon = weapon.Transform;
             d.weaponBox = arm == Arm.Rifle ? RifleBox : LauncherBox;
             d.group = group;

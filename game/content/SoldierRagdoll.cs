@@ -4,8 +4,8 @@ namespace Hedgerow.Game;
 /// A soldier's body as it falls. While its bodies are kinematic nothing joins them: the
 /// animation places them. In the first physics step after the torso turns dynamic, the limbs are
 /// joined to it by ball sockets at their bones' pivots in the pose they have then (so no limb is
-/// snapped to where it was at rest), elbows and knees straighten to lie along their colliders,
-/// and the weapon becomes a body of its own that falls from the hands.
+/// snapped to where it was at rest), elbows and knees ease over a moment into a slight bend
+/// along their colliders, and the weapon becomes a body of its own that falls from the hands.
 /// </summary>
 public sealed class SoldierRagdoll : Behaviour
 {
@@ -14,8 +14,14 @@ public sealed class SoldierRagdoll : Behaviour
 
     public Link[] links = [];
 
-    /// <summary>Elbows and knees: bones without bodies that straighten when the figure falls.</summary>
+    /// <summary>Elbows and knees: bones without bodies that ease into <see cref="relaxed"/> when the figure falls.</summary>
     public Transform[] joints = [];
+
+    /// <summary>The local rotation each of <see cref="joints"/> eases into.</summary>
+    public Quaternion[] relaxed = [];
+
+    /// <summary>Seconds the elbows and knees take to go slack.</summary>
+    public float slackSeconds = 0.4f;
 
     /// <summary>The held weapon, dropped as a body of its own; with its collider's centre and size.</summary>
     public Transform? weapon;
@@ -27,8 +33,25 @@ public sealed class SoldierRagdoll : Behaviour
     /// <summary>The figure's collision group, given to the dropped weapon too.</summary>
     public int group;
 
+    private Quaternion[] bent = [];
+    private float slack;
+
     /// <summary>True once the figure has gone limp.</summary>
     public bool Loose { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (!Loose || slack >= 1f)
+        {
+            return;
+        }
+
+        slack = slackSeconds > 0f ? MathF.Min(1f, slack + (Clock.DeltaTime / slackSeconds)) : 1f;
+        for (int i = 0; i < joints.Length; i++)
+        {
+            joints[i].LocalRotation = Quaternion.Slerp(bent[i], relaxed[i], slack);
+        }
+    }
 
     protected override void OnPhysicsStep()
     {
@@ -44,9 +67,10 @@ public sealed class SoldierRagdoll : Behaviour
             link.Parent.ConnectBallSocket(link.Child, pivot.Position, pivot.TransformDirection(link.Axis), link.Cone, link.Twist);
         }
 
-        foreach (Transform joint in joints)
+        bent = new Quaternion[joints.Length];
+        for (int i = 0; i < joints.Length; i++)
         {
-            joint.LocalRotation = Quaternion.Identity;
+            bent[i] = joints[i].LocalRotation;
         }
 
         if (weapon is not null)
