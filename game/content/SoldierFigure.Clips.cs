@@ -68,7 +68,7 @@ internal static partial class SoldierFigure
     /// <summary>The weapon held across the body: the rifle at the port, the tube on the shoulder pointing up.</summary>
     private static Hold Idle(Arm arm) => arm == Arm.Rifle
         ? new Hold(new Vector3(0, 10, 0), new Vector3(0, -8, 0), new Vector3(0.1f, -0.2f, 0.24f),
-            Transform.LookRotation(new Vector3(-0.4f, 0.85f, 0.22f), new Vector3(0.1f, 0.2f, 1f)))
+            Transform.LookRotation(new Vector3(-0.5f, 0.82f, 0.2f), new Vector3(0.1f, 0.2f, 1f)))
         : OnShoulder(new Vector3(0, 5, 0), new Vector3(0, -5, 0), new Vector3(-35, -5, 0));
 
     /// <summary>The weapon at the shoulder, pointing straight ahead of the figure (the chest turned, the gun and the head turned back).</summary>

@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 internal static partial class SoldierFigure
 {
     // The dropped weapon's collider: centre and size in the model's frame.
-    private static readonly (Vector3 Centre, Vector3 Size) RifleBox = (new Vector3(0, 0.03f, 0.16f), new Vector3(0.06f, 0.12f, 1.2f));
+    private static readonly (Vector3 Centre, Vector3 Size) RifleBox = (new Vector3(0, 0.03f, 0.16f), new Vector3(0.1f, 0.12f, 1.2f));
     private static readonly (Vector3 Centre, Vector3 Size) LauncherBox = (new Vector3(0, 0.09f, 0.2f), new Vector3(0.11f, 0.2f, 1.3f));
 
     private static void Torso(Transform hips, Transform spine, Transform chest)
@@ -50,7 +50,7 @@ internal static partial class SoldierFigure
     private static void ArmLooks(Transform upper, Transform forearm, bool left)
     {
         float side = left ? -1 : 1;
-        Round("Shoulder", upper, new Vector3(0, -0.01f, 0), new Vector3(0.13f, 0.12f, 0.14f), FieldGrey);
+        SmallRound("Shoulder", upper, new Vector3(0, -0.01f, 0), new Vector3(0.13f, 0.12f, 0.14f), FieldGrey);
         Tube("Sleeve", upper, new Vector3(0, -0.145f, 0), 0.115f, 0.3f, FieldGrey);
         Tube("Forearm sleeve", forearm, new Vector3(0, -0.11f, 0), 0.1f, 0.22f, FieldGrey);
         Tube("Cuff", forearm, new Vector3(0, -0.215f, 0), 0.105f, 0.04f, FieldGreyDark);
@@ -77,7 +77,7 @@ internal static partial class SoldierFigure
         var flame = new Color(255, 214, 110);
         var core = new Color(255, 246, 200);
         Cone("Flame", flash.Transform, new Vector3(0, 0, 0.1f * scale), new Vector3(0.09f, 0.2f, 0.09f) * scale, flame, new Vector3(90, 0, 0));
-        Round("Core", flash.Transform, new Vector3(0, 0, 0.02f * scale), new Vector3(0.07f) * scale, core);
+        SmallRound("Core", flash.Transform, new Vector3(0, 0, 0.02f * scale), new Vector3(0.07f) * scale, core);
         Block("Star", flash.Transform, new Vector3(0, 0, 0.03f * scale), new Vector3(0.2f, 0.025f, 0.025f) * scale, flame, new Vector3(0, 0, 45));
         Block("Star", flash.Transform, new Vector3(0, 0, 0.03f * scale), new Vector3(0.2f, 0.025f, 0.025f) * scale, flame, new Vector3(0, 0, -45));
         flash.SetActive(false);

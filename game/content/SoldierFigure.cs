@@ -60,7 +60,8 @@ internal static partial class SoldierFigure
     private static readonly Vector3 EyesAt = new(0, 0.145f, 0.1f);
 
     private static readonly Lazy<Mesh> RoundMesh = new(() => Mesh.Sphere(0.5f, 8, 10));
-    private static readonly Lazy<Mesh> TubeMesh = new(() => Mesh.Cylinder(0.5f, 1f, 10));
+    private static readonly Lazy<Mesh> SmallRoundMesh = new(() => Mesh.Sphere(0.5f, 5, 8));
+    private static readonly Lazy<Mesh> TubeMesh = new(() => Mesh.Cylinder(0.5f, 1f, 8));
     private static readonly Lazy<Mesh> ConeMesh = new(() => Mesh.Cone(0.5f, 1f, 12));
 
     private static int figures;
@@ -96,7 +97,7 @@ internal static partial class SoldierFigure
             c.Center = new Vector3(0, 0.15f, 0.0f);
             c.Size = new Vector3(0.24f, 0.28f, 0.27f);
         });
-        RigidBody headBody = Body(head, 5f, group);
+        RigidBody headBody = Body(head, 10f, group);
 
         (RigidBody armL, SceneObject forearmL) = Limb("L", chest.Transform, ShoulderL, 4f, group);
         (RigidBody armR, SceneObject forearmR) = Limb("R", chest.Transform, ShoulderR, 4f, group);
@@ -118,6 +119,12 @@ internal static partial class SoldierFigure
             ? ArsenalModels.Rifle(weapon.Transform, Layers.NPC)
             : ArsenalModels.RocketLauncher(weapon.Transform, Layers.NPC);
         SceneObject muzzle = model.Transform.Find("Muzzle")!.Object;
+        // Thirty soldiers pay for every triangle: the rifle's round bolt knob is too small to see on them.
+        if (model.Transform.Find("Bolt")?.Find("Bolt knob")?.Object.GetComponent<MeshRenderer>() is { } knob)
+        {
+            knob.Enabled = false;
+        }
+
         SceneObject flash = MuzzleFlash(muzzle.Transform, arm);
 
         // The rest pose is the idle pose, so that a figure drawn before its first animated frame holds its gun.
@@ -128,12 +135,12 @@ internal static partial class SoldierFigure
         {
             d.links =
             [
-                new(torso, headBody, Vector3.UnitY, 35f, 40f),
+                new(torso, headBody, Vector3.UnitY, 60f, 60f),
                 // Shoulders without a cone: an arm raised to aim flops to the ground rather than standing up from a body on its back.
                 new(torso, armL, down, 180f, 45f),
                 new(torso, armR, down, 180f, 45f),
-                new(torso, legL, down, 55f, 20f),
-                new(torso, legR, down, 55f, 20f),
+                new(torso, legL, down, 40f, 20f),
+                new(torso, legR, down, 40f, 20f),
             ];
             d.joints = [forearmL.Transform, forearmR.Transform, shinL.Transform, shinR.Transform];
             Quaternion elbow = EulerAngles.ToQuaternion(new Vector3(-20, 0, 0));
@@ -162,8 +169,9 @@ internal static partial class SoldierFigure
         b.Mass = mass;
         b.CollisionGroup = group;
         b.Friction = 0.8f;
-        // Only once it falls: a limb thrown by a blast is swept near the ground.
-        b.ContinuousCollision = ContinuousCollision.NearGroundFast;
+        // No swept contacts: they set long limbs spinning as they land, and every part is thick enough
+        // not to pass through the ground at the speed of a fall.
+        b.ContinuousCollision = ContinuousCollision.Off;
     });
 
     /// <summary>An arm: the upper arm's bone with the whole arm's collider and body, and the forearm below it.</summary>
@@ -239,6 +247,9 @@ internal static partial class SoldierFigure
 
     private static SceneObject Round(string name, Transform parent, Vector3 at, Vector3 size, Color color, Vector3 euler = default) =>
         Shape(name, parent, RoundMesh.Value, at, size, color, euler);
+
+    private static SceneObject SmallRound(string name, Transform parent, Vector3 at, Vector3 size, Color color) =>
+        Shape(name, parent, SmallRoundMesh.Value, at, size, color);
 
     /// <summary>A cylinder along the parent's y (or turned by <paramref name="euler"/>).</summary>
     private static SceneObject Tube(string name, Transform parent, Vector3 at, float diameter, float length, Color color, Vector3 euler = default) =>

@@ -30,6 +30,12 @@ public sealed class SoldierRagdoll : Behaviour
 
     public float weaponMass = 4f;
 
+    /// <summary>
+    /// Share of a limb's spin relative to its parent taken away each physics step while it falls:
+    /// the joints' own friction, without which a hanging head swings on for ever.
+    /// </summary>
+    public float jointFriction = 0.1f;
+
     /// <summary>The figure's collision group, given to the dropped weapon too.</summary>
     public int group;
 
@@ -55,7 +61,13 @@ public sealed class SoldierRagdoll : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (Loose || links.Length == 0 || links[0].Parent.IsKinematic)
+        if (Loose)
+        {
+            Rub();
+            return;
+        }
+
+        if (links.Length == 0 || links[0].Parent.IsKinematic)
         {
             return;
         }
@@ -79,8 +91,32 @@ public sealed class SoldierRagdoll : Behaviour
         }
     }
 
+    private void Rub()
+    {
+        for (int i = 0; i < links.Length; i++)
+        {
+            RigidBody child = links[i].Child;
+            if (child.IsAwake)
+            {
+                Vector3 spin = child.AngularVelocity;
+                child.AngularVelocity = spin - ((spin - links[i].Parent.AngularVelocity) * jointFriction);
+            }
+        }
+    }
+
+    // The dropped weapon goes with the body when the body is cleared away.
+    protected override void OnDestroyed()
+    {
+        if (Loose && weapon is not null && !weapon.Object.IsDestroyed)
+        {
+            SceneObject.Destroy(weapon.Object);
+        }
+    }
+
     private void Drop(SceneObject gun)
     {
+        // Out from under the bones: a body under a moving body is woken each time its parent moves, and never sleeps.
+        gun.Transform.SetParent(Transform.Parent, keepWorldPose: true);
         gun.Layer = Layers.Debris;
         // The body before the collider, so that the collider joins the weapon's body and not the torso's.
         gun.AddComponent<RigidBody>(b =>
@@ -88,7 +124,6 @@ public sealed class SoldierRagdoll : Behaviour
             b.Mass = weaponMass;
             b.CollisionGroup = group;
             b.Friction = 0.8f;
-            b.ContinuousCollision = ContinuousCollision.NearGroundFast;
             b.Velocity = links[0].Parent.Velocity;
         });
         gun.AddComponent<BoxCollider>(c =>

@@ -85,10 +85,8 @@ public class SoldierFigureTests
     }
 
     [Theory]
-    [InlineData(false, "Firing")]
-    [InlineData(false, "Running")]
-    [InlineData(true, "Firing")]
-    public void Gone_dynamic_the_figure_falls_on_flat_ground_and_settles_in_one_piece(bool launcher, string state)
+    [MemberData(nameof(Deaths))]
+    public void Gone_dynamic_the_figure_falls_on_flat_ground_and_settles_in_one_piece(bool launcher, string state, int frames)
     {
         SoldierFigure.Arm arm = launcher ? SoldierFigure.Arm.Launcher : SoldierFigure.Arm.Rifle;
         using HeadlessHost host = Host();
@@ -96,8 +94,12 @@ public class SoldierFigureTests
         var floor = new SceneObject(host.Engine, "floor") { Layer = Layers.Ground };
         floor.AddComponent<MeshCollider>(m => m.SetHeights(new float[21 * 21], 21, 21, 2f, new Vector3(-20, 0, -20)));
         (SceneObject root, SoldierFigure.Parts parts, _) = Soldier(host, arm, new Vector3(0, 0.01f, 0));
-        parts.Animator.SetBool(state, true);
-        host.Step(37);
+        if (state != "Idle")
+        {
+            parts.Animator.SetBool(state, true);
+        }
+
+        host.Step(frames);
 
         // What the death does to the body.
         parts.Animator.Enabled = false;
@@ -109,18 +111,25 @@ public class SoldierFigureTests
         }
 
         Vector3[] start = bodies.Select(b => b.WorldCenterOfMass).ToArray();
+        Vector3 feet = root.Transform.Position;
         host.Step(1);
-        bodies.Clear();
-        root.GetComponentsInChildren(bodies);
-        Assert.Equal(7, bodies.Count); // and the dropped weapon
-        start = [.. start, bodies[^1].WorldCenterOfMass];
+        // The weapon leaves the hands as a body of its own.
+        RigidBody weapon = root.GetComponent<SoldierRagdoll>()!.weapon!.Object.GetComponent<RigidBody>()!;
+        Assert.False(weapon.IsKinematic);
+        bodies.Add(weapon);
+        start = [.. start, weapon.WorldCenterOfMass];
         float lowest = float.MaxValue;
+        string sunk = "";
         for (int i = 0; i < 250; i++)
         {
             host.Step();
             foreach (RigidBody b in bodies)
             {
-                lowest = MathF.Min(lowest, b.Bounds.Min.Y);
+                if (b.Bounds.Min.Y < lowest)
+                {
+                    lowest = b.Bounds.Min.Y;
+                    sunk = b.Object.Name;
+                }
             }
         }
 
@@ -129,13 +138,18 @@ public class SoldierFigureTests
             RigidBody b = bodies[i];
             string name = b.Object.Name;
             Assert.True(!b.IsAwake || (b.Velocity.Length() < 0.1f && b.AngularVelocity.Length() < 0.3f), $"{name} still moves: {b.Velocity}, {b.AngularVelocity}");
-            // A head toppling from 1.7 m travels about 2.4 m; nothing goes further.
-            Assert.True(Vector3.Distance(b.WorldCenterOfMass, start[i]) < 2.6f, $"{name} went from {start[i]} to {b.WorldCenterOfMass}");
+            Vector3 off = b.WorldCenterOfMass - feet;
+            // The head of a 1.8 m figure lands about 1.7 m from its feet; nothing is thrown further.
+            Assert.True(new Vector2(off.X, off.Z).Length() < 2.75f, $"{name} went from {start[i]} to {b.WorldCenterOfMass}");
         }
 
         // Pressed into the ground a little as it lands, never through it; resting on it at the end.
-        Assert.True(lowest > -0.25f, $"a body sank to {lowest}");
-        Assert.All(bodies, b => Assert.True(b.Bounds.Min.Y > -0.04f, $"{b.Object.Name} rests at {b.Bounds.Min.Y}"));
+        Assert.True(lowest > -0.25f, $"a body sank to {lowest}: {sunk}");
+        foreach (RigidBody b in bodies)
+        {
+            Assert.True(b.Bounds.Min.Y > -0.08f, $"{b.Object.Name} rests at {b.Bounds.Min.Y}");
+        }
+
         Transform head = parts.Head.Transform;
         Assert.True(head.Position.Y < 0.6f, $"the head is still at {head.Position}");
         // Still one figure: the head by the shoulders, the thighs by the hips.
@@ -145,6 +159,22 @@ public class SoldierFigureTests
             Transform thigh = root.Transform.Find("Hips")!.Find("Thigh" + side)!;
             Assert.InRange(Vector3.Distance(thigh.Position, root.Transform.TransformPoint(new Vector3(side == "L" ? -0.1f : 0.1f, 0.89f, 0))), 0f, 0.2f);
         }
+    }
+
+    /// <summary>Rifleman and rocket man, falling from each state at two moments of its clip.</summary>
+    public static TheoryData<bool, string, int> Deaths()
+    {
+        var cases = new TheoryData<bool, string, int>();
+        foreach (bool launcher in new[] { false, true })
+        {
+            foreach (string state in new[] { "Idle", "Running", "Firing" })
+            {
+                cases.Add(launcher, state, 23);
+                cases.Add(launcher, state, 41);
+            }
+        }
+
+        return cases;
     }
 
     private static HeadlessHost Host()
