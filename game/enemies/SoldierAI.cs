@@ -139,7 +139,13 @@ public sealed class SoldierAI : Behaviour
         Quaternion aim = LookFrom(muzzle.Position, aiming.Transform.Position, muzzle.Rotation);
         muzzle.Rotation = Quaternion.Slerp(muzzle.Rotation, aim, 0.5f);
 
-        // The animation posed the spine this frame; the bend goes on top and never piles up.
+        // The animation posed the spine this frame; the bend goes on top and never piles up. While
+        // paused the animation poses nothing, so bending again would fold the soldier over.
+        if (Clock.DeltaTime <= 0f)
+        {
+            return;
+        }
+
         Transform bone = spine.Transform;
         Vector3 euler = EulerAngles.FromQuaternion(bone.Rotation);
         float aimPitch = EulerAngles.FromQuaternion(aim).X;

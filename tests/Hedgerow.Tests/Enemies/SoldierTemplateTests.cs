@@ -1,0 +1,59 @@
+using Hedgerow.Game;
+using Hedgerow.Tests.PlayerControls;
+
+namespace Hedgerow.Tests.Enemies;
+
+[Collection(GameCollection.Name)]
+public class SoldierTemplateTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_soldier_in_sight_of_the_player_stops_fires_and_once_killed_falls_and_leaves_a_box(bool launcher)
+    {
+        using var rig = new ArmedRig(GameController.Difficulty.Hard);
+        rig.Engine.Log.DebugEnabled = false;
+        Soldiers.Kit kit = Soldiers.MakeKit();
+        Template template = launcher ? Soldiers.RocketSoldier(kit) : Soldiers.Rifleman(kit);
+        Vector3 feet = rig.PlayerPosition with { Y = 0 };
+        SceneObject soldier = template.Spawn(feet + new Vector3(0, 0, 25), Quaternion.Identity);
+        rig.Logic.soldierCount = 1;
+        SoldierAI brain = soldier.GetComponent<SoldierAI>()!;
+        Animator animator = soldier.GetComponent<Animator>()!;
+        float health = rig.Player.health;
+
+        // Seen at the first test; then it stands and fires at the loop's rate (dead straight, so that it hits).
+        rig.Step(2);
+        brain.randomize = 0f;
+        Assert.Equal(rig.Player.Object, brain.aiming);
+        Assert.True(animator.GetBool("Firing"));
+        float interval = launcher ? Soldiers.RocketFireInterval : Soldiers.RiflemanFireInterval;
+        int frames = (int)MathF.Ceiling((interval * 3) / Clock.DeltaTime) + 30;
+        int reports = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Step();
+            if (brain.flash!.ActiveSelf)
+            {
+                reports++;
+            }
+        }
+
+        Assert.InRange(reports, 2, 4);
+        Assert.True(rig.Player.health < health, $"the player still has {rig.Player.health}");
+
+        // The muzzle points at the player.
+        Vector3 muzzle = brain.exitPoint.Transform.Position;
+        Vector3 toPlayer = Vector3.Normalize(rig.PlayerPosition - muzzle);
+        Assert.True(Vector3.Dot(brain.exitPoint.Transform.Forward, toPlayer) > 0.99f);
+
+        var bodies = new List<RigidBody>();
+        soldier.GetComponentsInChildren(bodies);
+        soldier.GetComponent<Mortality>()!.Hit(1f);
+        rig.Step(300);
+        Assert.Equal(0, rig.Logic.soldierCount);
+        Assert.All(bodies, b => Assert.False(b.IsKinematic));
+        Assert.All(bodies, b => Assert.True(b.Transform.Position.Y > -0.3f));
+        Assert.Single(rig.Engine.Scene.Objects, o => o.Name == "Ammo box");
+    }
+}
