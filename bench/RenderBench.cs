@@ -26,7 +26,47 @@ internal sealed class RenderBench : IBenchmark
         Measure(report, "battle", HedgerowsScene.Name);
         Measure(report, "range", RangeScene.Name);
         Measure(report, "range_armed", RangeScene.Name, Arm);
+        Measure(report, "battle_soldiers", HedgerowsScene.Name, Soldiers30, difficulty: (int)GameController.Difficulty.Hard);
     }
+
+    /// <summary>
+    /// A Hard battle at close quarters: the player on the ground at the drop and 30 riflemen in a
+    /// fan 15 to 60 m ahead, in view, who see the player and fire. The spawn points stand down, so
+    /// that the count stays 30.
+    /// </summary>
+    private static void Soldiers30(WindowedHost host)
+    {
+        var points = new List<SpawnPoint>();
+        host.Engine.Scene.FindComponents(points);
+        foreach (SpawnPoint point in points)
+        {
+            point.Enabled = false;
+        }
+
+        Player player = Player.inst!;
+        Vector3 drop = HedgerowsScene.DropPoint;
+        Vector3 feet = Ground(new Vector3(drop.X, 0, drop.Z));
+        player.Transform.Position = feet + new Vector3(0, 1f, 0);
+        Vector3 forward = player.Transform.Forward with { Y = 0 };
+        forward = Vector3.Normalize(forward);
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        Template rifleman = Game.Soldiers.Rifleman(Game.Soldiers.MakeKit());
+        for (int i = 0; i < 30; i++)
+        {
+            float distance = 15f + (i / 6 * 10f);
+            float side = ((i % 6) - 2.5f) * (2f + (distance * 0.12f));
+            Vector3 at = Ground(feet + (forward * distance) + (right * side));
+            rifleman.Spawn(at, Transform.LookRotation(-forward, Vector3.UnitY));
+        }
+
+        SceneLogic.inst!.soldierCount = 30;
+
+        // The player stands the fire, so that the battle, not the end screen, is what gets drawn.
+        host.AfterFrame += _ => player.health = 1000f;
+    }
+
+    private static Vector3 Ground(Vector3 at) =>
+        Physics.Raycast(at with { Y = 80f }, -Vector3.UnitY, out RaycastHit hit, 200f, 1 << Layers.Ground) ? hit.Point : at with { Y = 0 };
 
     /// <summary>
     /// A fight's worth of effects on the range: a held gun drawn by a weapon camera, a flickering
@@ -114,11 +154,11 @@ internal sealed class RenderBench : IBenchmark
         });
     }
 
-    private static void Measure(BenchReport report, string label, string scene, Action<WindowedHost>? arm = null)
+    private static void Measure(BenchReport report, string label, string scene, Action<WindowedHost>? arm = null, int? difficulty = null)
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, scene);
+        GameContent.Start(host.Engine, scene, difficulty);
         var frames = new List<double>(MeasuredFrames);
         int calls = 0;
         long triangles = 0;
