@@ -91,6 +91,12 @@ internal sealed class NavigationSystem
         if (engine.Input.WentDown(Key.F3))
         {
             DebugView = !DebugView;
+            engine.Log.Info(DebugView ? "Navigation debug view on." : "Navigation debug view off.");
+        }
+
+        if (DebugView)
+        {
+            _ = Mesh;
         }
 
         if (agents.Count == 0 || !(seconds > 0f))
