@@ -75,18 +75,58 @@ internal sealed class NavigationBench : IBenchmark
             gridExpanded += grid.LastExpanded;
         }
 
+        double agentsUs = RunAgents(engine, system, queries);
         double mean = ours.Average();
         double gridMean = theirs.Average();
+        double reachableRatio = ours.AsSpan(0, Reachable).ToArray().Average() / theirs.AsSpan(0, Reachable).ToArray().Average();
         Array.Sort(ours);
         report.Note($"map {mesh.Width * mesh.CellSize:0} x {mesh.Depth * mesh.CellSize:0} m, cells {mesh.CellSize} m: {mesh.PolygonCount} polygons, {mesh.PortalCount} portals, {mesh.IslandCount} islands");
         report.Note($"{queries.Length} queries: {complete} complete, {partial} partial; polygons expanded {expanded / (double)queries.Length:0.0} a query, grid cells {gridExpanded / (double)queries.Length:0.0}");
+        report.Note($"between reachable points only, our mean / the grid's: {reachableRatio:0.000}");
         report.Figure("navigation.path_mean_us", mean, "us", "0.0");
         report.Figure("navigation.path_p99_us", ours[(int)(ours.Length * 0.99)], "us", "0.0");
         report.Figure("navigation.path_max_us", ours[^1], "us", "0.0");
         report.Figure("navigation.alloc_bytes_per_query", bytes / (double)queries.Length, "B", "0.0");
         report.Figure("navigation.bake_ms", bakes[Bakes / 2], "ms", "0.0");
+        report.Figure("navigation.agents30_step_us", agentsUs, "us", "0.0");
         report.Figure("navigation.grid_mean_us", gridMean, "us", "0.0");
         report.Figure("navigation.grid_ratio", mean / gridMean, "x", "0.000");
+    }
+
+    /// <summary>30 agents running between the bench's points; the mean cost of one step of all of them.</summary>
+    private static double RunAgents(Engine engine, NavigationSystem system, (Vector3 From, Vector3 To)[] queries)
+    {
+        const int Count = 30;
+        const int Frames = 600;
+        var agents = new NavMeshAgent[Count];
+        var path = new NavPath();
+        for (int i = 0; i < Count; i++)
+        {
+            var obj = new SceneObject(engine, "runner " + i) { Layer = Layers.NPC };
+            obj.Transform.Position = queries[i].From;
+            agents[i] = obj.AddComponent<NavMeshAgent>();
+        }
+
+        engine.RunFrame(1f / 60f);
+        double total = 0;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            for (int i = 0; i < Count; i++)
+            {
+                NavMeshAgent a = agents[i];
+                if (!a.HasPath || Vector3.Distance(a.Destination, a.Transform.Position) <= 0.5f)
+                {
+                    a.CalculatePath(queries[((frame * 7) + i) % 800].To, path);
+                    a.SetPath(path);
+                }
+            }
+
+            long t0 = Stopwatch.GetTimestamp();
+            system.Advance(1f / 60f);
+            total += Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        }
+
+        return total / Frames;
     }
 
     private static int LargestIsland(NavMesh mesh)

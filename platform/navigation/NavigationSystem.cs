@@ -14,6 +14,10 @@ internal sealed class NavigationSystem
 {
     private static readonly ConditionalWeakTable<Engine, NavigationSystem> Systems = [];
 
+    // Agents keep this many times their radii apart, closing the gap beyond touching by this share a pass.
+    private const float Spacing = 1.25f;
+    private const float SoftPush = 0.1f;
+
     private readonly Engine engine;
     private readonly List<NavMeshAgent> agents = [];
     private NavMeshSettings built = new();
@@ -117,7 +121,10 @@ internal sealed class NavigationSystem
         }
     }
 
-    /// <summary>Pushes overlapping agents apart along the ground; one still agent gives way less than one on the move.</summary>
+    /// <summary>
+    /// Pushes agents apart along the ground: overlapping ones at once, near ones a little each pass;
+    /// a still agent gives way less than one on the move.
+    /// </summary>
     private void Separate(NavMesh m)
     {
         for (int pass = 0; pass < 3; pass++)
@@ -139,7 +146,8 @@ internal sealed class NavigationSystem
                     }
 
                     Vector3 d = b.Planned - a.Planned;
-                    float reach = a.Radius + b.Radius;
+                    float touch = a.Radius + b.Radius;
+                    float reach = touch * Spacing;
                     if (MathF.Abs(d.Y) > MathF.Max(a.Height, b.Height) || MathF.Abs(d.X) >= reach || MathF.Abs(d.Z) >= reach)
                     {
                         continue;
@@ -156,7 +164,8 @@ internal sealed class NavigationSystem
                     Vector2 n = dist > 1e-4f ? flat / dist : new Vector2(MathF.Cos(i + (j * 2.39996f)), MathF.Sin(i + (j * 2.39996f)));
                     float wa = a.IsMoving ? 1f : 0.25f;
                     float wb = b.IsMoving ? 1f : 0.25f;
-                    float overlap = reach - dist;
+                    // Overlaps are undone at once; a gap under the spacing only eases open.
+                    float overlap = dist < touch ? touch - dist + ((reach - touch) * SoftPush) : (reach - dist) * SoftPush;
                     float shareA = wa / (wa + wb);
                     a.Nudge(m, -n * (overlap * shareA));
                     b.Nudge(m, n * (overlap * (1f - shareA)));
