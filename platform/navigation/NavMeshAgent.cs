@@ -10,6 +10,9 @@ namespace Hedgerow.Platform;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
+    // How far off the mesh an agent may be placed and still be set down on it.
+    private const float SnapReach = 5f;
+
     private readonly NavPath path = new();
     private bool pathSet;
     private int nextCorner;
@@ -18,6 +21,7 @@ public sealed class NavMeshAgent : Behaviour
     private bool arrived;
     private int cell = -1;
     private int cellVersion = -1;
+    private Vector3 committed;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -124,7 +128,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         NavigationSystem system = NavigationSystem.Of(Engine);
         NavMesh mesh = system.Mesh;
-        if (!mesh.FindNearest(position, system.Finder.Reach, -1, out _, out int s, out Vector3 point))
+        if (!mesh.FindNearest(position, SnapReach, -1, out _, out int s, out Vector3 point))
         {
             return false;
         }
@@ -132,6 +136,7 @@ public sealed class NavMeshAgent : Behaviour
         cell = s;
         cellVersion = system.MeshVersion;
         Transform.Position = point;
+        committed = point;
         Planned = point;
         return true;
     }
@@ -149,10 +154,12 @@ public sealed class NavMeshAgent : Behaviour
     {
         Vector3 position = Transform.Position;
         Planned = position;
-        if (cellVersion != meshVersion || cell < 0)
+
+        // Found afresh after a bake, and after something else moved the object (a teleport, a spawn).
+        if (cellVersion != meshVersion || cell < 0 || Vector3.DistanceSquared(position, committed) > 1e-4f)
         {
             cellVersion = meshVersion;
-            cell = mesh.FindNearest(position, mesh.Settings.AgentHeight + mesh.CellSize, -1, out _, out int s, out Vector3 point) ? s : -1;
+            cell = mesh.FindNearest(position, SnapReach, -1, out _, out int s, out Vector3 point) ? s : -1;
             if (cell < 0)
             {
                 return;
@@ -236,7 +243,12 @@ public sealed class NavMeshAgent : Behaviour
             Arrive();
         }
 
-        Transform.Position = Planned;
+        if (Planned != Transform.Position)
+        {
+            Transform.Position = Planned;
+        }
+
+        committed = Planned;
         if (UpdateRotation && velocity.LengthSquared() > 1e-4f)
         {
             Quaternion look = Transform.LookRotation(Vector3.Normalize(velocity), Vector3.UnitY);

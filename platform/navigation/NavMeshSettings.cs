@@ -22,7 +22,7 @@ public sealed class NavMeshSettings
     public float CellSize { get; set; } = 0.5f;
 
     /// <summary>The longest side of one mesh polygon, in cells.</summary>
-    public int MaxPolygonCells { get; set; } = 32;
+    public int MaxPolygonCells { get; set; } = 64;
 
     /// <summary>Polygons a path search may expand before it settles for a partial path.</summary>
     public int SearchNodeBudget { get; set; } = 4096;
