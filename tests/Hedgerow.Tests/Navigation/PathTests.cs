@@ -55,6 +55,107 @@ public class PathTests
     }
 
     [Fact]
+    public void On_terrain_a_path_crosses_a_steep_ridge_only_at_its_saddle_and_keeps_to_the_ground()
+    {
+        using HeadlessHost host = NavScene.Host();
+        // A ridge 6 m high along x = 0 with 71° sides, cut down to the plain between z = 7 and z = 13.
+        const int N = 41;
+        var heights = new float[N * N];
+        for (int z = 0; z < N; z++)
+        {
+            for (int x = 0; x < N; x++)
+            {
+                float wx = x - 20f;
+                float wz = z - 20f;
+                heights[(z * N) + x] = MathF.Abs(wz - 10f) < 3f ? 0f : MathF.Max(0f, 6f - (3f * MathF.Abs(wx)));
+            }
+        }
+
+        var ground = new SceneObject(host.Engine, "terrain") { Layer = Layers.Ground };
+        MeshCollider field = ground.AddComponent<MeshCollider>(m => m.SetHeights(heights, N, N, 1f, new Vector3(-20f, 0f, -20f)));
+        var path = new NavPath();
+
+        Assert.True(Navigation.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), path));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        foreach (Vector3 p in NavScene.Walk(path))
+        {
+            if (MathF.Abs(p.X) < 2f)
+            {
+                Assert.InRange(p.Z, 7f, 13f);
+            }
+        }
+
+        foreach (Vector3 corner in path.Corners)
+        {
+            Assert.True(field.TryGetHeight(corner.X, corner.Z, out float h));
+            Assert.Equal(h, corner.Y, 2);
+        }
+    }
+
+    [Theory]
+    [InlineData("trunk", true)]
+    [InlineData("log", true)]
+    [InlineData("boulder", true)]
+    [InlineData("trigger", false)]
+    [InlineData("kinematic crate", false)]
+    [InlineData("soldier layer", false)]
+    public void Static_solids_block_paths_and_triggers_bodies_and_people_do_not(string kind, bool blocks)
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        var obj = new SceneObject(host.Engine, kind);
+        switch (kind)
+        {
+            case "trunk":
+                obj.Transform.Position = new Vector3(0, 3, 0);
+                obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 6f; });
+                break;
+            case "log":
+                // Lying across the way, along z.
+                obj.Transform.SetPositionAndRotation(new Vector3(0, 0.5f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2));
+                obj.AddComponent<CapsuleCollider>(c => { c.Radius = 0.5f; c.Height = 6f; });
+                break;
+            case "boulder":
+                obj.Transform.Position = new Vector3(0, 0.8f, 0);
+                obj.AddComponent<SphereCollider>(c => c.Radius = 1.2f);
+                break;
+            case "trigger":
+                obj.Transform.Position = new Vector3(0, 1, 0);
+                obj.AddComponent<BoxCollider>(c => { c.Size = new Vector3(2, 2, 6); c.IsTrigger = true; });
+                break;
+            case "kinematic crate":
+                obj.Transform.Position = new Vector3(0, 1, 0);
+                obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 2, 6));
+                obj.AddComponent<RigidBody>(b => b.IsKinematic = true);
+                break;
+            case "soldier layer":
+                obj.Layer = Layers.NPC;
+                obj.Transform.Position = new Vector3(0, 1, 0);
+                obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 2, 6));
+                break;
+        }
+
+        var path = new NavPath();
+        Assert.True(Navigation.CalculatePath(new Vector3(-6, 0, 0), new Vector3(6, 0, 0), path));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(blocks, path.CornerCount > 2);
+        if (blocks)
+        {
+            // The solid seen from above: a segment along z and a radius; the agent keeps 0.4 m from it.
+            float half = kind == "log" ? 2.5f : 0f;
+            float radius = kind == "boulder" ? 1.2f : 0.5f;
+            foreach (Vector3 p in NavScene.Walk(path))
+            {
+                float along = Math.Clamp(p.Z, -half, half);
+                float distance = new Vector2(p.X, p.Z - along).Length();
+                Assert.True(distance >= radius + 0.39f, $"{p} is within reach of the {kind}");
+            }
+        }
+    }
+
+    [Fact]
     public void A_goal_on_an_island_gives_a_partial_path_to_the_nearest_reachable_point()
     {
         using HeadlessHost host = NavScene.Host();
