@@ -69,9 +69,9 @@ internal sealed class NavPathfinder
 
         int island = mesh.IslandOf(startPoly);
         bool partial = false;
-        if (!mesh.FindNearest(to, Reach, island, out int goalPoly, out _, out Vector3 goal))
+        if (!mesh.FindNearest(to, Reach, -1, out int goalPoly, out _, out Vector3 goal) || mesh.IslandOf(goalPoly) != island)
         {
-            // Off the mesh or out of reach: aim for the reachable point nearest to the goal instead.
+            // Off the mesh or on ground that cannot be reached: aim for the reachable point nearest to the goal instead.
             mesh.FindNearest(to, float.PositiveInfinity, island, out goalPoly, out _, out goal);
             partial = true;
         }
