@@ -148,7 +148,11 @@ public sealed class Engine : IDisposable
         Scene.PerformRequestedLoad();
     }
 
-    internal void OnSceneLoading() => Ui.OnSceneLoading();
+    internal void OnSceneLoading()
+    {
+        Ui.OnSceneLoading();
+        NavigationSystem.Of(this).Invalidate();
+    }
 
     private void RunPhysicsSteps()
     {

@@ -4,13 +4,24 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// Moves its object along a path of the navigation mesh at a speed, turning toward where it goes.
-/// Without a path, its destination is its own position.
+/// Without a path, its destination is its own position. The agent stands on the mesh (its height
+/// follows the ground), never leaves it, and gives way to other agents it would overlap. It moves
+/// its object's transform once a frame on the scaled clock.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
+    // How far off the mesh an agent may be placed and still be set down on it.
+    private const float SnapReach = 5f;
+
     private readonly NavPath path = new();
+    private bool pathSet;
     private int nextCorner;
     private Vector3 velocity;
+    private float speedNow;
+    private bool arrived;
+    private int cell = -1;
+    private int cellVersion = -1;
+    private Vector3 committed;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -24,7 +35,8 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Distance short of the destination at which the agent stops.</summary>
     public float StoppingDistance { get; set; }
 
-    public float Radius { get; set; } = 0.4f;
+    /// <summary>Room the agent keeps from other agents, in metres.</summary>
+    public float Radius { get; set; } = 0.35f;
 
     public float Height { get; set; } = 1.8f;
 
@@ -36,25 +48,65 @@ public sealed class NavMeshAgent : Behaviour
 
     public bool HasPath => path.CornerCount > 0;
 
-    public NavPathStatus PathStatus => HasPath ? path.Status : NavPathStatus.Complete;
+    /// <summary>The status of the path last set (complete when none is).</summary>
+    public NavPathStatus PathStatus => pathSet ? path.Status : NavPathStatus.Complete;
 
     /// <summary>The end of the current path, or the agent's own position when it has none.</summary>
     public Vector3 Destination => HasPath ? path.Corners[^1] : Transform.Position;
 
     public Vector3 Velocity => velocity;
 
+    /// <summary>Whether the agent stands on the mesh (false before its first step, or when no mesh lies under it).</summary>
+    public bool IsOnNavMesh => cell >= 0;
+
+    /// <summary>Distance left along the path, or 0 without one.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath || nextCorner >= path.CornerCount)
+            {
+                return 0f;
+            }
+
+            ReadOnlySpan<Vector3> c = path.Corners;
+            float total = Flat(c[nextCorner] - Transform.Position);
+            for (int i = nextCorner + 1; i < c.Length; i++)
+            {
+                total += Flat(c[i] - c[i - 1]);
+            }
+
+            return total;
+        }
+    }
+
+    internal ReadOnlySpan<Vector3> PathCorners => path.Corners;
+
+    internal int NextCorner => nextCorner;
+
+    /// <summary>Where this frame's step would put the agent, before it is pushed apart from others.</summary>
+    internal Vector3 Planned { get; private set; }
+
+    internal bool OnMesh => cell >= 0;
+
+    internal bool IsMoving => HasPath && !IsStopped && !arrived;
+
     /// <summary>Stops moving along the current path (which is kept).</summary>
     public void Halt()
     {
         IsStopped = true;
         velocity = Vector3.Zero;
+        speedNow = 0f;
     }
 
     /// <summary>Drops the current path.</summary>
     public void ClearPath()
     {
         path.Clear();
+        pathSet = false;
         nextCorner = 0;
+        arrived = false;
+        velocity = Vector3.Zero;
     }
 
     /// <summary>Computes a path from the agent to <paramref name="target"/>; true unless it is invalid.</summary>
@@ -64,45 +116,185 @@ public sealed class NavMeshAgent : Behaviour
     public bool SetPath(NavPath newPath)
     {
         path.CopyFrom(newPath);
+        pathSet = true;
         nextCorner = path.CornerCount > 1 ? 1 : 0;
         IsStopped = false;
+        arrived = false;
         return newPath.Status != NavPathStatus.Invalid;
+    }
+
+    /// <summary>Puts the agent at the mesh point nearest to <paramref name="position"/>; false (and not moved) when none is near.</summary>
+    public bool Warp(Vector3 position)
+    {
+        NavigationSystem system = NavigationSystem.Of(Engine);
+        NavMesh mesh = system.Mesh;
+        if (!mesh.FindNearest(position, SnapReach, -1, out _, out int s, out Vector3 point))
+        {
+            return false;
+        }
+
+        cell = s;
+        cellVersion = system.MeshVersion;
+        Transform.Position = point;
+        committed = point;
+        Planned = point;
+        return true;
     }
 
     private protected override void JoinSubsystem() => NavigationSystem.Of(Engine).Add(this);
 
-    private protected override void LeaveSubsystem() => NavigationSystem.Of(Engine).Remove(this);
-
-    internal void Advance(float seconds)
+    private protected override void LeaveSubsystem()
     {
-        if (IsStopped || !HasPath || seconds <= 0 || nextCorner >= path.CornerCount)
-        {
-            return;
-        }
+        NavigationSystem.Of(Engine).Remove(this);
+        cell = -1;
+    }
 
+    /// <summary>This frame's step along the path, on the ground, into <see cref="Planned"/>.</summary>
+    internal void Steer(NavMesh mesh, int meshVersion, float seconds)
+    {
         Vector3 position = Transform.Position;
-        Vector3 target = path.Corners[nextCorner];
-        Vector3 to = target - position;
-        to.Y = 0;
-        float distance = to.Length();
-        float step = Speed * seconds;
-        if (distance <= step)
+        Planned = position;
+
+        // Found afresh after a bake, and after something else moved the object (a teleport, a spawn).
+        if (cellVersion != meshVersion || cell < 0 || Vector3.DistanceSquared(position, committed) > 1e-4f)
         {
-            Transform.Position = new Vector3(target.X, position.Y, target.Z);
-            nextCorner++;
+            cellVersion = meshVersion;
+            cell = mesh.FindNearest(position, SnapReach, -1, out _, out int s, out Vector3 point) ? s : -1;
+            if (cell < 0)
+            {
+                return;
+            }
+
+            position = point;
+            Planned = point;
+        }
+
+        if (IsStopped || arrived || !HasPath || nextCorner >= path.CornerCount)
+        {
+            velocity = Vector3.Zero;
+            speedNow = 0f;
+            Planned = mesh.MoveOnSurface(ref cell, position, position);
             return;
         }
 
-        Vector3 heading = to / distance;
-        velocity = heading * Speed;
-        Transform.Position = position + (heading * step);
-        if (UpdateRotation)
+        ReadOnlySpan<Vector3> corners = path.Corners;
+        float step = MathF.Max(speedNow * seconds, 0.05f);
+        while (nextCorner < corners.Length - 1 && Flat(corners[nextCorner] - position) <= step)
         {
-            Quaternion look = Transform.LookRotation(heading, Vector3.UnitY);
+            nextCorner++;
+        }
+
+        float remaining = Flat(corners[nextCorner] - position);
+        for (int i = nextCorner + 1; i < corners.Length; i++)
+        {
+            remaining += Flat(corners[i] - corners[i - 1]);
+        }
+
+        if (remaining <= StoppingDistance || remaining < 1e-3f)
+        {
+            Arrive();
+            Planned = mesh.MoveOnSurface(ref cell, position, position);
+            return;
+        }
+
+        // Slow down to stop just inside the stopping distance; keep a crawl so that the end is reached.
+        float braking = MathF.Sqrt(2f * MathF.Max(Acceleration, 0.01f) * MathF.Max(remaining - (StoppingDistance * 0.5f), 0f));
+        float wanted = MathF.Max(MathF.Min(Speed, braking), MathF.Min(Speed, 0.25f));
+        speedNow = MoveTowards(speedNow, wanted, MathF.Max(Acceleration, 0.01f) * seconds);
+        Vector3 to = corners[nextCorner] - position;
+        to.Y = 0f;
+        float toLength = to.Length();
+        Vector3 heading = toLength > 1e-6f ? to / toLength : Vector3.Zero;
+        float move = speedNow * seconds;
+        Vector3 target = position + (heading * move);
+        if (nextCorner == corners.Length - 1 && move >= toLength)
+        {
+            target = corners[nextCorner];
+            Arrive();
+        }
+
+        velocity = heading * speedNow;
+        Planned = mesh.MoveOnSurface(ref cell, position, target);
+    }
+
+    /// <summary>Pushes the planned position along the ground (agents parting).</summary>
+    internal void Nudge(NavMesh mesh, Vector2 by)
+    {
+        if (cell < 0)
+        {
+            return;
+        }
+
+        Planned = mesh.MoveOnSurface(ref cell, Planned, Planned + new Vector3(by.X, 0f, by.Y));
+    }
+
+    /// <summary>Moves the object to the planned position and turns it toward its heading.</summary>
+    internal void Commit(float seconds)
+    {
+        if (cell < 0)
+        {
+            return;
+        }
+
+        if (IsMoving && Planned != Transform.Position && CrowdedAtEnd())
+        {
+            // Another agent already stands where this one is going: the place reached is the end.
+            path.EndAt(nextCorner, Planned);
+            Arrive();
+        }
+
+        if (Planned != Transform.Position)
+        {
+            Transform.Position = Planned;
+        }
+
+        committed = Planned;
+        if (UpdateRotation && velocity.LengthSquared() > 1e-4f)
+        {
+            Quaternion look = Transform.LookRotation(Vector3.Normalize(velocity), Vector3.UnitY);
             Quaternion current = Transform.Rotation;
             float angle = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(current, look))));
             float maxTurn = AngularSpeed * MathF.PI / 180f * seconds;
             Transform.Rotation = angle <= maxTurn ? look : Quaternion.Slerp(current, look, maxTurn / angle);
         }
     }
+
+    private bool CrowdedAtEnd()
+    {
+        Vector3 end = path.Corners[^1];
+        if (Flat(end - Planned) > Radius * 6f)
+        {
+            return false;
+        }
+
+        List<NavMeshAgent> all = NavigationSystem.Of(Engine).Agents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            NavMeshAgent other = all[i];
+            if (other == this || other.IsMoving || !other.OnMesh)
+            {
+                continue;
+            }
+
+            float touch = Radius + other.Radius + 0.05f;
+            if (Flat(other.Planned - Planned) <= touch && Flat(other.Planned - end) <= Flat(Planned - end) + touch)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Arrive()
+    {
+        arrived = true;
+        velocity = Vector3.Zero;
+        speedNow = 0f;
+    }
+
+    private static float MoveTowards(float from, float to, float delta) =>
+        from < to ? MathF.Min(from + delta, to) : MathF.Max(from - delta, to);
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
 }

@@ -35,6 +35,18 @@ public sealed class NavPath
         corners[CornerCount++] = corner;
     }
 
+    /// <summary>Cuts the path after corner <paramref name="index"/>, which becomes <paramref name="end"/>.</summary>
+    internal void EndAt(int index, Vector3 end)
+    {
+        if (index < 0 || index >= CornerCount)
+        {
+            return;
+        }
+
+        corners[index] = end;
+        CornerCount = index + 1;
+    }
+
     internal void CopyFrom(NavPath other)
     {
         CornerCount = 0;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Hedgerow.Platform;
 
-/// <summary>Queries on the current scene's navigation mesh.</summary>
+/// <summary>
+/// Queries on the current scene's navigation mesh. The mesh is baked from the scene's static
+/// colliders on the first query or agent step after a scene load.
+/// </summary>
 public static class Navigation
 {
     /// <summary>
@@ -12,14 +15,30 @@ public static class Navigation
     public static bool SamplePosition(Vector3 position, float maxDistance, out Vector3 point) =>
         NavigationSystem.Of(Engine.Current).SamplePosition(position, maxDistance, out point);
 
-    /// <summary>Computes a path between two points into <paramref name="path"/>; true unless it is invalid.</summary>
+    /// <summary>
+    /// Computes a path between two points into <paramref name="path"/>; true unless it is invalid.
+    /// Complete when it reaches the goal, partial when it ends at the reachable point nearest to it
+    /// (another island, off the mesh, or beyond the search budget), invalid when the start is off the mesh.
+    /// </summary>
     public static bool CalculatePath(Vector3 from, Vector3 to, NavPath path) =>
         NavigationSystem.Of(Engine.Current).CalculatePath(from, to, path);
 
-    /// <summary>Draws the mesh and every agent's path in the window.</summary>
+    /// <summary>Draws the mesh and every agent's path in the window (F3 toggles it).</summary>
     public static bool DebugView
     {
         get => NavigationSystem.Of(Engine.Current).DebugView;
         set => NavigationSystem.Of(Engine.Current).DebugView = value;
     }
+
+    /// <summary>What the mesh is built for (the player's capsule by default); a change rebuilds it on the next query.</summary>
+    public static NavMeshSettings Settings => NavigationSystem.Of(Engine.Current).Settings;
+
+    /// <summary>Bakes the mesh again now, from the static colliders the scene holds at this moment.</summary>
+    public static void Rebuild() => NavigationSystem.Of(Engine.Current).Bake();
+
+    /// <summary>How long the last bake took, in milliseconds (baking now if there is no mesh yet).</summary>
+    public static double BakeMilliseconds => NavigationSystem.Of(Engine.Current).Mesh.BakeMilliseconds;
+
+    /// <summary>Polygons of the current mesh (baking now if there is no mesh yet).</summary>
+    public static int PolygonCount => NavigationSystem.Of(Engine.Current).Mesh.PolygonCount;
 }

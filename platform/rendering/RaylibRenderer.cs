@@ -120,7 +120,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 ClearToSky(camera, sky, width, height);
             }
 
-            DrawWorld(camera, list, sky, width, height);
+            DrawWorld(camera, list, sky, width, height, engine);
         }
 
         painter.BeginFrame(width, height);
@@ -241,7 +241,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height)
+    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height, Engine engine)
     {
         float aspect = width / MathF.Max(height, 1f);
         Matrix4x4 view = camera.DrawViewMatrix();
@@ -316,6 +316,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         DrawParticles(camera, list, sky, frustum, eye);
+        DrawNavigation(engine, camera, eye);
 
         // Restores raylib's 2D projection and modelview.
         Raylib.EndMode3D();

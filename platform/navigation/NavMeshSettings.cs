@@ -1,0 +1,35 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// What the navigation mesh is built for. The defaults are the player's capsule, so that an agent
+/// never plans over what the player could not climb. Changing them rebuilds the mesh on the next query.
+/// </summary>
+public sealed class NavMeshSettings
+{
+    /// <summary>Clearance kept from walls and edges, in metres.</summary>
+    public float AgentRadius { get; set; } = 0.4f;
+
+    /// <summary>Free height needed above the ground, in metres.</summary>
+    public float AgentHeight { get; set; } = 1.8f;
+
+    /// <summary>The highest ledge walked up or down without a slope, in metres.</summary>
+    public float StepHeight { get; set; } = 0.35f;
+
+    /// <summary>The steepest walkable ground, in degrees.</summary>
+    public float MaxSlope { get; set; } = 45f;
+
+    /// <summary>Side of a sample cell, in metres; smaller cells follow edges closer and bake slower.</summary>
+    public float CellSize { get; set; } = 0.5f;
+
+    /// <summary>The longest side of one mesh polygon, in cells.</summary>
+    public int MaxPolygonCells { get; set; } = 64;
+
+    /// <summary>Polygons a path search may expand before it settles for a partial path.</summary>
+    public int SearchNodeBudget { get; set; } = 4096;
+
+    internal NavMeshSettings Copy() => (NavMeshSettings)MemberwiseClone();
+
+    internal bool SameAs(NavMeshSettings o) =>
+        AgentRadius == o.AgentRadius && AgentHeight == o.AgentHeight && StepHeight == o.StepHeight && MaxSlope == o.MaxSlope &&
+        CellSize == o.CellSize && MaxPolygonCells == o.MaxPolygonCells && SearchNodeBudget == o.SearchNodeBudget;
+}

@@ -1,0 +1,145 @@
+namespace Hedgerow.Tests.NavigationLayer;
+
+public class AgentTests
+{
+    [Fact]
+    public void An_agent_arrives_on_the_ground_halts_on_its_path_and_goes_on_after_SetPath()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
+        NavScene.Block(host, "step", 8, 4, new Vector3(6, 0.3f, 6));
+        NavMeshAgent agent = NavScene.Agent(host, new Vector3(-6, 0.5f, 2));
+        agent.StoppingDistance = 0.2f;
+        var path = new NavPath();
+
+        Assert.Equal(agent.Transform.Position, agent.Destination);
+        Assert.True(agent.CalculatePath(new Vector3(8, 0.3f, 4), path));
+        agent.SetPath(path);
+        host.Step(60);
+        Assert.True(agent.Transform.Position.X < -1f, "round the wall, not through it");
+
+        agent.Halt();
+        Vector3 halted = agent.Transform.Position;
+        host.Step(30);
+        Assert.Equal(halted, agent.Transform.Position);
+        Assert.True(agent.HasPath);
+
+        agent.SetPath(path);
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.Destination, agent.Transform.Position) <= agent.StoppingDistance, 600));
+        Assert.Equal(0.3f, agent.Transform.Position.Y, 2);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+
+        // Once there it stays; cleared, it has no destination but where it stands.
+        Vector3 there = agent.Transform.Position;
+        host.Step(30);
+        Assert.Equal(there, agent.Transform.Position);
+        agent.ClearPath();
+        Assert.Equal(agent.Transform.Position, agent.Destination);
+    }
+
+    [Fact]
+    public void A_disabled_agent_or_a_paused_clock_moves_nothing()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavMeshAgent agent = NavScene.Agent(host, new Vector3(0, 0, 0));
+        var path = new NavPath();
+        agent.CalculatePath(new Vector3(10, 0, 0), path);
+        agent.SetPath(path);
+
+        agent.Enabled = false;
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+
+        agent.Enabled = true;
+        Clock.TimeScale = 0f;
+        host.Step(30);
+        Assert.Equal(Vector3.Zero, agent.Transform.Position);
+
+        Clock.TimeScale = 1f;
+        host.Step(30);
+        Assert.True(agent.Transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void Ten_agents_sent_to_one_point_gather_round_it_without_overlapping()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        var agents = new List<NavMeshAgent>();
+        var path = new NavPath();
+        var goal = new Vector3(5, 0, 5);
+        for (int i = 0; i < 10; i++)
+        {
+            NavMeshAgent agent = NavScene.Agent(host, new Vector3(-8 + (i * 0.9f), 0, -6 + (i % 3)), "agent " + i);
+            Assert.True(agent.CalculatePath(goal, path));
+            agent.SetPath(path);
+            agents.Add(agent);
+        }
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            host.Step();
+            if (frame % 30 == 29)
+            {
+                AssertApart(agents, 0.9f);
+            }
+        }
+
+        AssertApart(agents, 0.98f);
+        foreach (NavMeshAgent agent in agents)
+        {
+            Vector3 at = agent.Transform.Position;
+            Assert.True(Vector3.Distance(at, goal) < 2.5f, $"{agent.Object.Name} stopped at {at}");
+            Assert.Equal(0f, at.Y, 3);
+            Assert.Equal(Vector3.Zero, agent.Velocity);
+        }
+    }
+
+    [Fact]
+    public void Queries_and_agent_steps_allocate_nothing_once_warm()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
+        var path = new NavPath();
+        var agents = new List<NavMeshAgent>();
+        for (int i = 0; i < 10; i++)
+        {
+            NavMeshAgent agent = NavScene.Agent(host, new Vector3(-8, 0, -9 + (i * 2)));
+            agent.CalculatePath(new Vector3(8, 0, 9 - (i * 2)), path);
+            agent.SetPath(path);
+            agents.Add(agent);
+        }
+
+        NavigationSystem system = NavigationSystem.Of(host.Engine);
+        host.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            system.Advance(1f / 60f);
+            Navigation.CalculatePath(new Vector3(-8, 0, frame % 10), new Vector3(8, 0, -(frame % 10)), path);
+            Navigation.CalculatePath(new Vector3(-8, 0, 0), new Vector3(100, 0, 0), path);
+            Navigation.SamplePosition(new Vector3(frame % 7, 3, 2), 5f, out _);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains(agents, a => a.Velocity != Vector3.Zero);
+    }
+
+    private static void AssertApart(List<NavMeshAgent> agents, float share)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                float d = Vector2.Distance(Flat(agents[i].Transform.Position), Flat(agents[j].Transform.Position));
+                float reach = (agents[i].Radius + agents[j].Radius) * share;
+                Assert.True(d >= reach, $"agents {i} and {j} are {d:0.00} m apart");
+            }
+        }
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
