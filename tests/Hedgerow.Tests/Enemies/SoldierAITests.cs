@@ -80,17 +80,18 @@ public class SoldierAITests
         Assert.True(goals.Count >= 5, $"{goals.Count} goals");
 
         // Far from where its path began, it plans afresh although it has not arrived.
-        agent.Speed = 0f;
         rig.Step();
+        agent.Halt();
         Vector3 goal = agent.Destination;
         brain.startPath = soldier.Mortality.Transform.Position + new Vector3(49f, 0, 0);
         rig.Step();
         Assert.Equal(goal, agent.Destination);
         brain.startPath = soldier.Mortality.Transform.Position + new Vector3(50f, 0, 0);
+        Vector3 there = soldier.Mortality.Transform.Position;
         rig.Step();
         Assert.NotEqual(goal, agent.Destination);
-        Assert.Equal(soldier.Mortality.Transform.Position, brain.startPath);
-        Assert.Equal(0f, agent.Speed);
+        Assert.Equal(there, brain.startPath);
+        Assert.False(agent.IsStopped);
     }
 
     [Fact]
