@@ -15,8 +15,9 @@ namespace Hedgerow.Bench;
 /// physics step against the same bodies stepped by bare Jitter2 in the same process, then ray
 /// casts and sphere overlaps (ours and bare tree casts on the same world). Allocation is counted on
 /// all threads over the measured steps, for our step and for the bare one, and separately for the
-/// part of our step outside Jitter's. Then the realistic battle (<see cref="PhysicsBenchBattle"/>),
-/// whose figures include the bodies found under the terrain, counted the step they get there.
+/// part of our step outside Jitter's. Then the realistic battle (<see cref="PhysicsBenchBattle"/>):
+/// soldiers as kinematic bones moved every step, a few dying at a time; its figures include the
+/// bodies found under the terrain, counted the step they get there, and where Jitter's time goes.
 /// </summary>
 internal sealed class PhysicsBench : IBenchmark
 {
@@ -96,41 +97,54 @@ internal sealed class PhysicsBench : IBenchmark
         report.Figure("physics.bare_alloc_bytes_per_step", (double)bareBytes / MeasuredSteps, "B", "0.0");
         report.Figure("physics.alloc_outside_jitter_bytes_per_step", (double)outsideBytes / MeasuredSteps, "B", "0.0");
         report.Figure("physics.standin_tunnelled", tunnelled, "bodies", "0");
-        report.Note($"realistic Hard battle: 30 controllers, {battle.Dead} of 50 ragdolls dead ({battle.PartsAsleep} of {battle.Parts} parts asleep at the end), cases capped at 50 at 10 a second, a rocket every 3 s, 12 crates; physics warnings in the log: {battle.Warnings}");
+        report.Note($"realistic Hard battle: the player's controller, 30 soldiers of 7 kinematic bodies moving every step, one shot dead a second and replaced ({battle.Dead} dead, {battle.PartsAsleep} of their {battle.Parts} bodies asleep at the end), cases capped at 50 at 10 a second, a rocket every 3 s, 12 crates, 30 sight rays and 10 shots (ray and blast overlap) a second; physics warnings in the log: {battle.Warnings}");
         report.Figure("physics.battle_step_mean_ms", battle.StepMeanMs, "ms");
         report.Figure("physics.battle_step_p99_ms", battle.StepP99Ms, "ms");
         report.Figure("physics.tunnelled", battle.Tunnelled, "bodies", "0");
         report.Figure("physics.battle_controllers_mean_ms", battle.ControllersMeanMs, "ms");
         report.Figure("physics.battle_alloc_bytes_per_step", battle.AllocBytesPerStep, "B", "0.0");
         report.Figure("physics.battle_alloc_outside_jitter_bytes_per_step", battle.AllocOutsideJitterBytesPerStep, "B", "0.0");
+        report.Note($"battle step inside Jitter: narrow phase {battle.NarrowPhaseMs:0.000} ms, solver {battle.SolveMs:0.000} ms, broad phase {battle.BroadPhaseMs:0.000} ms; {battle.SweptPerStep:0.0} bodies swept a step");
     }
 
     /// <summary>The terrain and the 30 walking controllers; returns the first controller.</summary>
     internal static CharacterController AddTerrainAndWalkers(Engine engine, float[] heights)
     {
-        int n = PhysicsBenchScene.TerrainCells + 1;
-        var terrain = new SceneObject(engine, "terrain") { Layer = Layers.Ground };
-        terrain.AddComponent<MeshCollider>(m => m.SetHeights(heights, n, n, PhysicsBenchScene.CellSize, new Vector3(-150f, 0f, -150f)));
+        AddTerrain(engine, heights);
         CharacterController? first = null;
         for (int i = 0; i < PhysicsBenchScene.Controllers; i++)
         {
-            Vector3 start = PhysicsBenchScene.ControllerStart(i);
-            var obj = new SceneObject(engine, "soldier") { Layer = Layers.NPC };
-            obj.Transform.Position = start + new Vector3(0f, PhysicsBenchScene.Height(start.X, start.Z) + 1f, 0f);
-            CharacterController controller = obj.AddComponent<CharacterController>(c =>
-            {
-                c.Radius = 0.4f;
-                c.Height = 1.8f;
-            });
-            obj.AddComponent<PhysicsBenchWalker>(w =>
-            {
-                w.Yaw = i * 0.9f;
-                w.Seed = i;
-            });
+            CharacterController controller = AddWalker(engine, PhysicsBenchScene.ControllerStart(i), i * 0.9f, Layers.NPC, i);
             first ??= controller;
         }
 
         return first!;
+    }
+
+    /// <summary>The 300 m height-field terrain on the Ground layer.</summary>
+    internal static void AddTerrain(Engine engine, float[] heights)
+    {
+        int n = PhysicsBenchScene.TerrainCells + 1;
+        var terrain = new SceneObject(engine, "terrain") { Layer = Layers.Ground };
+        terrain.AddComponent<MeshCollider>(m => m.SetHeights(heights, n, n, PhysicsBenchScene.CellSize, new Vector3(-150f, 0f, -150f)));
+    }
+
+    /// <summary>A 1.8 m controller standing at <paramref name="start"/> on the terrain, walking about.</summary>
+    internal static CharacterController AddWalker(Engine engine, Vector3 start, float yaw, int layer, int seed)
+    {
+        var obj = new SceneObject(engine, "walker") { Layer = layer };
+        obj.Transform.Position = start + new Vector3(0f, PhysicsBenchScene.Height(start.X, start.Z) + 1f, 0f);
+        CharacterController controller = obj.AddComponent<CharacterController>(c =>
+        {
+            c.Radius = 0.4f;
+            c.Height = 1.8f;
+        });
+        obj.AddComponent<PhysicsBenchWalker>(w =>
+        {
+            w.Yaw = yaw;
+            w.Seed = seed;
+        });
+        return controller;
     }
 
     /// <summary>A ragdoll of 11 jointed boxes standing with its feet at <paramref name="origin"/>.</summary>

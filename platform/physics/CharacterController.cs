@@ -16,7 +16,8 @@ public sealed class CharacterController : Collider
     private const int MaxSlides = 4;
     private const float MinMove = 1e-5f;
 
-    private readonly List<SweepHit> hits = [];
+    // Room for the colliders of a busy move up front: the first touch (a landing) must not grow it.
+    private readonly List<SweepHit> hits = new(16);
     private float radius = 0.5f;
     private float height = 2f;
 

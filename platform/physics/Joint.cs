@@ -87,6 +87,23 @@ public sealed class Joint
         var joint = new Joint(parent, child, [.. list]);
         parent.Joints.Add(joint);
         child.Joints.Add(joint);
+        joint.FollowMotion();
         return joint;
+    }
+
+    /// <summary>
+    /// Between two kinematic bodies (the bones of a figure that is alive) the joint has nothing to
+    /// do, so its constraints are left out of the solver until one of them turns dynamic.
+    /// </summary>
+    internal void FollowMotion()
+    {
+        bool needed = !Parent.IsKinematic || !Child.IsKinematic;
+        foreach (Constraint c in constraints)
+        {
+            if (c.IsValid && c.IsEnabled != needed)
+            {
+                c.IsEnabled = needed;
+            }
+        }
     }
 }

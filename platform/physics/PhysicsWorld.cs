@@ -1,5 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Hedgerow.Platform;
@@ -44,6 +47,10 @@ public sealed partial class PhysicsWorld : IDisposable
             CcdIterations = CcdPasses,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        // Pairs of which neither side is dynamic never make a contact: the tree keeps them out of its
+        // pair set, so that bones moved every step neither pair up with the ground's triangles nor
+        // with each other, and the step does not walk through them.
+        world.DynamicTree.Filter = MayTouch;
         world.BroadPhaseFilter = new LayerCollisionFilter(layers);
         world.NarrowPhaseFilter = new OneSidedTriangleFilter();
         triggers = new TriggerTracker(world.DynamicTree, layers);
@@ -86,6 +93,37 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>The mask of layers that collide with <paramref name="layer"/>.</summary>
     public int CollisionMaskOf(int layer) => layers.MaskOf(layer);
+
+    /// <summary>
+    /// The tree's pair test: shapes of two different bodies at least one of which is dynamic. A body
+    /// that turns dynamic has its pairs found again at once (<see cref="FindPairs"/>).
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb)
+        {
+            return true;
+        }
+
+        Jitter2.Dynamics.RigidBody ba = sa.RigidBody;
+        Jitter2.Dynamics.RigidBody bb = sb.RigidBody;
+        return ba != bb && (ba.MotionType == MotionType.Dynamic || bb.MotionType == MotionType.Dynamic);
+    }
+
+    /// <summary>Puts a body's shapes through the tree again, so that the pairs its new motion type allows are found now rather than when it next moves far.</summary>
+    internal void FindPairs(RigidBody body)
+    {
+        if (body.Link is not { } link)
+        {
+            return;
+        }
+
+        List<RigidBodyShape> shapes = link.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            world.DynamicTree.Update(shapes[i]);
+        }
+    }
 
     public void Dispose()
     {

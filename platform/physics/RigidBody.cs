@@ -58,9 +58,14 @@ public sealed class RigidBody : Component
                 {
                     body.SetMassInertia(mass);
                     SyncedVersion = Transform.Version;
+                    Engine.Physics.FindPairs(this);
                 }
 
                 body.SetActivationState(true);
+                for (int i = 0; i < Joints.Count; i++)
+                {
+                    Joints[i].FollowMotion();
+                }
             }
         }
     }

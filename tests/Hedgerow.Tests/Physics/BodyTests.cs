@@ -54,6 +54,60 @@ public class BodyTests
         Assert.Equal(10f, body.Transform.Position.X, 2);
     }
 
+    /// <summary>
+    /// The bones of a living figure: kinematic bodies carried along the floor, jointed, their feet
+    /// touching it. They make no contacts with the floor or each other while moved, and the moment
+    /// they turn dynamic they stand on the floor (no sinking before their pairs are found) and hang
+    /// together by their joint.
+    /// </summary>
+    [Fact]
+    public void Kinematic_bones_moved_along_the_floor_turn_dynamic_on_it_and_keep_their_joint()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Floor(host);
+        RigidBody Bone(string name, float y, float height)
+        {
+            SceneObject o = PhysicsFixture.Box(host, name, new Vector3(0, y, 0), new Vector3(0.3f, height, 0.3f), layer: Layers.NPC);
+            o.AddComponent<PhysicsRecorder>();
+            return o.AddComponent<RigidBody>(b =>
+            {
+                b.IsKinematic = true;
+                b.Mass = 10f;
+                b.CollisionGroup = 1;
+            });
+        }
+
+        RigidBody leg = Bone("leg", 0.4f, 0.8f); // its foot on the floor
+        RigidBody torso = Bone("torso", 1.2f, 0.8f);
+        Joint hip = leg.ConnectBallSocket(torso, new Vector3(0, 0.8f, 0), Vector3.UnitY, 20f, 10f);
+        for (int i = 1; i <= 50; i++)
+        {
+            // Carried along at 2 m/s, as a figure's bones are by its walk.
+            leg.Transform.Position = new Vector3(i * 0.04f, 0.4f, 0);
+            torso.Transform.Position = new Vector3(i * 0.04f, 1.2f, 0);
+            host.Step();
+        }
+
+        Assert.Empty(leg.Object.GetComponent<PhysicsRecorder>()!.Contacts);
+        Assert.Empty(torso.Object.GetComponent<PhysicsRecorder>()!.Contacts);
+
+        leg.IsKinematic = false;
+        torso.IsKinematic = false;
+        float lowest = float.PositiveInfinity;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            lowest = MathF.Min(lowest, leg.Bounds.Min.Y);
+        }
+
+        Assert.True(lowest > -0.05f, $"the leg sank to {lowest}");
+        Assert.NotEmpty(leg.Object.GetComponent<PhysicsRecorder>()!.Contacts);
+        Assert.True(hip.IsValid);
+        float gap = Vector3.Distance(torso.Transform.Position + Vector3.Transform(new Vector3(0, -0.4f, 0), torso.Transform.Rotation),
+            leg.Transform.Position + Vector3.Transform(new Vector3(0, 0.4f, 0), leg.Transform.Rotation));
+        Assert.True(gap < 0.05f, $"the joint came apart by {gap}");
+    }
+
     [Fact]
     public void A_compound_body_keeps_its_colliders_together_and_falls_as_one()
     {
