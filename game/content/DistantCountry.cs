@@ -110,14 +110,14 @@ internal static class DistantCountry
         float length = along.Length();
         float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
         float height = random.Range(2.2f, 3f);
-        batch.Box(((a + b) / 2) + new Vector3(0, height / 2, 0), new Vector3(2.2f, height, length), Palette.Hedge.Lerp(Palette.HedgeDark, random.Value()), yaw);
-        // Now and then a hedgerow tree: far off, a crown on a stem is all that shows.
+        Color shade = Palette.Hedge.Lerp(Palette.HedgeDark, random.Value());
+        batch.Add(SceneryShapes.Strip, ((a + b) / 2) + new Vector3(0, height / 2, 0), new Vector3(2.2f, height, length), new Vector3(0, yaw, 0), shade.Lerp(Palette.Leaves, 0.3f), shade.Scale(0.7f));
+        // Now and then a hedgerow tree: far off, its crown resting on the hedge is all that shows.
         if (random.Value() < 0.3f)
         {
             Vector3 foot = a + (along * random.Range(0.2f, 0.8f));
             float h = random.Range(8f, 13f);
-            batch.Box(foot + new Vector3(0, h * 0.3f, 0), new Vector3(0.6f, h * 0.6f, 0.6f), Palette.Bark);
-            batch.Lump(foot + new Vector3(0, h * 0.7f, 0), new Vector3(h * 0.7f, h * 0.6f, h * 0.7f), Palette.Leaves.Lerp(Palette.DistantWood, random.Value()), random.Range(0f, 90f));
+            batch.Lump(foot + new Vector3(0, h * 0.55f, 0), new Vector3(h * 0.7f, h * 0.75f, h * 0.7f), Palette.Leaves.Lerp(Palette.DistantWood, random.Value()), random.Range(0f, 90f));
         }
     }
 

@@ -6,13 +6,13 @@ internal static class FarmProps
     private static readonly Mesh Cone = Mesh.Cone(0.5f, 1f, 10);
 
     /// <summary>A broadleaf tree: a solid trunk and a crown of leafy lumps, <paramref name="crowns"/> of them beside the main one.</summary>
-    public static void Tree(SceneryBatch batch, RandomSource random, Vector3 foot, float height, int crowns = 2)
+    public static void Tree(SceneryBatch batch, RandomSource random, Vector3 foot, float height, int crowns = 1)
     {
         float trunk = 0.45f + (height * 0.03f);
-        batch.Add(SceneryBatch.Post, foot + new Vector3(0, height * 0.32f, 0), new Vector3(trunk, height * 0.64f, trunk), Vector3.Zero, Palette.Bark);
+        batch.Add(SceneryShapes.Stem, foot + new Vector3(0, height * 0.32f, 0), new Vector3(trunk, height * 0.64f, trunk), Vector3.Zero, Palette.Bark.Scale(1.1f), Palette.Bark.Scale(0.8f));
         batch.Collider("Trunk", foot + new Vector3(0, height * 0.32f, 0), new Vector3(trunk * 0.8f, height * 0.64f, trunk * 0.8f));
         Color leaves = Palette.Leaves.Lerp(Palette.HedgeDark, random.Range(0f, 0.5f));
-        batch.Lump(foot + new Vector3(0, height * 0.72f, 0), new Vector3(height * 0.55f, height * 0.45f, height * 0.55f), leaves, random.Range(0f, 90f));
+        batch.Lump(foot + new Vector3(0, height * 0.72f, 0), new Vector3(height * 0.62f, height * 0.5f, height * 0.62f), leaves, random.Range(0f, 90f));
         for (int i = 0; i < crowns; i++)
         {
             float angle = (i * 3.14f) + random.Range(0f, 1.5f) + random.Range(-0.4f, 0.4f);

@@ -197,10 +197,10 @@ internal static class FarmlandScenery
         batch.Box(mid + (along * 1.75f) + new Vector3(0, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
         for (int bar = 0; bar < 5; bar++)
         {
-            batch.Box(mid + new Vector3(0, 0.2f + (bar * 0.24f), 0), new Vector3(0.06f, 0.09f, 3.3f), Palette.GateWood, yaw);
+            batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.2f + (bar * 0.24f), 0), new Vector3(0.06f, 0.09f, 3.3f), new Vector3(0, yaw, 0), Palette.GateWood);
         }
 
-        batch.Add(Mesh.UnitBox, mid + new Vector3(0, 0.68f, 0), new Vector3(0.05f, 0.08f, 3.45f), new Vector3(16f, yaw, 0), Palette.GateWood);
+        batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.68f, 0), new Vector3(0.05f, 0.08f, 3.45f), new Vector3(16f, yaw, 0), Palette.GateWood);
     }
 
     private static void Trees(SceneryBatch batch, RandomSource random)

@@ -24,7 +24,7 @@ internal static class HedgeBuilder
         foreach (HedgeOpening opening in sorted)
         {
             float start = opening.At - (opening.Width / 2);
-            Run(batch, random, line, cursor, start, height, thickness, cursor > 0, true);
+            Run(batch, random, line, cursor, start, height, thickness);
             if (opening.Gate)
             {
                 Gate(batch, random, line, opening, thickness);
@@ -38,11 +38,10 @@ internal static class HedgeBuilder
             cursor = opening.At + (opening.Width / 2);
         }
 
-        Run(batch, random, line, cursor, length, height, thickness, cursor > 0, false);
+        Run(batch, random, line, cursor, length, height, thickness);
     }
 
-    private static void Run(SceneryBatch batch, RandomSource random, GroundLine line, float a, float b, float height, float thickness,
-        bool openAtStart, bool openAtEnd)
+    private static void Run(SceneryBatch batch, RandomSource random, GroundLine line, float a, float b, float height, float thickness)
     {
         float length = b - a;
         if (length < 0.3f)
@@ -63,28 +62,17 @@ internal static class HedgeBuilder
             float th = thickness + random.Range(0.05f, 0.45f);
             Color shade = Palette.Hedge.Lerp(Palette.HedgeDark, random.Range(0f, 0.7f));
             // Shaded from the dark bottom of the growth up to the sunlit top.
-            batch.Add(Mesh.UnitBox, line.At(mid, random.Range(-0.2f, 0.2f), h / 2), new Vector3(th, h, s1 - s0), new Vector3(0, line.Yaw, 0),
+            batch.Add(SceneryShapes.Block, line.At(mid, random.Range(-0.2f, 0.2f), h / 2), new Vector3(th, h, s1 - s0), new Vector3(0, line.Yaw, 0),
                 shade.Lerp(Palette.Leaves, 0.35f), shade.Lerp(Palette.Ink, 0.3f));
         }
 
         // A ragged top: humps of growth of every size along the crown of the hedge.
-        for (float t = a + random.Range(0.5f, 2f); t < b - 0.8f; t += random.Range(3.5f, 6f))
+        for (float t = a + random.Range(0.5f, 2f); t < b - 0.8f; t += random.Range(height > 3f ? 6f : 4.5f, height > 3f ? 10f : 7f))
         {
             float lumpHeight = random.Range(0.35f, 0.8f);
             batch.Hump(line.At(t, random.Range(-0.2f, 0.2f), height - 0.25f),
                 new Vector3(thickness * random.Range(0.85f, 1.15f), lumpHeight, MathF.Min(random.Range(3.5f, 6f), (b - t) * 2f)), TopShade(random),
                 line.Yaw + random.Range(-6f, 6f));
-        }
-
-        // Rounded ends where the hedge breaks for a gap or a gate.
-        if (openAtStart)
-        {
-            batch.Lump(line.At(a + 0.45f, 0, height * 0.55f), new Vector3(thickness + 0.2f, height * 1.1f, 1.4f), TopShade(random), line.Yaw);
-        }
-
-        if (openAtEnd)
-        {
-            batch.Lump(line.At(b - 0.45f, 0, height * 0.55f), new Vector3(thickness + 0.2f, height * 1.1f, 1.4f), TopShade(random), line.Yaw);
         }
     }
 
@@ -107,13 +95,13 @@ internal static class HedgeBuilder
         batch.Collider("Gate", centre with { Y = 0.65f }, new Vector3(0.12f, 1.2f, leaf), yaw);
         for (int bar = 0; bar < 5; bar++)
         {
-            batch.Box(centre with { Y = 0.2f + (bar * 0.24f) }, new Vector3(0.06f, 0.09f, leaf), Palette.GateWood, yaw);
+            batch.Add(SceneryShapes.Bar, centre with { Y = 0.2f + (bar * 0.24f) }, new Vector3(0.06f, 0.09f, leaf), new Vector3(0, yaw, 0), Palette.GateWood);
         }
 
         batch.Box(hinge + (d * 0.05f) + new Vector3(0, 0.65f, 0), new Vector3(0.09f, 1.25f, 0.12f), Palette.GateWood, yaw);
         batch.Box(hinge + (d * (leaf - 0.05f)) + new Vector3(0, 0.65f, 0), new Vector3(0.09f, 1.25f, 0.12f), Palette.GateWood, yaw);
         float brace = MathF.Atan2(0.96f, leaf) * 180f / MathF.PI;
-        batch.Add(Mesh.UnitBox, centre with { Y = 0.68f }, new Vector3(0.05f, 0.08f, MathF.Sqrt((leaf * leaf) + 0.92f)),
+        batch.Add(SceneryShapes.Bar, centre with { Y = 0.68f }, new Vector3(0.05f, 0.08f, MathF.Sqrt((leaf * leaf) + 0.92f)),
             new Vector3(brace, yaw, 0), Palette.GateWood);
     }
 

@@ -27,9 +27,9 @@ internal sealed class SceneryBatch
 
     public SceneObject Root { get; }
 
-    /// <summary>A box of <paramref name="size"/> centred on <paramref name="center"/>, turned by <paramref name="yaw"/> degrees.</summary>
+    /// <summary>A box of <paramref name="size"/> centred on <paramref name="center"/>, turned by <paramref name="yaw"/> degrees (its underside is not drawn).</summary>
     public void Box(Vector3 center, Vector3 size, Color color, float yaw = 0) =>
-        Add(Mesh.UnitBox, center, size, new Vector3(0, yaw, 0), color);
+        Add(SceneryShapes.Block, center, size, new Vector3(0, yaw, 0), color);
 
     /// <summary>
     /// Something lying flat on the ground (a field, a track, a row of crop; see <see cref="SceneryPass"/>),

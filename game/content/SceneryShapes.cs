@@ -12,6 +12,73 @@ internal static class SceneryShapes
     /// <summary>A sphere of diameter 1 as an icosahedron with smooth normals: twenty triangles, for crowns.</summary>
     public static readonly Mesh Crown = BuildCrown();
 
+    /// <summary>A unit box without its bottom face, for anything standing on the ground: ten triangles.</summary>
+    public static readonly Mesh Block = BuildBlock(bottom: false, ends: true);
+
+    /// <summary>A unit box of only its four long faces (along z), for rails, bars and far-off hedges: eight triangles.</summary>
+    public static readonly Mesh Bar = BuildBlock(bottom: true, ends: false, top: true);
+
+    /// <summary>A unit box of its top and long sides only, for far-off hedges whose ends and bottom never show: six triangles.</summary>
+    public static readonly Mesh Strip = BuildBlock(bottom: false, ends: false);
+
+    /// <summary>A five-sided open tube of diameter 1 and height 1 along y, for trunks: ten triangles.</summary>
+    public static readonly Mesh Stem = BuildStem(5);
+
+    private static Mesh BuildBlock(bool bottom, bool ends, bool top = true)
+    {
+        var p = new List<Vector3>();
+        var n = new List<Vector3>();
+        var faces = new List<int>();
+        void Face(Vector3 normal, Vector3 u, Vector3 v)
+        {
+            int first = p.Count;
+            Vector3 c = normal * 0.5f;
+            p.AddRange([c - (u * 0.5f) - (v * 0.5f), c + (u * 0.5f) - (v * 0.5f), c + (u * 0.5f) + (v * 0.5f), c - (u * 0.5f) + (v * 0.5f)]);
+            n.AddRange([normal, normal, normal, normal]);
+            faces.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+        }
+
+        Face(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        Face(-Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        if (top)
+        {
+            Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        }
+
+        if (bottom)
+        {
+            Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
+        }
+
+        if (ends)
+        {
+            Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+            Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        }
+
+        return Build([.. p], [.. n], [.. faces], Vector3.Zero, "Block");
+    }
+
+    private static Mesh BuildStem(int sides)
+    {
+        var p = new Vector3[sides * 2];
+        var n = new Vector3[sides * 2];
+        var faces = new List<int>();
+        for (int i = 0; i < sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            var outward = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            p[i] = (outward * 0.5f) + new Vector3(0, -0.5f, 0);
+            p[i + sides] = (outward * 0.5f) + new Vector3(0, 0.5f, 0);
+            n[i] = outward;
+            n[i + sides] = outward;
+            int j = (i + 1) % sides;
+            faces.AddRange([i, j, j + sides, i, j + sides, i + sides]);
+        }
+
+        return Build(p, n, [.. faces], Vector3.Zero, "Stem");
+    }
+
     private static Mesh BuildHump()
     {
         Vector3[] p =
