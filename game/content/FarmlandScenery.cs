@@ -92,18 +92,18 @@ internal static class FarmlandScenery
         const float Reach = 520f;
         for (int axis = 0; axis < 2; axis++)
         {
-            // The second lane sits a few millimetres higher, so the two never fight where they cross.
-            float lift = axis * 0.006f;
+            // The second lane sits higher, so the two never fight for depth where they cross.
+            float lift = axis * 0.03f;
             Vector3 size = axis == 0 ? new Vector3(2 * Reach, 0.08f, 3.8f) : new Vector3(3.8f, 0.08f, 2 * Reach);
             batch.Flat(new Vector3(0, 0.04f + lift, 0), size, Palette.Track, SceneryPass.Cover);
             for (int side = -1; side <= 1; side += 2)
             {
-                Vector3 off = axis == 0 ? new Vector3(0, 0.085f + lift, side * 0.85f) : new Vector3(side * 0.85f, 0.085f + lift, 0);
+                Vector3 off = axis == 0 ? new Vector3(0, 0.095f + lift, side * 0.85f) : new Vector3(side * 0.85f, 0.095f + lift, 0);
                 Vector3 rut = axis == 0 ? new Vector3(2 * Reach, 0.01f, 0.4f) : new Vector3(0.4f, 0.01f, 2 * Reach);
                 batch.Flat(off, rut, Palette.Rut, SceneryPass.Marking);
             }
 
-            batch.Flat(new Vector3(0, 0.087f + lift, 0), axis == 0 ? new Vector3(2 * Reach, 0.01f, 0.7f) : new Vector3(0.7f, 0.01f, 2 * Reach), Palette.Verge, SceneryPass.Marking);
+            batch.Flat(new Vector3(0, 0.095f + lift, 0), axis == 0 ? new Vector3(2 * Reach, 0.01f, 0.7f) : new Vector3(0.7f, 0.01f, 2 * Reach), Palette.Verge, SceneryPass.Marking);
         }
 
         // Beyond the boundary the lanes run between hedges of their own, out of reach.

@@ -54,15 +54,16 @@ internal static class HedgeBuilder
         float step = length / segments;
         for (int i = 0; i < segments; i++)
         {
-            // Each stretch of growth a little higher or thicker than the next, overlapping so no light shows between.
+            // Each stretch of growth a little higher or thicker than the next, overlapping so no light shows between,
+            // and never thinner than the collider, so nothing unseen stands proud of the leaves.
             float s0 = MathF.Max(a, a + (step * i) - 0.2f);
             float s1 = MathF.Min(b, a + (step * (i + 1)) + 0.2f);
             float mid = (s0 + s1) / 2;
             float h = height + random.Range(-0.15f, 0.2f);
-            float th = thickness + random.Range(0.05f, 0.45f);
+            float th = thickness + random.Range(0.25f, 0.5f);
             Color shade = Palette.Hedge.Lerp(Palette.HedgeDark, random.Range(0f, 0.7f));
             // Shaded from the dark bottom of the growth up to the sunlit top.
-            batch.Add(SceneryShapes.Block, line.At(mid, random.Range(-0.2f, 0.2f), h / 2), new Vector3(th, h, s1 - s0), new Vector3(0, line.Yaw, 0),
+            batch.Add(SceneryShapes.Block, line.At(mid, random.Range(-0.1f, 0.1f), h / 2), new Vector3(th, h, s1 - s0), new Vector3(0, line.Yaw, 0),
                 shade.Lerp(Palette.Leaves, 0.35f), shade.Lerp(Palette.Ink, 0.3f));
         }
 
