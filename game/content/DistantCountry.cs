@@ -8,8 +8,6 @@ internal static class DistantCountry
 {
     private const float Cell = 72f;
 
-    private static readonly Mesh Hill = Mesh.Sphere(0.5f, 5, 10);
-
     /// <summary>Everything outside a square of <paramref name="inner"/> metres' half-width, out to <paramref name="reach"/>.</summary>
     public static void Build(SceneryBatch batch, RandomSource random, float inner, float reach)
     {
@@ -94,7 +92,7 @@ internal static class DistantCountry
             float angle = (k * MathF.Tau / 10) + random.Range(-0.15f, 0.15f);
             float at = random.Range(330f, 420f);
             Vector3 centre = new(MathF.Sin(angle) * at, -12f, MathF.Cos(angle) * at);
-            batch.Add(Hill, centre, new Vector3(random.Range(220f, 320f), random.Range(60f, 100f), random.Range(140f, 200f)),
+            batch.Add(SceneryShapes.Crown, centre, new Vector3(random.Range(220f, 320f), random.Range(60f, 100f), random.Range(140f, 200f)),
                 new Vector3(0, (angle * 180f / MathF.PI) + 90f, 0), Palette.DistantHill.Lerp(Palette.DistantWood, random.Range(0f, 0.5f)));
         }
     }
@@ -113,7 +111,7 @@ internal static class DistantCountry
         Color shade = Palette.Hedge.Lerp(Palette.HedgeDark, random.Value());
         batch.Add(SceneryShapes.Strip, ((a + b) / 2) + new Vector3(0, height / 2, 0), new Vector3(2.2f, height, length), new Vector3(0, yaw, 0), shade.Lerp(Palette.Leaves, 0.3f), shade.Scale(0.7f));
         // Now and then a hedgerow tree: far off, its crown resting on the hedge is all that shows.
-        if (random.Value() < 0.3f)
+        if (random.Value() < 0.18f)
         {
             Vector3 foot = a + (along * random.Range(0.2f, 0.8f));
             float h = random.Range(8f, 13f);
@@ -123,11 +121,11 @@ internal static class DistantCountry
 
     private static void Wood(SceneryBatch batch, RandomSource random, Vector3 centre, float radius)
     {
-        int crowns = (int)(radius * 0.25f);
+        int crowns = (int)(radius * 0.15f);
         for (int i = 0; i < crowns; i++)
         {
             Vector2 p = random.InsideUnitCircle() * radius;
-            float h = random.Range(14f, 22f);
+            float h = random.Range(18f, 26f);
             batch.Lump(centre + new Vector3(p.X, h * 0.45f, p.Y), new Vector3(h * 1.3f, h, h * 1.3f),
                 Palette.DistantWood.Lerp(Palette.Leaves, random.Range(0f, 0.6f)), random.Range(0f, 90f));
         }

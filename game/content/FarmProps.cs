@@ -52,13 +52,10 @@ internal static class FarmProps
         Vector3 right = Vector3.Transform(Vector3.UnitX, turn);
         for (int row = 0; row < rows; row++)
         {
+            // Each course one block of bales, a shade apart from the next, each set back a little.
             int count = across - row;
-            for (int i = 0; i < count; i++)
-            {
-                float x = (i - ((count - 1) / 2f)) * Length * 1.02f;
-                Vector3 at = foot + (right * x) + new Vector3(0, (Height / 2) + (row * Height), 0);
-                batch.Box(at, new Vector3(Length, Height, Width), Palette.Hay.Lerp(Palette.Wheat, random.Range(0f, 0.6f)), yaw + 90f + random.Range(-4f, 4f));
-            }
+            Vector3 at = foot + (right * random.Range(-0.1f, 0.1f)) + new Vector3(0, (Height / 2) + (row * Height), 0);
+            batch.Box(at, new Vector3(count * Length, Height, Width - (row * 0.04f)), Palette.Hay.Lerp(Palette.Wheat, random.Range(0f, 0.6f)), yaw + random.Range(-2f, 2f));
         }
 
         float width = across * Length * 1.02f;

@@ -179,7 +179,7 @@ internal static class FarmlandScenery
             bool alongX = MathF.Abs(to.X - from.X) > 1f;
             batch.Collider("Boundary", mid + new Vector3(0, 8f, 0), alongX ? new Vector3(length, 16f, Thickness) : new Vector3(Thickness, 16f, length));
             ShutGate(batch, mid, alongX);
-            for (float t = 14f; t < length - 10f; t += random.Range(28f, 44f))
+            for (float t = 14f; t < length - 10f; t += random.Range(40f, 60f))
             {
                 if (MathF.Abs(t - (length / 2)) > 8f)
                 {

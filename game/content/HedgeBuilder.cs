@@ -68,7 +68,7 @@ internal static class HedgeBuilder
         }
 
         // A ragged top: humps of growth of every size along the crown of the hedge.
-        for (float t = a + random.Range(0.5f, 2f); t < b - 0.8f; t += random.Range(height > 3f ? 6f : 4.5f, height > 3f ? 10f : 7f))
+        for (float t = a + random.Range(0.5f, 2f); t < b - 0.8f; t += random.Range(height > 3f ? 7f : 5f, height > 3f ? 11f : 8f))
         {
             float lumpHeight = random.Range(0.35f, 0.8f);
             batch.Hump(line.At(t, random.Range(-0.2f, 0.2f), height - 0.25f),
