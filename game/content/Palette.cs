@@ -22,6 +22,18 @@ internal static class Palette
     public static readonly Color Fog = Color.FromRgb(0xC9D2CF);
     public static readonly Color SunLight = Color.FromRgb(0xFFF1D6);
     public static readonly Color Ambient = Color.FromRgb(0x6E7480);
+    public static readonly Color Mud = Color.FromRgb(0x6B5A40);
+    public static readonly Color Track = Color.FromRgb(0x8E7B5A);
+    public static readonly Color Rut = Color.FromRgb(0x6A563C);
+    public static readonly Color Verge = Color.FromRgb(0x7C9445);
+    public static readonly Color GateWood = Color.FromRgb(0x8C8576);
+    public static readonly Color Hay = Color.FromRgb(0xD4BE72);
+    public static readonly Color Thatch = Color.FromRgb(0xA88F55);
+    public static readonly Color Slate = Color.FromRgb(0x5E6168);
+    public static readonly Color Pasture = Color.FromRgb(0x7F9C48);
+    public static readonly Color Stubble = Color.FromRgb(0xB8A86A);
+    public static readonly Color DistantWood = Color.FromRgb(0x4A6238);
+    public static readonly Color DistantHill = Color.FromRgb(0x7C9058);
 
     // UI
     public static readonly Color Panel = new(24, 28, 20, 210);
