@@ -44,5 +44,6 @@ internal static class HedgerowsScene
         logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]", controls);
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
+        HedgerowsBattle.Build(SpawnPoints);
     }
 }

@@ -39,6 +39,11 @@ internal static class Soldiers
     /// <summary>The shared pieces, capped so a long battle stays flat: 24 impacts, 6 rockets, 6 blasts, 16 boxes lying about.</summary>
     public static Kit MakeKit()
     {
+        // The living run through the fallen (bones moved every frame would press corpses into the
+        // ground), and spent cases roll under everybody's feet.
+        Physics.SetLayersCollide(Layers.NPC, Layers.NPC, false);
+        Physics.SetLayersCollide(Arsenal.CaseLayer, Layers.NPC, false);
+
         var impacts = new SpawnCap(Arsenal.ImpactTemplate(), 24);
         var blasts = new SpawnCap(Arsenal.ExplosionTemplate(), 6);
 

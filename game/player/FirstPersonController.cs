@@ -69,7 +69,7 @@ public sealed class FirstPersonController : Behaviour
 
         if (!m_PreviouslyGrounded && m_CharacterController.IsGrounded)
         {
-            StartRoutine(m_JumpBob.DoBobCycle());
+            m_JumpBob.Begin();
             PlayLandingSound();
             m_MoveDir.Y = 0f;
             m_Jumping = false;

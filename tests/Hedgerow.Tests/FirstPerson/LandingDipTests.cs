@@ -8,7 +8,7 @@ public class LandingDipTests
 
         public List<float> Offsets { get; } = [];
 
-        protected override void OnStarted() => StartRoutine(Dip.DoBobCycle());
+        protected override void OnStarted() => Dip.Begin();
 
         protected override void OnLateFrame() => Offsets.Add(Dip.Offset());
     }
