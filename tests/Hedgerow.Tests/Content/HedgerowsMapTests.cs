@@ -7,7 +7,8 @@ namespace Hedgerow.Tests.Content;
 public class HedgerowsMapTests
 {
     private const float Standing = 1.7f;
-    private static readonly int Solid = ~((1 << Layers.Player) | (1 << Layers.Ground));
+    // The scenery: not the ground, nor the player, nor the soldiers who come in from the first frame.
+    private static readonly int Solid = ~((1 << Layers.Player) | (1 << Layers.Ground) | (1 << Layers.NPC));
 
     private static HeadlessHost Boot()
     {
