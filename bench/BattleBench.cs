@@ -104,6 +104,7 @@ internal sealed class BattleBench : IBenchmark
     /// <summary>Soldiers of the scene still alive.</summary>
     private static int Alive(Engine engine, List<SoldierAI> soldiers)
     {
+        soldiers.Clear();
         engine.Scene.FindComponents(soldiers);
         int alive = 0;
         foreach (SoldierAI soldier in soldiers)

@@ -15,6 +15,7 @@ internal static class HedgerowsBattle
         // One soldier in five carries the launcher.
         Template[] squad = [rifleman, rifleman, rifleman, rifleman, rockets];
         var root = new SceneObject("Spawn points");
+        root.AddComponent<FallenSoldiers>();
         for (int i = 0; i < points.Length; i++)
         {
             var point = new SceneObject("Spawn point " + (i + 1), root.Transform);

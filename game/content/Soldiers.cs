@@ -72,7 +72,8 @@ internal static class Soldiers
             a.MinDistance = 4f;
             a.MaxDistance = 90f;
         });
-        root.AddComponent<Mortality>();
+        Mortality mortality = root.AddComponent<Mortality>();
+        FallenSoldiers.inst?.Watch(mortality);
         root.AddComponent<NavMeshAgent>(n =>
         {
             n.Speed = rifle ? 3.6f : 3.2f;

@@ -8,7 +8,7 @@ namespace Hedgerow.Platform;
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] corners = new Vector3[16];
+    private Vector3[] corners = new Vector3[64];
 
     /// <summary>Invalid until a path is computed into it.</summary>
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;

@@ -10,8 +10,8 @@ namespace Hedgerow.Platform;
 internal sealed class ContactCollector
 {
     // Sized for a busy battle up front, so that a step with more new contacts than any before does not resize them.
-    private readonly HashSet<Arbiter> arbitersSeen = new(256);
-    private readonly List<PendingContact> pending = new(256);
+    private readonly HashSet<Arbiter> arbitersSeen = new(4096);
+    private readonly List<PendingContact> pending = new(1024);
 
     public ContactCollector() => OnBeginCollide = Collect;
 

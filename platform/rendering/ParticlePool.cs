@@ -33,7 +33,8 @@ internal sealed class ParticlePool
         Rented--;
         if (!free.TryGetValue(array.Length, out Stack<Particle[]>? stack))
         {
-            stack = new Stack<Particle[]>();
+            // Room for every capped effect of a battle at once, so that returns never grow it.
+            stack = new Stack<Particle[]>(64);
             free.Add(array.Length, stack);
         }
 
