@@ -83,7 +83,7 @@ internal static partial class Arsenal
     /// the blast on first contact. With an <paramref name="armingDelay"/> it is harmless until then,
     /// so that it clears the one who fired it.
     /// </summary>
-    internal static Template RocketTemplate(Template blast, float armingDelay = 0f, float damage = 60f) => new("Rocket", () =>
+    internal static Template RocketTemplate(Template blast, float armingDelay = 0f, float damage = 60f, float blastRadius = 5f) => new("Rocket", () =>
     {
         var root = new SceneObject("Rocket");
         root.AddComponent<SphereCollider>(c => c.Radius = 0.07f);
@@ -127,7 +127,7 @@ internal static partial class Arsenal
         {
             e.armed = armingDelay <= 0f;
             e.damage = damage;
-            e.blastRadius = 5f;
+            e.blastRadius = blastRadius;
             e.explosionPower = 8f;
             e.verticalPower = 1.5f;
             e.explosionLayers = BlastLayers;

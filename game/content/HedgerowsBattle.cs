@@ -12,8 +12,8 @@ internal static class HedgerowsBattle
         Template rifleman = Soldiers.Rifleman(kit);
         Template rockets = Soldiers.RocketSoldier(kit);
 
-        // One soldier in five carries the launcher.
-        Template[] squad = [rifleman, rifleman, rifleman, rifleman, rockets];
+        // One soldier in eight carries the launcher.
+        Template[] squad = [rifleman, rifleman, rifleman, rifleman, rifleman, rifleman, rifleman, rockets];
         var root = new SceneObject("Spawn points");
         root.AddComponent<FallenSoldiers>();
         for (int i = 0; i < points.Length; i++)

@@ -14,9 +14,9 @@ internal static class Soldiers
     public static readonly Vector3 RocketSight = new(90f, 30f, 90f);
 
     /// <summary>Seconds between a rifleman's shots (the length of his firing loop).</summary>
-    public const float RiflemanFireInterval = 1.4f;
+    public const float RiflemanFireInterval = 1.8f;
 
-    public const float RocketFireInterval = 5f;
+    public const float RocketFireInterval = 7f;
 
     /// <summary>What a soldier's shot ray and its blast see.</summary>
     public static readonly int ShotLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll);
@@ -48,7 +48,7 @@ internal static class Soldiers
         var blasts = new SpawnCap(Arsenal.ExplosionTemplate(), 6);
 
         // Armed only after a fifth of a second, so a rocket clears the man who fired it.
-        var rockets = new SpawnCap(Arsenal.RocketTemplate(Arsenal.Capped(blasts), armingDelay: 0.2f, damage: 40f), 6);
+        var rockets = new SpawnCap(Arsenal.RocketTemplate(Arsenal.Capped(blasts), armingDelay: 0.2f, damage: 30f, blastRadius: 3.5f), 6);
         Template boxes = RangeTargets.CappedDrops(RangeTargets.AmmoBoxTemplate(), 16);
         AudioClip[] cries = [PlayerRig.Sound("German/Cry_1"), PlayerRig.Sound("German/Cry_2"), PlayerRig.Sound("German/Cry_3"), PlayerRig.Sound("German/Cry_4")];
         return new Kit(Arsenal.Capped(impacts), Arsenal.Capped(rockets), boxes, cries);
@@ -123,8 +123,8 @@ internal static class Soldiers
             s.explosionLayers = ShotLayers;
             if (rifle)
             {
-                s.damage = 12f;
-                s.randomize = 2.5f;
+                s.damage = 8f;
+                s.randomize = 3f;
                 s.blastRadius = 0.6f;
                 s.explosionPower = 3f;
                 s.verticalPower = 0.5f;
