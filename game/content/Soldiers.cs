@@ -68,9 +68,11 @@ internal static class Soldiers
         {
             a.SpatialBlend = 1f;
             a.Group = AudioGroup.Voice;
-            a.Volume = 0.9f;
-            a.MinDistance = 4f;
-            a.MaxDistance = 90f;
+            a.Volume = 1f;
+
+            // A shout carries across the fields.
+            a.MinDistance = 10f;
+            a.MaxDistance = 200f;
         });
         Mortality mortality = root.AddComponent<Mortality>();
         FallenSoldiers.inst?.Watch(mortality);
@@ -107,8 +109,8 @@ internal static class Soldiers
             a.SpatialBlend = 1f;
             a.Volume = rifle ? 0.75f : 0.9f;
             a.Pitch = rifle ? 0.9f : 1f;
-            a.MinDistance = 6f;
-            a.MaxDistance = 220f;
+            a.MinDistance = 15f;
+            a.MaxDistance = 300f;
         });
 
         root.AddComponent<SoldierAI>(s =>
