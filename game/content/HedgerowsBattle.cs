@@ -8,6 +8,10 @@ internal static class HedgerowsBattle
 
     public static void Build(ReadOnlySpan<(Vector3 Position, float Yaw)> points)
     {
+        // Soldiers move only inside the boundary; the farmland beyond it is for the eye.
+        const float Field = FarmlandScenery.Boundary + 6f;
+        Navigation.Settings.Area = Bounds.FromMinMax(new Vector3(-Field, -50f, -Field), new Vector3(Field, 50f, Field));
+
         Soldiers.Kit kit = Soldiers.MakeKit();
         Template rifleman = Soldiers.Rifleman(kit);
         Template rockets = Soldiers.RocketSoldier(kit);

@@ -151,7 +151,7 @@ public sealed class Engine : IDisposable
     internal void OnSceneLoading()
     {
         Ui.OnSceneLoading();
-        NavigationSystem.Of(this).Invalidate();
+        NavigationSystem.Of(this).OnSceneLoading();
     }
 
     private void RunPhysicsSteps()

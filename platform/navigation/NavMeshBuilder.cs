@@ -46,6 +46,13 @@ internal static class NavMeshBuilder
             }
         }
 
+        if (any && settings.Area is { } area)
+        {
+            lo = new Vector3(MathF.Max(lo.X, area.Min.X), lo.Y, MathF.Max(lo.Z, area.Min.Z));
+            hi = new Vector3(MathF.Min(hi.X, area.Max.X), hi.Y, MathF.Min(hi.Z, area.Max.Z));
+            any = lo.X < hi.X && lo.Z < hi.Z;
+        }
+
         float cs = MathF.Max(settings.CellSize, 0.05f);
         if (!any)
         {

@@ -27,9 +27,16 @@ public sealed class NavMeshSettings
     /// <summary>Polygons a path search may expand before it settles for a partial path.</summary>
     public int SearchNodeBudget { get; set; } = 4096;
 
+    /// <summary>
+    /// Where the mesh may lie (its horizontal extent counts), or null for everywhere the scene's
+    /// obstacles reach. A scene whose ground runs on into the haze bakes only its playing field.
+    /// Cleared when a scene loads.
+    /// </summary>
+    public Bounds? Area { get; set; }
+
     internal NavMeshSettings Copy() => (NavMeshSettings)MemberwiseClone();
 
     internal bool SameAs(NavMeshSettings o) =>
         AgentRadius == o.AgentRadius && AgentHeight == o.AgentHeight && StepHeight == o.StepHeight && MaxSlope == o.MaxSlope &&
-        CellSize == o.CellSize && MaxPolygonCells == o.MaxPolygonCells && SearchNodeBudget == o.SearchNodeBudget;
+        CellSize == o.CellSize && MaxPolygonCells == o.MaxPolygonCells && SearchNodeBudget == o.SearchNodeBudget && Area == o.Area;
 }

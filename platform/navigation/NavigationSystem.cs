@@ -74,6 +74,13 @@ internal sealed class NavigationSystem
         finder = null;
     }
 
+    /// <summary>A scene is loading: its mesh goes, and so does the last scene's area.</summary>
+    public void OnSceneLoading()
+    {
+        Invalidate();
+        Settings.Area = null;
+    }
+
     public void Bake()
     {
         long start = Stopwatch.GetTimestamp();
