@@ -306,6 +306,16 @@ public sealed class SoldierAI : Behaviour
         return direction.LengthSquared() > 1e-8f ? Transform.LookRotation(direction, Vector3.UnitY) : fallback;
     }
 
+    /// <summary>Decodes every voice line now, so that no soldier's first shout stalls a frame of the battle.</summary>
+    internal static void LoadVoices()
+    {
+        AudioSystem audio = Engine.Current.Audio;
+        for (int i = 1; i < VoiceNames.Length; i++)
+        {
+            audio.Load(VoiceNames[i]);
+        }
+    }
+
     private static string[] MakeVoiceNames(int count)
     {
         var names = new string[count + 1];
