@@ -95,6 +95,46 @@ public class SoldierAITests
     }
 
     [Fact]
+    public void A_player_out_of_reach_makes_a_runner_plan_every_frame_and_one_far_off_the_mesh_gives_no_path()
+    {
+        using var rig = new ArmedRig();
+        Soldier soldier = rig.Soldier(new Vector3(0, 0, 60), moving: true);
+        SoldierAI brain = soldier.Brain!;
+        NavMeshAgent agent = soldier.Agent!;
+
+        // Walled in, 36 m each way: every goal within 30 m of the player lies inside, out of reach.
+        for (int side = 0; side < 4; side++)
+        {
+            Vector3 along = side < 2 ? Vector3.UnitX : Vector3.UnitZ;
+            Vector3 across = side < 2 ? Vector3.UnitZ : Vector3.UnitX;
+            float sign = side % 2 == 0 ? 1f : -1f;
+            rig.Rig.Box("Pen", (across * 36f * sign) + new Vector3(0, 2, 0), (along * 73f) + (across * 1f) + new Vector3(0, 4, 0));
+        }
+
+        rig.Step(2);
+        int partial = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            Vector3 startBefore = brain.startPath;
+            rig.Step();
+            if (agent.PathStatus == NavPathStatus.Partial && brain.startPath != startBefore)
+            {
+                partial++;
+            }
+        }
+
+        Assert.True(partial >= 10, $"{partial} partial plans in 30 frames");
+
+        // 150 m up: no mesh point within 100 m of any goal, so no path at all.
+        Soldier idle = rig.Soldier(new Vector3(20, 0, 30), moving: true);
+        rig.Player.Transform.Position = new Vector3(0, 150f, 0);
+        rig.Step(10);
+        Assert.False(idle.Agent!.HasPath);
+        Assert.False(idle.Animator.GetBool("Running"));
+        Assert.Equal(Vector3.Zero, idle.Brain!.startPath);
+    }
+
+    [Fact]
     public void A_ray_shot_hurts_the_player_and_only_pushes_what_else_its_blast_finds()
     {
         using var rig = new ArmedRig(GameController.Difficulty.Hard);
