@@ -296,4 +296,15 @@ gen "$tmp/click.wav" 0.05 1701 '
 '
 finish UiClick "$tmp/click.wav" -9 0.02 lowpass 9000 highpass 300
 
+# --- Aircraft engine: a propeller's drone passing overhead, as a 3 s loop (whole cycles of the
+# 95 Hz firing note and the 24 Hz blade beat, so that it loops without a seam).
+gen "$tmp/engine.wav" 3 1801 '
+  m = 0.65 + 0.35 * sin(2 * PI * 24 * t)
+  v = 0
+  for (k = 1; k <= 8; k++) v += sin(2 * PI * 95 * k * t + k) / k
+  v = tanh(v * 1.2) * m * 0.8
+  v += lp(1, nz(), 400) * 1.5
+'
+finish AircraftEngine "$tmp/engine.wav" -4 0.002 lowpass 2500
+
 du -sh "$out"

@@ -12,6 +12,9 @@ internal static class HedgerowsBattle
         const float Field = FarmlandScenery.Boundary + 6f;
         Navigation.Settings.Area = Bounds.FromMinMax(new Vector3(-Field, -50f, -Field), new Vector3(Field, 50f, Field));
 
+        // Fighters cross from the south-west now and then, low over the fields.
+        Aircraft.FlyOvers(new Vector3(-520f, 0f, -420f), 51f, 110f);
+
         Soldiers.Kit kit = Soldiers.MakeKit();
         Template rifleman = Soldiers.Rifleman(kit);
         Template rockets = Soldiers.RocketSoldier(kit);
