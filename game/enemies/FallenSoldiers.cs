@@ -2,9 +2,9 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// Keeps a long battle flat: of the soldiers who fell, only the latest <see cref="cap"/> lie on
-/// the field; past that the oldest is cleared away once the player is neither close by nor looking
-/// its way, so that the bodies, their physics and their callbacks do not pile up for as long as the
-/// battle lasts.
+/// the field; past that the oldest one the player is neither close to nor looking at is cleared
+/// away, and past <see cref="hardCap"/> the oldest goes whatever the player sees, so that the
+/// bodies, their physics and their callbacks never pile up, however long the battle lasts.
 /// </summary>
 public sealed class FallenSoldiers : Behaviour
 {
@@ -14,6 +14,9 @@ public sealed class FallenSoldiers : Behaviour
     /// <summary>Bodies that stay on the field.</summary>
     public int cap = 10;
 
+    /// <summary>Past this many bodies the oldest goes even in plain view.</summary>
+    public int hardCap = 24;
+
     /// <summary>A body this close to the player stays until the player moves off.</summary>
     public float clearDistance = 30f;
 
@@ -21,7 +24,7 @@ public sealed class FallenSoldiers : Behaviour
     public float viewDistance = 90f;
 
     private readonly List<Mortality> standing = new(64);
-    private readonly Queue<Mortality> fallen = new(64);
+    private readonly List<Mortality> fallen = new(64);
 
     /// <summary>Bodies lying on the field now.</summary>
     public int FallenCount => fallen.Count;
@@ -51,20 +54,29 @@ public sealed class FallenSoldiers : Behaviour
             else if (m.IsDead())
             {
                 standing.RemoveAt(i);
-                fallen.Enqueue(m);
+                fallen.Add(m);
             }
         }
 
-        while (fallen.Count > 0 && fallen.Peek().IsDestroyed)
+        fallen.RemoveAll(IsGone);
+        if (fallen.Count <= cap || Player.inst is not { } player)
         {
-            fallen.Dequeue();
+            return;
         }
 
-        if (fallen.Count > cap && Player.inst is { } player && OutOfSight(fallen.Peek().Transform.Position, player))
+        // One a frame, oldest first: the first one out of the player's sight, or the oldest of all past the hard cap.
+        for (int i = 0; i < fallen.Count; i++)
         {
-            SceneObject.Destroy(fallen.Dequeue().Object);
+            if (fallen.Count > hardCap || OutOfSight(fallen[i].Transform.Position, player))
+            {
+                SceneObject.Destroy(fallen[i].Object);
+                fallen.RemoveAt(i);
+                return;
+            }
         }
     }
+
+    private static readonly Predicate<Mortality> IsGone = static m => m.IsDestroyed;
 
     private bool OutOfSight(Vector3 body, Player player)
     {

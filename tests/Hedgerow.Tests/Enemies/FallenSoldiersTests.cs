@@ -7,16 +7,46 @@ namespace Hedgerow.Tests.Enemies;
 public class FallenSoldiersTests
 {
     [Fact]
-    public void Past_the_cap_the_oldest_bodies_go_but_never_one_near_the_player()
+    public void Past_the_cap_the_oldest_bodies_out_of_sight_go_and_one_by_the_player_stays()
     {
         using var rig = new ArmedRig();
         FallenSoldiers field = new SceneObject("Field").AddComponent<FallenSoldiers>(f => f.cap = 3);
+
+        // The first lies at the player's feet; the rest well away, behind the player's back.
+        List<Soldier> soldiers = Fall(rig, field, i => i == 0 ? rig.PlayerPosition + new Vector3(2, 0, 0) : new Vector3(-20 + (i * 8), 0, -60));
+        rig.Step(10);
+        Assert.Equal(3, field.FallenCount);
+        Assert.Equal([false, true, true, true, false, false], soldiers.Select(s => s.Mortality.Object.IsDestroyed));
+
+        // The player walks off: the cap is met, nothing more goes.
+        rig.Player.Transform.Position += new Vector3(0, 0, 40);
+        rig.Step(10);
+        Assert.Equal(3, field.FallenCount);
+    }
+
+    [Fact]
+    public void Past_the_hard_cap_the_oldest_goes_even_in_plain_view()
+    {
+        using var rig = new ArmedRig();
+        FallenSoldiers field = new SceneObject("Field").AddComponent<FallenSoldiers>(f =>
+        {
+            f.cap = 2;
+            f.hardCap = 4;
+        });
+
+        // All in front of the player and close by.
+        List<Soldier> soldiers = Fall(rig, field, i => rig.PlayerPosition + new Vector3(-5 + (i * 2), 0, 8));
+        rig.Step(10);
+        Assert.Equal(4, field.FallenCount);
+        Assert.Equal([true, true, false, false, false, false], soldiers.Select(s => s.Mortality.Object.IsDestroyed));
+    }
+
+    private static List<Soldier> Fall(ArmedRig rig, FallenSoldiers field, Func<int, Vector3> where)
+    {
         var soldiers = new List<Soldier>();
         for (int i = 0; i < 6; i++)
         {
-            // The first lies at the player's feet; the rest well away, behind the player's back.
-            Vector3 at = i == 0 ? rig.PlayerPosition + new Vector3(2, 0, 0) : new Vector3(-20 + (i * 8), 0, -60);
-            Soldier s = rig.Soldier(at);
+            Soldier s = rig.Soldier(where(i));
             field.Watch(s.Mortality);
             soldiers.Add(s);
         }
@@ -28,15 +58,6 @@ public class FallenSoldiersTests
             rig.Step();
         }
 
-        rig.Step(10);
-        Assert.False(soldiers[0].Mortality.Object.IsDestroyed);
-        Assert.All(soldiers.Skip(1), s => Assert.False(s.Mortality.Object.IsDestroyed));
-        Assert.Equal(6, field.FallenCount);
-
-        // The player walks off: the oldest go one a frame down to the cap, newest kept.
-        rig.Player.Transform.Position += new Vector3(0, 0, 40);
-        rig.Step(10);
-        Assert.Equal(3, field.FallenCount);
-        Assert.Equal([true, true, true, false, false, false], soldiers.Select(s => s.Mortality.Object.IsDestroyed));
+        return soldiers;
     }
 }
