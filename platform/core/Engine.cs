@@ -38,6 +38,9 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Prefs.AttachLog(Log);
         Prefs.AttachMainThread(MainThread);
+        Records = options.Records ??
+            (Prefs.FilePath is null ? RecordStore.InMemory(Log) : RecordStore.Open(RecordStore.PathBeside(Prefs.FilePath)));
+        Records.AttachLog(Log);
         Input = new InputState();
         Axes = new VirtualAxes();
         Audio = new AudioSystem(Log, Prefs);
@@ -70,6 +73,9 @@ public sealed class Engine : IDisposable
     public SceneGraph Scene { get; }
 
     public PrefStore Prefs { get; }
+
+    /// <summary>Battle results, kept beside the preferences file (in memory when the preferences are).</summary>
+    public RecordStore Records { get; }
 
     public InputState Input { get; }
 
@@ -212,6 +218,7 @@ public sealed class Engine : IDisposable
 
         // The last changes may still be on their way to the disk.
         Prefs.Flush();
+        Records.Flush();
         if (current == this)
         {
             current = null;

@@ -9,6 +9,9 @@ public sealed class EngineOptions
     /// <summary>The preference store; null keeps preferences in memory only.</summary>
     public PrefStore? Prefs { get; init; }
 
+    /// <summary>The battle records store; null opens the one beside the preferences file (or keeps them in memory).</summary>
+    public RecordStore? Records { get; init; }
+
     /// <summary>Settings of the in-house advert service.</summary>
     public AdSettings Ads { get; init; } = new();
 

@@ -1,0 +1,35 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// One battle's result as the records store keeps it. <see cref="DateUtc"/> is stamped by the store
+/// (to the second) when the result is added.
+/// </summary>
+/// <param name="Battle">The battle's name, as the hi-scores use it ("Hedgerows").</param>
+/// <param name="Difficulty">0 easy, 1 medium, 2 hard.</param>
+/// <param name="DateUtc">When the battle ended, in UTC.</param>
+/// <param name="Kills">Enemies killed.</param>
+/// <param name="Seconds">Seconds survived.</param>
+/// <param name="ShotsFired">Shots fired.</param>
+/// <param name="ShotsHit">Shots that hit; never more than were fired.</param>
+public readonly record struct BattleRecord(
+    string Battle, int Difficulty, DateTime DateUtc, int Kills, float Seconds, int ShotsFired, int ShotsHit)
+{
+    /// <summary>Hits per shot fired, 0 when none were fired.</summary>
+    public float Accuracy => ShotsFired == 0 ? 0f : (float)ShotsHit / ShotsFired;
+
+    /// <summary>Whether this result ranks above <paramref name="other"/>: more kills, then longer survived, then better aim.</summary>
+    public bool RanksAbove(BattleRecord other)
+    {
+        if (Kills != other.Kills)
+        {
+            return Kills > other.Kills;
+        }
+
+        if (Seconds != other.Seconds)
+        {
+            return Seconds > other.Seconds;
+        }
+
+        return Accuracy > other.Accuracy;
+    }
+}
