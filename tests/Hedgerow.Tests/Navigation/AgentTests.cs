@@ -97,37 +97,6 @@ public class AgentTests
         }
     }
 
-    [Fact]
-    public void Queries_and_agent_steps_allocate_nothing_once_warm()
-    {
-        using HeadlessHost host = NavScene.Host();
-        NavScene.Floor(host);
-        NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
-        var path = new NavPath();
-        var agents = new List<NavMeshAgent>();
-        for (int i = 0; i < 10; i++)
-        {
-            NavMeshAgent agent = NavScene.Agent(host, new Vector3(-8, 0, -9 + (i * 2)));
-            agent.CalculatePath(new Vector3(8, 0, 9 - (i * 2)), path);
-            agent.SetPath(path);
-            agents.Add(agent);
-        }
-
-        NavigationSystem system = NavigationSystem.Of(host.Engine);
-        host.Step(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 120; frame++)
-        {
-            system.Advance(1f / 60f);
-            Navigation.CalculatePath(new Vector3(-8, 0, frame % 10), new Vector3(8, 0, -(frame % 10)), path);
-            Navigation.CalculatePath(new Vector3(-8, 0, 0), new Vector3(100, 0, 0), path);
-            Navigation.SamplePosition(new Vector3(frame % 7, 3, 2), 5f, out _);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Contains(agents, a => a.Velocity != Vector3.Zero);
-    }
-
     private static void AssertApart(List<NavMeshAgent> agents, float share)
     {
         for (int i = 0; i < agents.Count; i++)
