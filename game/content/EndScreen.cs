@@ -15,6 +15,9 @@ internal static class EndScreen
 
     public static DeathCanvas Build(SceneLogic logic, Transform deadBody)
     {
+        // The battle's figures go into the records when it ends.
+        logic.Object.AddComponent<BattleStats>();
+
         // A smaller reference than the battle HUD's: the screen stays legible in a small window.
         SceneObject canvas = UiKit.Canvas("End Screen", SortOrder, new Vector2(800, 450));
         canvas.Transform.SetParent(deadBody, keepWorldPose: false);
@@ -32,18 +35,20 @@ internal static class EndScreen
         UiText score = UiKit.Text("Score", t, "", 56, Palette.Paper, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, 32), new Vector2(480, 66));
         UiText notice = UiKit.Text("New hi-score", t, NoticeText, 24, Gold, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, -20), new Vector2(480, 30));
+            UiKit.Center, new Vector2(0, -14), new Vector2(480, 30));
         notice.Object.SetActive(false);
         UiText best = UiKit.Text("Hi-score", t, "", 18, Palette.Muted, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, -50), new Vector2(480, 24));
+            UiKit.Center, new Vector2(0, -43), new Vector2(480, 24));
+        UiText figures = UiKit.Text("Figures", t, "", 14, Palette.Khaki, TextAlignment.MiddleCenter,
+            UiKit.Center, new Vector2(0, -66), new Vector2(480, 18));
 
         // Leaving while paused would carry the stopped clock into the next scene; resume first.
-        UiButton replay = UiKit.Button("Replay", t, "REPLAY", UiKit.Center, new Vector2(-115, -104), new Vector2(200, 52), () =>
+        UiButton replay = UiKit.Button("Replay", t, "REPLAY", UiKit.Center, new Vector2(-115, -107), new Vector2(200, 52), () =>
         {
             Resume(logic);
             logic.ReplayMission();
         }, fontSize: 22);
-        UiButton menu = UiKit.Button("Menu", t, "MENU", UiKit.Center, new Vector2(115, -104), new Vector2(200, 52), () =>
+        UiButton menu = UiKit.Button("Menu", t, "MENU", UiKit.Center, new Vector2(115, -107), new Vector2(200, 52), () =>
         {
             Resume(logic);
             logic.ReturnToMenu();
@@ -57,6 +62,7 @@ internal static class EndScreen
             d.scoreText = score;
             d.newHighScoreText = notice;
             d.hiScoreText = best;
+            d.statsText = figures;
             d.buttons = [replay, menu];
             d.focusOutline = Palette.Paper;
         });

@@ -95,9 +95,9 @@ internal static class RangeScene
         SceneObject canvas = UiKit.Canvas("Hint Canvas", sortOrder: 8);
         UiImage panel = UiKit.Panel("Hint", canvas.Transform, UiKit.TopCenter, new Vector2(0, -70), new Vector2(900, 92), Palette.Panel, 0.3f);
         panel.RaycastTarget = false;
-        UiKit.Label(UiKit.Fill("Keys", panel.Transform, 10), "WASD move   mouse look   click fire   1-4 guns   Q blade   T auto-fire   Space jump   Esc pause   Tab touch",
+        UiKit.Label(UiKit.Fill("Keys", panel.Transform, 10), "WASD move   mouse look   click fire   1-4 guns   Q blade   T auto-fire   Space jump   Esc pause",
             22, Palette.Paper, TextAlignment.UpperCenter);
-        UiKit.Label(UiKit.Fill("Touch", panel.Transform, 10), "touch: stick moves, drag on the right looks, FIRE and JUMP buttons",
+        UiKit.Label(UiKit.Fill("Touch", panel.Transform, 10), "Tab for touch: the stick moves, drag on the right looks, FIRE and JUMP buttons",
             18, Palette.Khaki, TextAlignment.LowerCenter);
         canvas.AddComponent<FadingHint>();
     }

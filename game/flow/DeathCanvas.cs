@@ -19,6 +19,9 @@ public sealed class DeathCanvas : Behaviour
     /// <summary>Receives "HI-SCORE:" + the best score of the battle and difficulty, this battle's included; optional.</summary>
     public UiText? hiScoreText;
 
+    /// <summary>Receives this battle's figures and its place among the player's battles; optional.</summary>
+    public UiText? statsText;
+
     /// <summary>The buttons the keyboard and gamepad move between, in order (replay, menu); optional.</summary>
     public UiButton[] buttons = [];
 
@@ -53,9 +56,43 @@ public sealed class DeathCanvas : Behaviour
             hiScoreText.Text = "HI-SCORE:" + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        if (statsText is not null)
+        {
+            statsText.Text = RecordBattle(game, kills);
+        }
+
         Object.Engine.Input.MouseCaptureWanted = false;
         RememberOutlines();
         ShowFocus();
+    }
+
+    /// <summary>Keeps the battle in the records and says how it went: "2:35 survived, 38 of 143 rounds hit (27%), best yet".</summary>
+    private static string RecordBattle(GameController game, int kills)
+    {
+        BattleStats? stats = BattleStats.inst;
+        if (stats is null)
+        {
+            return "";
+        }
+
+        stats.End();
+        float seconds = stats.Seconds;
+        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, stats.shotsFired, stats.shotsHit);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        int whole = (int)seconds;
+        string time = (whole / 60).ToString(culture) + ":" + (whole % 60).ToString("00", culture);
+        string shots = stats.shotsFired == 0
+            ? "no rounds fired"
+            : stats.shotsHit.ToString(culture) + " of " + stats.shotsFired.ToString(culture) + " rounds hit ("
+                + (100 * stats.shotsHit / stats.shotsFired).ToString(culture) + "%)";
+        string place = rank.IsRecord ? "your best battle yet" : Ordinal(rank.Rank) + " of your battles";
+        return time + " survived, " + shots + ", " + place;
+    }
+
+    private static string Ordinal(int n)
+    {
+        string suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(System.Globalization.CultureInfo.InvariantCulture) + suffix;
     }
 
     protected override void OnFrame()

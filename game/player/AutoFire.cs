@@ -6,6 +6,12 @@ public sealed class AutoFire : Behaviour
     /// <summary>The HUD's auto-fire switch.</summary>
     public UiToggle toggle = null!;
 
-    protected override void OnFrame() =>
-        InputManager.inst!.autoFire = Player.inst!.targeting is not null && toggle.IsOn;
+    protected override void OnFrame()
+    {
+        // A HUD shown without controls (a scene on its way out, a test) has nothing to drive.
+        if (InputManager.inst is { } input)
+        {
+            input.autoFire = Player.inst?.targeting is not null && toggle.IsOn;
+        }
+    }
 }

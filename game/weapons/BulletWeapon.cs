@@ -135,6 +135,11 @@ public sealed class BulletWeapon : Behaviour
             }
 
             direction = Spread.Turn(direction, randomize);
+            if (BattleStats.inst is { } stats)
+            {
+                stats.shotsFired++;
+            }
+
             if (Physics.Raycast(origin, direction, out hit, range, explosionLayers))
             {
                 HitWork();
@@ -148,13 +153,24 @@ public sealed class BulletWeapon : Behaviour
         Vector3 point = hit.Point;
         Physics.OverlapSphere(point, blastRadius, hitColliders, explosionLayers);
         explosion?.Spawn(point);
+        bool struck = false;
         foreach (Collider collider in hitColliders)
         {
-            collider.Object.GetComponentInParent<Mortality>()?.Hit(damage);
+            if (collider.Object.GetComponentInParent<Mortality>() is { } combatant)
+            {
+                struck |= !combatant.IsDead();
+                combatant.Hit(damage);
+            }
+
             if (collider.Object.GetComponent<RigidBody>() is { } body)
             {
                 BlastPush.Apply(body, explosionPower, point, blastRadius, verticalPower);
             }
+        }
+
+        if (struck && BattleStats.inst is { } stats)
+        {
+            stats.shotsHit++;
         }
     }
 }

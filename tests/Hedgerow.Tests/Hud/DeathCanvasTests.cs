@@ -45,6 +45,27 @@ public class DeathCanvasTests
     }
 
     [Fact]
+    public void Each_death_goes_into_the_records_and_the_screen_gives_the_figures_and_the_place()
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
+        scene.Host.Step(150);
+        BattleStats stats = BattleStats.inst!;
+        (stats.shotsFired, stats.shotsHit) = (40, 10);
+        Die(scene, 4);
+
+        string figures = scene.End.statsText!.Text;
+        Assert.StartsWith("0:02 survived, 10 of 40 rounds hit (25%), your best battle yet", figures);
+        var best = new List<BattleRecord>();
+        Assert.Equal(1, BattleRecords.Best("Alpha", GameController.Difficulty.Easy, best));
+        Assert.Equal((4, 40, 10), (best[0].Kills, best[0].ShotsFired, best[0].ShotsHit));
+        Assert.InRange(best[0].Seconds, 2f, 2.6f);
+
+        // The clock of the battle stopped at the death.
+        scene.Host.Step(120);
+        Assert.InRange(stats.Seconds, 2f, 2.6f);
+    }
+
+    [Fact]
     public void A_hard_record_leaves_the_other_difficulties_and_later_kills_change_nothing()
     {
         using HudScene scene = Battle(GameController.Difficulty.Hard, 0);
