@@ -20,7 +20,7 @@ internal static class BattleHud
             UiKit.Center, new Vector2(0, 150), new Vector2(600, 100));
         // Leaving while paused would carry the stopped clock into the next scene; resume first.
         UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 30), new Vector2(320, 64), logic.PauseGame);
-        UiKit.Button("Replay", overlay.Transform, "REPLAY", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
+        UiKit.Button("Replay", overlay.Transform, "REPLAY (R)", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
         {
             logic.PauseGame();
             logic.ReplayMission();

@@ -53,7 +53,7 @@ internal static class EndScreen
             Resume(logic);
             logic.ReturnToMenu();
         }, fontSize: 22, primary: false);
-        UiKit.Text("Keys", t, "arrows choose, Enter presses", 13, Palette.Muted, TextAlignment.MiddleCenter,
+        UiKit.Text("Keys", t, "arrows choose, Enter presses, R replays", 13, Palette.Muted, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -148), new Vector2(480, 18));
 
         return canvas.AddComponent<DeathCanvas>(d =>

@@ -133,6 +133,11 @@ public sealed class DeathCanvas : Behaviour
         {
             Press(focused);
         }
+        else if (input.WentDown(Key.R) || input.GamepadButtonWentDown(GamepadButton.Y))
+        {
+            // The quick restart: the first button is REPLAY.
+            Press(0);
+        }
     }
 
     // The mouse stays free while the screen is up, whatever the controls asked for earlier in the frame.

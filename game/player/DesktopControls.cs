@@ -80,6 +80,13 @@ public sealed class DesktopControls : Behaviour
         {
             logic.PauseGame();
         }
+        else if (logic.paused && alive && input.WentDown(Key.R))
+        {
+            // The quick restart from the pause menu: resume first, so the clock does not stay stopped.
+            logic.PauseGame();
+            logic.ReplayMission();
+            return;
+        }
 
         if (input.WentDown(Key.Tab) && !logic.paused)
         {

@@ -91,11 +91,13 @@ public class DeathCanvasTests
     }
 
     [Theory]
-    [InlineData(new Key[0], "Alpha")]
-    [InlineData(new[] { Key.Right }, "Scenes/Menu")]
-    [InlineData(new[] { Key.Right, Key.Right }, "Alpha")]
-    [InlineData(new[] { Key.Left }, "Scenes/Menu")]
-    public void Enter_presses_the_button_the_arrows_picked(Key[] moves, string loaded)
+    [InlineData(new Key[0], "Alpha", Key.Enter)]
+    [InlineData(new[] { Key.Right }, "Scenes/Menu", Key.Enter)]
+    [InlineData(new[] { Key.Right, Key.Right }, "Alpha", Key.Enter)]
+    [InlineData(new[] { Key.Left }, "Scenes/Menu", Key.Enter)]
+    // R replays whichever button has the focus.
+    [InlineData(new[] { Key.Right }, "Alpha", Key.R)]
+    public void Enter_presses_the_button_the_arrows_picked(Key[] moves, string loaded, Key press)
     {
         using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
         SceneLogic battle = scene.Logic;
@@ -105,7 +107,7 @@ public class DeathCanvasTests
             scene.Host.TapKey(key);
         }
 
-        scene.Host.TapKey(Key.Enter);
+        scene.Host.TapKey(press);
 
         Assert.False(battle.IsAlive());
         Assert.Equal(loaded, scene.Host.Engine.Scene.ActiveName);
