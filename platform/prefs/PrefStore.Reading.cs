@@ -47,7 +47,7 @@ public sealed partial class PrefStore
         }
 
         entries.Clear();
-        string aside = AsidePath(file);
+        string aside = SafeFile.AsidePath(file);
         try
         {
             File.Move(file, aside);
@@ -59,18 +59,6 @@ public sealed partial class PrefStore
             Report($"Preferences file {file} was damaged ({damage}) and could not be moved aside ({e.Message}); " +
                 "started from defaults and left the file as it is, so preferences are kept in memory for this run.");
         }
-    }
-
-    private static string AsidePath(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = file + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = file + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return aside;
     }
 
     /// <summary>

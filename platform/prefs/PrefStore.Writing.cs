@@ -224,40 +224,6 @@ public sealed partial class PrefStore
     private string? WriteFile(byte[] bytes)
     {
         string file = path!;
-        string temporary = TemporaryPathFor(file);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            // A rename within one folder is atomic: a reader (or a crash) sees the old file or the new one.
-            File.Move(temporary, file, overwrite: true);
-            return null;
-        }
-        catch (Exception e)
-        {
-            // Anything escaping a pool thread would end the process; a failed save must not.
-            TryDelete(temporary);
-            return e.Message;
-        }
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            if (File.Exists(file))
-            {
-                File.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the temporary file is harmless and the next write replaces it.
-        }
+        return SafeFile.Replace(file, TemporaryPathFor(file), bytes);
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class RecordStore
             return;
         }
 
-        string aside = AsidePath(file);
+        string aside = SafeFile.AsidePath(file);
         try
         {
             File.Move(file, aside);
@@ -64,18 +64,6 @@ public sealed partial class RecordStore
             Report($"Battle records file {file} was damaged ({damage}) and could not be moved aside ({e.Message}); " +
                 "started with no records and left the file as it is, so records are kept in memory for this run.");
         }
-    }
-
-    private static string AsidePath(string file)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = file + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-        {
-            aside = file + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return aside;
     }
 
     /// <summary>Reads the file's results into <paramref name="into"/>; returns what is wrong with the file, or null.</summary>
