@@ -19,7 +19,9 @@ internal static class BattleHud
         UiKit.Text("Paused label", overlay.Transform, "PAUSED", 72, Palette.Paper, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, 150), new Vector2(600, 100));
         // Leaving while paused would carry the stopped clock into the next scene; resume first.
-        UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 30), new Vector2(320, 64), logic.PauseGame);
+        UiButton resume = UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 30), new Vector2(320, 64), logic.PauseGame);
+        // Keys and pad walk the buttons; Escape or B resumes.
+        overlay.Object.AddComponent<UiNavigation>(n => n.Cancel = resume);
         UiKit.Button("Replay", overlay.Transform, "REPLAY (R)", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
         {
             logic.PauseGame();

@@ -1,9 +1,16 @@
 namespace Hedgerow.Game;
 
-/// <summary>The main menu: the game's title over the farmland, and the way into the first battle.</summary>
+/// <summary>
+/// The main menu over the slowly turning farmland: a band on the left holds the top panel (battles,
+/// tutorial, options, records, rate, quit) or the battle panel (the list of battles, or one battle's
+/// document with its three start buttons). Options and records open over the whole screen.
+/// </summary>
 internal static class MenuScene
 {
     public const string Name = "Scenes/Menu";
+
+    /// <summary>Width of the left band in canvas units.</summary>
+    public const float BandWidth = 560f;
 
     public static void Build()
     {
@@ -14,40 +21,77 @@ internal static class MenuScene
 
         SceneObject canvas = UiKit.Canvas("Menu Canvas");
         MenuCanvas menu = canvas.AddComponent<MenuCanvas>();
+        menu.affirms = LoadCues("MenuAffirm");
+        menu.declines = LoadCues("MenuDecline");
 
-        // A dark band on the left carries the title and the start button; the country shows on the right.
-        UiRect band = UiKit.Rect("Band", canvas.Transform, UiKit.LeftCenter, new Vector2(0, 0), new Vector2(520, 720));
+        // A dark band on the left carries the panels; the country shows on the right.
+        UiRect band = UiKit.Rect("Band", canvas.Transform, UiKit.LeftCenter, Vector2.Zero, new Vector2(BandWidth, 720));
         band.AnchorMin = new Vector2(0, 0);
         band.AnchorMax = new Vector2(0, 1);
         band.Pivot = new Vector2(0, 0.5f);
-        band.SizeDelta = new Vector2(520, 0);
+        band.SizeDelta = new Vector2(BandWidth, 0);
         UiKit.Image(band, Palette.Panel, 0, null, raycastTarget: false);
         UiKit.Rect("Band edge", band.Transform, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(4, 720), new Vector2(1, 0.5f))
             .Object.AddComponent<UiImage>(i => { i.Color = Palette.Khaki; i.RaycastTarget = false; });
+        menu.band = band.Object;
 
-        UiKit.Text("Title", band.Transform, "HEDGEROW", 84, Palette.Paper, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(56, -150), new Vector2(440, 100), pivot: new Vector2(0, 0.5f));
-        UiKit.Text("Subtitle", band.Transform, "Hold the lanes. Take the fields.", 26, Palette.Khaki, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(60, -215), new Vector2(440, 40), pivot: new Vector2(0, 0.5f));
+        menu.topPanel = TopPanel(band.Transform, menu);
+        MenuBattlePanel.Build(band.Transform, menu);
 
-        UiKit.Text("Battle label", band.Transform, "BATTLE", 20, Palette.Muted, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(60, -330), new Vector2(440, 30), pivot: new Vector2(0, 0.5f));
-        UiKit.Text("Battle name", band.Transform, "[Hedgerows]", 40, Palette.Paper, TextAlignment.MiddleLeft,
-            UiKit.TopLeft, new Vector2(60, -372), new Vector2(440, 50), pivot: new Vector2(0, 0.5f));
-        UiKit.Text("Battle blurb", band.Transform,
-            "Fields split by hedges, a farm at the crossing of the lanes. Parachute in and hold out as long as you can.",
-            21, Palette.Muted, TextAlignment.UpperLeft, UiKit.TopLeft, new Vector2(60, -404), new Vector2(420, 90), pivot: new Vector2(0, 1));
+        menu.recordsPanel = RecordsPanel.Build(canvas.Transform, menu);
+        menu.optionsPanel = MenuOptions.Build(canvas.Transform, menu.CloseOptions);
+    }
 
-        UiButton start = UiKit.Button("Start", band.Transform, "START BATTLE", UiKit.TopLeft, new Vector2(60, -540),
-            new Vector2(400, 72), () =>
-            {
-                menu.levelName = HedgerowsScene.Name;
-                GameController.inst!.levelName = HedgerowsScene.Name;
-                menu.LoadScene();
-            }, fontSize: 30);
-        start.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+    private static SceneObject TopPanel(Transform band, MenuCanvas menu)
+    {
+        UiRect panel = UiKit.Fill("Top panel", band);
+        Transform t = panel.Transform;
+        UiKit.Text("Title", t, "HEDGEROW", 84, Palette.Paper, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(56, -120), new Vector2(460, 100), pivot: new Vector2(0, 0.5f));
+        UiKit.Text("Subtitle", t, "Hold the lanes. Take the fields.", 26, Palette.Khaki, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(60, -185), new Vector2(460, 40), pivot: new Vector2(0, 0.5f));
 
-        UiKit.Text("Controls", band.Transform, "WASD move  -  mouse look  -  click fire  -  Space jump  -  Esc pause  -  Tab touch controls",
-            16, Palette.Muted, TextAlignment.LowerLeft, UiKit.BottomLeft, new Vector2(60, 40), new Vector2(440, 50), pivot: new Vector2(0, 0));
+        UiButton battles = MenuButton(t, "Battles", "BATTLES", -270, menu.SwitchToSkirmishPanel, primary: true);
+        MenuButton(t, "Tutorial", "TUTORIAL", -336, menu.StartTutorial);
+        MenuButton(t, "Options", "OPTIONS", -402, menu.OpenOptions);
+        MenuButton(t, "Records", "RECORDS", -468, menu.OpenRecords);
+        UiText thanks = UiKit.Text("Thanks", t, "Thank you! Tell a friend about Hedgerow.", 18, Palette.Khaki, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(60, -600), new Vector2(440, 28), pivot: new Vector2(0, 0.5f));
+        thanks.Object.SetActive(false);
+        SmallButton(t, "Rate", "RATE", 60, -534, () =>
+        {
+            menu.RateGame();
+            thanks.Object.SetActive(true);
+        });
+        SmallButton(t, "Quit", "QUIT", 265, -534, menu.Quit);
+
+        UiKit.Text("Keys", t, "Mouse, or arrows and Enter, or a gamepad's stick and A. Esc / B goes back.",
+            15, Palette.Muted, TextAlignment.LowerLeft, UiKit.BottomLeft, new Vector2(60, 34), new Vector2(460, 40), pivot: new Vector2(0, 0));
+
+        panel.Object.AddComponent<UiNavigation>(n => n.FirstSelected = battles);
+        return panel.Object;
+    }
+
+    /// <summary>A full-width button of the band, its top-left corner <paramref name="top"/> units below the band's top.</summary>
+    public static UiButton MenuButton(Transform parent, string name, string label, float top, Action onClick, bool primary = false, float width = 400)
+    {
+        UiButton button = UiKit.Button(name, parent, label, UiKit.TopLeft, new Vector2(60, top), new Vector2(width, 54), onClick,
+            fontSize: 26, primary: primary);
+        button.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        return button;
+    }
+
+    private static UiButton SmallButton(Transform parent, string name, string label, float left, float top, Action onClick)
+    {
+        UiButton button = UiKit.Button(name, parent, label, UiKit.TopLeft, new Vector2(left, top), new Vector2(195, 54), onClick,
+            fontSize: 24, primary: false);
+        button.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        return button;
+    }
+
+    private static List<AudioClip> LoadCues(string name)
+    {
+        AudioClip? clip = Engine.Current.Audio.Load(name);
+        return clip is null ? [] : [clip];
     }
 }

@@ -11,6 +11,7 @@ internal static class UiKit
     public static readonly Vector2 BottomRight = new(1, 0);
     public static readonly Vector2 BottomCenter = new(0.5f, 0);
     public static readonly Vector2 LeftCenter = new(0, 0.5f);
+    public static readonly Vector2 RightCenter = new(1, 0.5f);
 
     /// <summary>A canvas scaled from a 1280x720 reference, matching width and height evenly.</summary>
     public static SceneObject Canvas(string name, int sortOrder = 0, Vector2? referenceResolution = null)

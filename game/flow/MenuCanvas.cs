@@ -26,6 +26,26 @@ public sealed class MenuCanvas : Behaviour
     public List<AudioClip> affirms = [];
     public List<AudioClip> declines = [];
 
+    /// <summary>The left band that holds the two panels; hidden while options or records cover the screen.</summary>
+    public SceneObject? band;
+
+    /// <summary>The options screen, opened over the whole menu.</summary>
+    public SceneObject? optionsPanel;
+
+    /// <summary>The records screen, opened over the whole menu.</summary>
+    public SceneObject? recordsPanel;
+
+    public void OpenOptions() => OpenOver(optionsPanel);
+
+    public void CloseOptions() => CloseOver(optionsPanel);
+
+    public void OpenRecords() => OpenOver(recordsPanel);
+
+    public void CloseRecords() => CloseOver(recordsPanel);
+
+    /// <summary>Closes the game.</summary>
+    public void Quit() => Application.Quit();
+
     public void SwitchToSkirmishPanel()
     {
         PlayCue(affirms, 3f);
@@ -99,6 +119,30 @@ public sealed class MenuCanvas : Behaviour
         GameController.inst!.difficulty = difficulty;
         GameController.inst.levelName = levelName;
         LoadScene();
+    }
+
+    private void OpenOver(SceneObject? screen)
+    {
+        if (screen is null)
+        {
+            return;
+        }
+
+        PlayCue(affirms, 3f);
+        band?.SetActive(false);
+        screen.SetActive(true);
+    }
+
+    private void CloseOver(SceneObject? screen)
+    {
+        if (screen is null)
+        {
+            return;
+        }
+
+        screen.SetActive(false);
+        band?.SetActive(true);
+        PlayCue(declines, 4f);
     }
 
     private static void PlayCue(List<AudioClip> cues, float ahead)

@@ -76,7 +76,7 @@ public sealed class DesktopControls : Behaviour
                 logic.PauseGame();
             }
         }
-        else if (input.WentDown(Key.Escape) || input.GamepadButtonWentDown(GamepadButton.Start))
+        else if ((input.WentDown(Key.Escape) && !Engine.Current.Ui.CancelConsumed) || input.GamepadButtonWentDown(GamepadButton.Start))
         {
             logic.PauseGame();
         }

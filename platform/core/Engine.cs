@@ -77,6 +77,12 @@ public sealed class Engine : IDisposable
     /// <summary>Battle results, kept beside the preferences file (in memory when the preferences are).</summary>
     public RecordStore Records { get; }
 
+    /// <summary>Set when the game asked to close (the menu's QUIT); the windowed host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public InputState Input { get; }
 
     public VirtualAxes Axes { get; }

@@ -125,7 +125,7 @@ public sealed class WindowedHost : IDisposable
         FramesRun = 0;
         double previous = Raylib.GetTime();
         float dt = 1f / 60f;
-        while (!quitRequested && !Raylib.WindowShouldClose())
+        while (!quitRequested && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             ReadInput();
             Engine.ScreenWidth = Raylib.GetScreenWidth();

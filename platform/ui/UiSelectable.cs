@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hedgerow.Platform;
 
 /// <summary>
@@ -29,9 +31,21 @@ public abstract class UiSelectable : Behaviour, IPointerPressHandler, IPointerRe
     /// <summary>True while the mouse pointer is over this element.</summary>
     public bool IsHovered => Object.Engine.Ui.IsHovered(Object);
 
-    /// <summary>The state colour for now.</summary>
+    /// <summary>True while the keyboard or gamepad focus is on this element and shows.</summary>
+    public bool IsFocused => Object.Engine.Ui.IsFocused(this);
+
+    /// <summary>The state colour for now; the focused element looks hovered.</summary>
     public Color CurrentTint =>
-        !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered ? HoveredColor : NormalColor;
+        !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || IsFocused ? HoveredColor : NormalColor;
+
+    /// <summary>Presses the element from the keyboard or gamepad, as a click does.</summary>
+    public void Submit()
+    {
+        if (Interactable && IsActiveAndEnabled)
+        {
+            HandleSubmit();
+        }
+    }
 
     private protected override void JoinSubsystem()
     {
@@ -94,9 +108,13 @@ public abstract class UiSelectable : Behaviour, IPointerPressHandler, IPointerRe
     {
         if (Interactable)
         {
+            Object.Engine.Ui.PointerFocus(this);
             HandleClick(e);
         }
     }
+
+    /// <summary>Enter or gamepad A pressed the focused element; a click by default.</summary>
+    private protected virtual void HandleSubmit() => HandleClick(new PointerEvent(-1, Vector2.Zero, Vector2.Zero, Vector2.Zero, Object));
 
     /// <summary>A pointer went down on the element while it was interactable.</summary>
     private protected virtual void HandlePress(PointerEvent e)

@@ -99,6 +99,7 @@ public sealed partial class UiSystem
             blocked = true;
             pointers.Clear();
             hovered = null;
+            ProcessNavigation();
             return;
         }
 
@@ -124,6 +125,8 @@ public sealed partial class UiSystem
                     break;
             }
         }
+
+        ProcessNavigation();
     }
 
     internal void OnSceneLoading()
@@ -132,6 +135,8 @@ public sealed partial class UiSystem
         guiCommands.Clear();
         releases.Clear();
         hovered = null;
+        Focused = null;
+        scope = null;
     }
 
     /// <summary>Draws every enabled canvas in sort order, then the immediate GUI's commands of this frame.</summary>
@@ -150,6 +155,7 @@ public sealed partial class UiSystem
             CanvasWalk.DrawNode(painter, canvas.Object, canvas.RootBox(scale), scale, isRoot: true);
         }
 
+        DrawFocusRing(painter);
         for (int i = 0; i < guiCommands.Count; i++)
         {
             DrawGui(painter, guiCommands[i]);

@@ -28,13 +28,21 @@ public class ClickTests
         {
             // About 8 frames a second, and the click falls wholly between two frames.
             Thread.Sleep(120);
-            if (h.FramesRun == 5)
+            // BATTLES, the first battle's card, then its EASY start.
+            string? button = h.FramesRun switch
             {
-                (int x, int y) = WindowPointOf(h.Engine, "Start");
+                5 => "Battles",
+                7 => "Battle 1",
+                9 => "Start easy",
+                _ => null,
+            };
+            if (button is not null)
+            {
+                (int x, int y) = WindowPointOf(h.Engine, button);
                 Xdo.Find(title).Click(x, y);
             }
 
-            if (h.FramesRun == 12)
+            if (h.FramesRun == 16)
             {
                 sceneAfterClick = h.Engine.Scene.ActiveName;
                 h.RequestQuit();

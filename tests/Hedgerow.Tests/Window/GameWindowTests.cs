@@ -44,24 +44,32 @@ public class GameWindowTests
                 h.Renderer!.RequestScreenshot(menuShot);
             }
 
-            if (h.FramesRun == 12)
+            // BATTLES, the first battle's card, then its EASY start.
+            string? button = h.FramesRun switch
             {
-                (int x, int y) = ClickTests.WindowPointOf(engine, "Start");
+                12 => "Battles",
+                15 => "Battle 1",
+                18 => "Start easy",
+                _ => null,
+            };
+            if (button is not null)
+            {
+                (int x, int y) = ClickTests.WindowPointOf(engine, button);
                 Xdo.Find(title).Click(x, y);
             }
 
-            if (h.FramesRun == 20)
+            if (h.FramesRun == 26)
             {
                 Assert.True(engine.Ads.WaitIdle(TimeSpan.FromSeconds(5)));
                 sawAdvert = engine.Ads.IsShowing && engine.Scene.ActiveName == MenuScene.Name;
             }
 
-            if (h.FramesRun == 30)
+            if (h.FramesRun == 34)
             {
                 h.Renderer!.RequestScreenshot(advertShot);
             }
 
-            if (h.FramesRun >= 45 && closedAt < 0 && engine.Ads.IsShowing && engine.Ads.CountdownRemaining <= 0)
+            if (h.FramesRun >= 50 && closedAt < 0 && engine.Ads.IsShowing && engine.Ads.CountdownRemaining <= 0)
             {
                 engine.Ads.CloseShowing();
                 closedAt = (int)h.FramesRun;
@@ -95,7 +103,7 @@ public class GameWindowTests
         Screenshot advert = Screenshot.Load(advertShot);
         Screenshot battle = Screenshot.Load(battleShot);
         Assert.False(menu.ShowsAdvertBadge());
-        Assert.True(menu.Brightness(200, 100) < 90, $"menu at (200, 100): {menu.Pixel(200, 100)}");
+        Assert.True(menu.Brightness(520, 400) < 90, $"menu at (520, 400): {menu.Pixel(520, 400)}");
         Assert.True(advert.ShowsAdvertBadge(), $"advert at (30, 40): {advert.Pixel(30, 40)}");
         Assert.False(battle.ShowsAdvertBadge());
         Color sky = battle.Pixel(200, 100);

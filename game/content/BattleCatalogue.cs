@@ -1,0 +1,37 @@
+namespace Hedgerow.Game;
+
+/// <summary>The battles the menu lists, in its order: each one's scene name, flag, a line for the list and the document's paragraph.</summary>
+internal static class BattleCatalogue
+{
+    public static readonly string[] Names = [HedgerowsScene.Name, "Crossroads", "Riverbank"];
+
+    public static readonly string[] Taglines =
+    [
+        "Fields and hedges round a farm",
+        "A ruined village and its church",
+        "A river, one bridge and a ford",
+    ];
+
+    public static readonly string[] Descriptions =
+    [
+        "Sixteen fields split by hedgerows as tall as a man, crossed by two rutted lanes that meet at a farm. "
+            + "Gateways and gaps are the only ways through, and the enemy knows them all. "
+            + "Keep a hedge at your back and watch the gates.",
+        "A village where two roads cross at a square, its houses shelled to broken walls. "
+            + "The church tower still stands over the rubble. "
+            + "The enemy comes down the streets and through the gardens; every doorway is cover and every gap a way in.",
+        "A slow river in a shallow valley, a stone bridge and a ford downstream, reeds along the banks, "
+            + "a wood on the far side and a mill with its wheel still turning. "
+            + "The enemy can only cross at the bridge and the ford: hold them there.",
+    ];
+
+    public static Sprite[] Flags() => [FlagSprites.Hedgerows, FlagSprites.Crossroads, FlagSprites.Riverbank];
+
+    /// <summary>What a difficulty means in plain words, for the battle document.</summary>
+    public static string Explain(GameController.Difficulty difficulty) => difficulty switch
+    {
+        GameController.Difficulty.Easy => "Up to 12 soldiers at once. Their hits hurt half as much and their aim strays most.",
+        GameController.Difficulty.Medium => "Up to 18 soldiers at once. Their hits do three quarters of the harm; their aim is steadier.",
+        _ => "Up to 30 soldiers at once. Every hit does its full harm and they aim their best.",
+    };
+}

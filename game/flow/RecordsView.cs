@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The records screen: the best ten results of one battle at one difficulty, chosen with the tabs,
+/// refreshed each time the screen opens or a tab is pressed.
+/// </summary>
+public sealed class RecordsView : Behaviour
+{
+    /// <summary>One text per column (rank, date, kills, time, shots, hits, accuracy) for each shown row.</summary>
+    public UiText[][] rows = [];
+
+    /// <summary>Shown instead of the rows when the chosen battle and difficulty has no results yet.</summary>
+    public UiText? emptyText;
+
+    /// <summary>The tab buttons' images, battle tabs then difficulty tabs, coloured to show which is chosen.</summary>
+    public UiImage[] battleTabs = [];
+    public UiImage[] difficultyTabs = [];
+
+    /// <summary>The tabs' labels, in the same order, inked dark on the chosen tab.</summary>
+    public UiText[] battleTabLabels = [];
+    public UiText[] difficultyTabLabels = [];
+
+    public Color chosenLabel = Color.Black;
+    public Color restingLabel = Color.White;
+
+    public string[] battles = [];
+
+    public int battle;
+
+    public GameController.Difficulty difficulty = GameController.Difficulty.Easy;
+
+    public Color chosenColor = Color.White;
+    public Color restingColor = Color.White;
+
+    private readonly List<BattleRecord> found = [];
+
+    public void ShowBattle(int index)
+    {
+        battle = Math.Clamp(index, 0, Math.Max(0, battles.Length - 1));
+        Refresh();
+    }
+
+    public void ShowDifficulty(int value)
+    {
+        difficulty = (GameController.Difficulty)Math.Clamp(value, 0, 2);
+        Refresh();
+    }
+
+    protected override void OnEnabled() => Refresh();
+
+    /// <summary>Fills the table from the records store.</summary>
+    public void Refresh()
+    {
+        if (battles.Length == 0)
+        {
+            return;
+        }
+
+        int count = BattleRecords.Best(battles[battle], difficulty, found, rows.Length);
+        for (int r = 0; r < rows.Length; r++)
+        {
+            UiText[] cells = rows[r];
+            if (r < count)
+            {
+                Fill(cells, r + 1, found[r]);
+            }
+            else
+            {
+                for (int c = 0; c < cells.Length; c++)
+                {
+                    cells[c].Text = "";
+                }
+            }
+        }
+
+        if (emptyText is not null)
+        {
+            emptyText.Object.SetActive(count == 0);
+            emptyText.Text = "No battles fought in " + battles[battle] + " on " + difficulty.ToString().ToUpperInvariant() + " yet.";
+        }
+
+        Mark(battleTabs, battleTabLabels, battle);
+        Mark(difficultyTabs, difficultyTabLabels, (int)difficulty);
+    }
+
+    private void Mark(UiImage[] tabs, UiText[] labels, int chosen)
+    {
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].Color = i == chosen ? chosenColor : restingColor;
+        }
+
+        for (int i = 0; i < labels.Length; i++)
+        {
+            labels[i].Color = i == chosen ? chosenLabel : restingLabel;
+        }
+    }
+
+    /// <summary>The texts of one result: rank, local date and time, kills, time survived as m:ss, shots, hits, accuracy.</summary>
+    public static void Fill(UiText[] cells, int rank, BattleRecord record)
+    {
+        CultureInfo inv = CultureInfo.InvariantCulture;
+        int seconds = (int)MathF.Round(record.Seconds);
+        string[] texts =
+        [
+            rank.ToString(inv),
+            record.DateUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", inv),
+            record.Kills.ToString(inv),
+            (seconds / 60).ToString(inv) + ":" + (seconds % 60).ToString("00", inv),
+            record.ShotsFired.ToString(inv),
+            record.ShotsHit.ToString(inv),
+            MathF.Round(record.Accuracy * 100f).ToString(inv) + "%",
+        ];
+        for (int c = 0; c < cells.Length && c < texts.Length; c++)
+        {
+            cells[c].Text = texts[c];
+        }
+    }
+}

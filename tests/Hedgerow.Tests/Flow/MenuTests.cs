@@ -1,0 +1,128 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Flow;
+
+/// <summary>The main menu as built: its documents, start buttons, cues and the screens it opens.</summary>
+[Collection(GameCollection.Name)]
+public class MenuTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    private static HeadlessHost Boot(bool advertReady = false)
+    {
+        var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = 3,
+            Ads = new AdSettings { LoadDelaySeconds = 0, FailureRate = advertReady ? 0 : 1, CountdownSeconds = 0 },
+        });
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine);
+        host.Step();
+        Assert.True(host.Engine.Ads.WaitIdle(Patience));
+        host.Step();
+        return host;
+    }
+
+    private static MenuCanvas Menu(HeadlessHost host) => host.Engine.Scene.FindComponent<MenuCanvas>()!;
+
+    [Fact]
+    public void Document_shows_each_difficultys_own_hi_score()
+    {
+        using HeadlessHost host = Boot();
+        HardData.Set("Crossroads", GameController.Difficulty.Medium, 17);
+        MenuCanvas menu = Menu(host);
+        menu.SwitchToDocument(1);
+        Assert.Equal("HI-SCORE:0", menu.skirmishEasyScore.Text);
+        Assert.Equal("HI-SCORE:17", menu.skirmishMediumScore.Text);
+        Assert.Equal("HI-SCORE:0", menu.skirmishHardScore.Text);
+    }
+
+    [Fact]
+    public void A_start_with_an_advert_ready_shows_it_and_the_battle_follows_when_it_closes()
+    {
+        using HeadlessHost host = Boot(advertReady: true);
+        MenuCanvas menu = Menu(host);
+        menu.SwitchToDocument(0);
+        menu.StartMediumLevel();
+        host.Step();
+        Assert.True(host.Engine.Ads.IsShowing);
+        Assert.Equal(MenuScene.Name, host.Engine.Scene.ActiveName);
+
+        host.TapKey(Key.Enter);
+        Assert.True(host.Engine.Ads.WaitIdle(Patience));
+        host.Step(3);
+        Assert.Equal(menu.skirmishNames[0], host.Engine.Scene.ActiveName);
+        Assert.Equal(GameController.Difficulty.Medium, GameController.inst!.difficulty);
+    }
+
+    [Fact]
+    public void The_tutorial_keeps_the_difficulty_and_never_shows_an_advert()
+    {
+        using HeadlessHost host = Boot(advertReady: true);
+        GameController.inst!.difficulty = GameController.Difficulty.Hard;
+        Menu(host).StartTutorial();
+        host.Step();
+        Assert.False(host.Engine.Ads.IsShowing);
+        Assert.Equal("Scenes/Tutorial", GameController.inst!.levelName);
+        Assert.Equal(GameController.Difficulty.Hard, GameController.inst.difficulty);
+    }
+
+    [Fact]
+    public void A_single_clip_cue_list_always_plays_that_clip_three_and_four_metres_ahead()
+    {
+        using HeadlessHost host = Boot();
+        MenuCanvas menu = Menu(host);
+        AudioClip affirm = AudioClip.Silent("Only affirm");
+        AudioClip decline = AudioClip.Silent("Only decline");
+        menu.affirms = [affirm];
+        menu.declines = [decline];
+        for (int i = 0; i < 5; i++)
+        {
+            menu.SwitchToSkirmishPanel();
+            Assert.Same(affirm, host.Engine.Audio.LastClip);
+            menu.SwitchToTopPanel();
+            Assert.Same(decline, host.Engine.Audio.LastClip);
+        }
+    }
+
+    [Fact]
+    public void Options_and_records_cover_the_band_and_back_returns_to_it()
+    {
+        using HeadlessHost host = Boot();
+        MenuCanvas menu = Menu(host);
+        foreach ((Action open, Action close, SceneObject screen) in new[]
+        {
+            ((Action)menu.OpenOptions, (Action)menu.CloseOptions, menu.optionsPanel!),
+            (menu.OpenRecords, menu.CloseRecords, menu.recordsPanel!),
+        })
+        {
+            open();
+            host.Step();
+            Assert.True(screen.ActiveSelf);
+            Assert.False(menu.band!.ActiveSelf);
+            host.TapKey(Key.Escape);
+            Assert.False(screen.ActiveSelf);
+            Assert.True(menu.band.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_keyboard_walks_from_the_top_panel_into_a_battle()
+    {
+        using HeadlessHost host = Boot();
+        MenuCanvas menu = Menu(host);
+        // Enter shows the focus on BATTLES, Enter again opens the list, and so on down to EASY's start.
+        host.TapKey(Key.Enter);
+        host.TapKey(Key.Enter);
+        Assert.True(menu.skirmishPanel.ActiveSelf);
+        host.Step();
+        host.TapKey(Key.Down);
+        host.TapKey(Key.Enter);
+        Assert.Equal(menu.skirmishNames[1], menu.levelName);
+        host.Step();
+        host.TapKey(Key.Escape);
+        Assert.True(menu.skirmishLevels.ActiveSelf);
+        host.TapKey(Key.Escape);
+        Assert.True(menu.topPanel.ActiveSelf);
+    }
+}

@@ -1,0 +1,161 @@
+namespace Hedgerow.Tests.Ui;
+
+/// <summary>Keyboard and gamepad focus over the panels marked for it.</summary>
+public class FocusTests
+{
+    /// <summary>A slider-like selectable that counts its steps.</summary>
+    private sealed class Stepper : UiSelectable, IUiAdjustable
+    {
+        public int Value { get; private set; }
+
+        public void Adjust(int direction) => Value += direction;
+    }
+
+    /// <summary>
+    /// A panel of a 2x2 grid (screen y up): A top-left, B top-right, C bottom-left, and D a stepper
+    /// bottom-right. Each button appends its name to the log when pressed; B is the cancel button.
+    /// </summary>
+    private static (UiFixture Ui, UiNavigation Nav, Dictionary<string, UiSelectable> All, Stepper D) Grid()
+    {
+        var ui = new UiFixture();
+        Canvas canvas = ui.Canvas();
+        SceneObject panel = ui.Element(canvas, "Panel", 0, 0, 600, 400, image: false);
+        var all = new Dictionary<string, UiSelectable>();
+        foreach ((string name, float x, float y) in new[] { ("A", 100f, 250f), ("B", 300f, 250f), ("C", 100f, 100f) })
+        {
+            UiButton b = ui.Element(panel, name, x, y, 100, 50).AddComponent<UiButton>();
+            b.OnClick.Add(() => ui.Log.Add(name));
+            all[name] = b;
+        }
+
+        Stepper d = ui.Element(panel, "D", 300, 100, 100, 50).AddComponent<Stepper>();
+        all["D"] = d;
+        UiNavigation nav = panel.AddComponent<UiNavigation>(n => n.Cancel = all["B"]);
+        ui.Host.Step();
+        return (ui, nav, all, d);
+    }
+
+    [Fact]
+    public void The_first_key_shows_the_focus_on_the_first_button_and_arrows_walk_the_grid()
+    {
+        (UiFixture ui, _, Dictionary<string, UiSelectable> all, Stepper d) = Grid();
+        using (ui)
+        {
+            UiSystem system = ui.Engine.Ui;
+            ui.Host.TapKey(Key.Down);
+            Assert.Same(all["A"], system.Focused);
+            Assert.True(system.FocusVisible);
+
+            (Key Key, string Then)[] walk = [(Key.Right, "B"), (Key.Right, "B"), (Key.Down, "D"), (Key.Up, "B"), (Key.Left, "A"), (Key.Down, "C"), (Key.Right, "D")];
+            foreach ((Key key, string then) in walk)
+            {
+                ui.Host.TapKey(key);
+                Assert.True(all[then] == system.Focused, key + " should reach " + then + " but reached " + system.Focused!.Object.Name);
+            }
+
+            // Left and right step a focused adjustable instead of moving on; up and down still move.
+            ui.Host.TapKey(Key.Right);
+            ui.Host.TapKey(Key.Right);
+            ui.Host.TapKey(Key.Left);
+            Assert.Same(d, system.Focused);
+            Assert.Equal(1, d.Value);
+        }
+    }
+
+    [Fact]
+    public void Tab_walks_in_reading_order_and_wraps_enter_presses_escape_cancels()
+    {
+        (UiFixture ui, _, Dictionary<string, UiSelectable> all, _) = Grid();
+        using (ui)
+        {
+            UiSystem system = ui.Engine.Ui;
+            ui.Host.TapKey(Key.Tab);
+            Assert.Same(all["A"], system.Focused);
+            foreach (string then in new[] { "B", "C", "D", "A" })
+            {
+                ui.Host.TapKey(Key.Tab);
+                Assert.Same(all[then], system.Focused);
+            }
+
+            ui.Host.TapKey(Key.Enter);
+            Assert.True(system.SubmitConsumed);
+            ui.Host.TapKey(Key.Escape);
+            Assert.True(system.CancelConsumed);
+            ui.Host.Step();
+            Assert.False(system.CancelConsumed);
+            Assert.Equal(["A", "B"], ui.Log);
+        }
+    }
+
+    [Fact]
+    public void The_panel_enabled_last_holds_the_focus_and_an_inactive_one_lets_go()
+    {
+        (UiFixture ui, UiNavigation nav, Dictionary<string, UiSelectable> all, _) = Grid();
+        using (ui)
+        {
+            UiSystem system = ui.Engine.Ui;
+            ui.Host.TapKey(Key.Down);
+            SceneObject popup = ui.Element(ui.Canvas("Popup", sortOrder: 1), "Popup panel", 0, 0, 200, 200, image: false);
+            UiButton ok = ui.Element(popup, "OK", 10, 10, 80, 40).AddComponent<UiButton>();
+            popup.AddComponent<UiNavigation>();
+            ui.Host.Step();
+            Assert.Same(ok, system.Focused);
+
+            popup.SetActive(false);
+            ui.Host.Step();
+            Assert.Same(nav, system.ActiveNavigation);
+            Assert.Same(all["A"], system.Focused);
+        }
+    }
+
+    [Fact]
+    public void The_mouse_hides_the_ring_and_a_non_interactable_button_is_skipped()
+    {
+        (UiFixture ui, _, Dictionary<string, UiSelectable> all, _) = Grid();
+        using (ui)
+        {
+            UiSystem system = ui.Engine.Ui;
+            all["B"].Interactable = false;
+            ui.Host.TapKey(Key.Down);
+            // Nothing straight to the right of A is left, so the nearest on that side takes it.
+            ui.Host.TapKey(Key.Right);
+            Assert.Same(all["D"], system.Focused);
+            ui.Engine.Input.AddMouseDelta(new Vector2(5, 0));
+            ui.Host.Step();
+            Assert.False(system.FocusVisible);
+            Assert.False(all["D"].IsFocused);
+
+            // With the ring hidden, Enter only shows it again; it does not press.
+            ui.Host.TapKey(Key.Enter);
+            Assert.True(system.FocusVisible);
+            Assert.Empty(ui.Log);
+        }
+    }
+
+    [Fact]
+    public void A_held_arrow_repeats_after_a_pause_on_the_unscaled_clock()
+    {
+        var ui = new UiFixture();
+        using (ui)
+        {
+            Canvas canvas = ui.Canvas();
+            SceneObject panel = ui.Element(canvas, "List", 0, 0, 200, 700, image: false);
+            var buttons = new List<UiButton>();
+            for (int i = 0; i < 10; i++)
+            {
+                buttons.Add(ui.Element(panel, "Item " + i, 0, 650 - (i * 60), 200, 50).AddComponent<UiButton>());
+            }
+
+            panel.AddComponent<UiNavigation>();
+            ui.Host.Step();
+            ui.Host.TapKey(Key.Down);
+            Clock.TimeScale = 0;
+            ui.Host.HoldKey(Key.Down);
+            ui.Host.Step(60);
+            ui.Host.ReleaseKey(Key.Down);
+            // One step at the press, then a repeat every 0.13 s once 0.4 s have passed: 1 + 5 in the first second.
+            int at = buttons.IndexOf((UiButton)ui.Engine.Ui.Focused!);
+            Assert.InRange(at, 5, 7);
+        }
+    }
+}
