@@ -14,6 +14,8 @@ internal static class BattleHud
         UiKit.Button("Pause", canvas.Transform, "II", UiKit.TopRight, new Vector2(-24, -24), new Vector2(64, 64),
             logic.PauseGame, fontSize: 28, primary: false);
 
+        Captions(canvas.Transform);
+
         UiRect overlay = UiKit.Fill("Paused", canvas.Transform);
         UiKit.Image(overlay, Palette.Shade, 0);
         UiKit.Text("Paused label", overlay.Transform, "PAUSED", 72, Palette.Paper, TextAlignment.MiddleCenter,
@@ -39,6 +41,29 @@ internal static class BattleHud
 
         overlay.Object.SetActive(false);
         return overlay.Object;
+    }
+
+    /// <summary>Three caption lines low in the middle of the screen, over a dark strip while any shows.</summary>
+    private static void Captions(Transform canvas)
+    {
+        UiRect strip = UiKit.Rect("Captions", canvas, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(720, 96), new Vector2(0.5f, 0));
+        UiRect backing = UiKit.Fill("Backing", strip.Transform);
+        UiKit.Image(backing, Palette.Shade, 0.2f, null, raycastTarget: false);
+        var lines = new UiText[3];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = UiKit.Text("Caption " + (i + 1), strip.Transform, "", 22, Palette.Paper, TextAlignment.MiddleCenter,
+                UiKit.TopCenter, new Vector2(0, -4 - (i * 29)), new Vector2(700, 28), pivot: new Vector2(0.5f, 1));
+            lines[i].RaycastTarget = false;
+        }
+
+        strip.Object.AddComponent<VoiceCaptions>(c =>
+        {
+            c.lines = lines;
+            c.backing = backing.Object;
+            c.color = Palette.Paper;
+        });
+        backing.Object.SetActive(false);
     }
 
     /// <summary>The player's mouse sensitivity, with buttons to lower and raise it.</summary>

@@ -51,7 +51,7 @@ public sealed class AudioSource : Behaviour
         audio.Mixer.Stop(this, mainOnly: true);
         mainVoice = audio.Mixer.Start(Clip, this, main: true, Vector3.Zero, 1f, Loop);
         mainGeneration = mainVoice?.Generation ?? 0;
-        audio.OnPlayed(Clip);
+        audio.OnPlayed(Clip, this);
     }
 
     /// <summary>Stops the main clip; one-shots play on.</summary>

@@ -115,10 +115,47 @@ public sealed class AudioSystem
     /// <summary>Mixes the next block of the stream straight into <paramref name="stereo"/> (for outputs and tests).</summary>
     public void Mix(Span<float> stereo) => Mixer.Mix(stereo);
 
-    internal void OnPlayed(AudioClip clip)
+    /// <summary>Raised when an audio source of the voice group starts a clip (for captions).</summary>
+    public event Action<AudioSource, AudioClip>? VoiceStarted;
+
+    /// <summary>
+    /// The text of a file in the resources folder ("German/lines.tsv"); null, logged, when there is
+    /// none or the name would lead outside the folder.
+    /// </summary>
+    public string? ReadText(string name)
+    {
+        string root = Path.GetFullPath(ResourceFolder);
+        string full = Path.GetFullPath(Path.Combine(root, name));
+        if (!full.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            log.Warning($"Assets: '{name}' is outside the resources folder.");
+            return null;
+        }
+
+        try
+        {
+            return File.ReadAllText(full);
+        }
+        catch (IOException e)
+        {
+            log.Warning($"Assets: no text '{name}' ({e.Message}).");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            log.Warning($"Assets: cannot read '{name}' ({e.Message}).");
+            return null;
+        }
+    }
+
+    internal void OnPlayed(AudioClip clip, AudioSource? source = null)
     {
         SoundsStarted++;
         LastClip = clip;
+        if (source is not null && source.Group == AudioGroup.Voice)
+        {
+            VoiceStarted?.Invoke(source, clip);
+        }
     }
 
     /// <summary>After the frame's behaviours: aims every voice from the main camera, and without a device mixes the frame's length.</summary>

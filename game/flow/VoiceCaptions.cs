@@ -1,0 +1,166 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// Captions of the soldiers' shouts at the bottom of the screen, when switched on: the German line
+/// and its English translation, with an arrow towards the speaker when they are not ahead. The
+/// newest of <see cref="lines"/> is the bottom one; each fades out after <see cref="seconds"/>.
+/// </summary>
+public sealed class VoiceCaptions : Behaviour
+{
+    /// <summary>The preference that switches captions on (1) or off (0, the default).</summary>
+    public const string EnabledKey = "Captions";
+
+    /// <summary>The file of voice lines in the resources folder: clip name, German, English, tab-separated.</summary>
+    public const string LinesFile = "German/lines.tsv";
+
+    // Ahead, left, right, behind.
+    private static readonly string[] Arrows = ["", "\u25C0 ", "\u25B6 ", "\u25BC "];
+
+    private static Dictionary<string, string[]>? table;
+
+    /// <summary>The caption slots, top first; the newest caption takes the last.</summary>
+    public UiText[] lines = [];
+
+    /// <summary>Shown behind the captions while any is up.</summary>
+    public SceneObject? backing;
+
+    /// <summary>How long a caption stays, in seconds of the game's clock.</summary>
+    public float seconds = 4f;
+
+    public Color color = Color.White;
+
+    private float[] shownAt = [];
+    private Action<AudioSource, AudioClip>? onVoice;
+
+    /// <summary>Whether captions are switched on in the preferences.</summary>
+    public static bool SwitchedOn => Prefs.GetInt(EnabledKey, 0) == 1;
+
+    /// <summary>The caption texts of a clip (ahead, left, right, behind), or null when the clip has no line.</summary>
+    public static string[]? TextsOf(string clipName)
+    {
+        table ??= Parse(Engine.Current.Audio.ReadText(LinesFile));
+        return table.TryGetValue(clipName, out string[]? texts) ? texts : null;
+    }
+
+    /// <summary>Reads the lines file: a header row, then "name, German, English" rows; bad rows are skipped.</summary>
+    public static Dictionary<string, string[]> Parse(string? text)
+    {
+        var result = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        if (text is null)
+        {
+            return result;
+        }
+
+        string[] rows = text.Split('\n');
+        for (int i = 1; i < rows.Length; i++)
+        {
+            string[] cells = rows[i].TrimEnd('\r').Split('\t');
+            if (cells.Length < 3 || cells[0].Length == 0 || cells[1].Length == 0)
+            {
+                continue;
+            }
+
+            var texts = new string[Arrows.Length];
+            for (int a = 0; a < Arrows.Length; a++)
+            {
+                texts[a] = Arrows[a] + cells[1] + " \u2014 " + cells[2];
+            }
+
+            result[cells[0]] = texts;
+        }
+
+        return result;
+    }
+
+    /// <summary>Where a speaker is from the listener: 0 ahead, 1 left, 2 right, 3 behind.</summary>
+    public static int Side(Vector3 listener, Vector3 forward, Vector3 speaker)
+    {
+        Vector3 to = speaker - listener;
+        float ahead = (to.X * forward.X) + (to.Z * forward.Z);
+        float right = (to.X * forward.Z) - (to.Z * forward.X);
+        if (ahead >= MathF.Abs(right))
+        {
+            return 0;
+        }
+
+        if (-ahead >= MathF.Abs(right))
+        {
+            return 3;
+        }
+
+        return right < 0 ? 1 : 2;
+    }
+
+    protected override void OnCreated()
+    {
+        onVoice = Heard;
+        shownAt = new float[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            shownAt[i] = float.NegativeInfinity;
+            lines[i].Text = "";
+        }
+    }
+
+    protected override void OnEnabled() => Engine.Current.Audio.VoiceStarted += onVoice;
+
+    protected override void OnDisabled() => Engine.Current.Audio.VoiceStarted -= onVoice;
+
+    protected override void OnFrame()
+    {
+        float now = Clock.Time;
+        bool any = false;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float age = now - shownAt[i];
+            if (age > seconds)
+            {
+                if (lines[i].Text.Length > 0)
+                {
+                    lines[i].Text = "";
+                }
+
+                continue;
+            }
+
+            any = true;
+            float fade = Math.Clamp((seconds - age) / 0.5f, 0f, 1f);
+            lines[i].Color = new Color(color.R, color.G, color.B, (byte)(color.A * fade));
+        }
+
+        backing?.SetActive(any);
+    }
+
+    private void Heard(AudioSource source, AudioClip clip)
+    {
+        if (!SwitchedOn || !IsActiveAndEnabled || lines.Length == 0)
+        {
+            return;
+        }
+
+        Camera? camera = Camera.Main;
+        Vector3 listener = camera?.Transform.Position ?? Vector3.Zero;
+        Vector3 speaker = source.Transform.Position;
+        if (Vector3.Distance(listener, speaker) > source.MaxDistance)
+        {
+            return;
+        }
+
+        string[]? texts = TextsOf(clip.Name);
+        if (texts is null)
+        {
+            return;
+        }
+
+        // The older captions move up a slot.
+        for (int i = 0; i + 1 < lines.Length; i++)
+        {
+            lines[i].Text = lines[i + 1].Text;
+            shownAt[i] = shownAt[i + 1];
+        }
+
+        int side = camera is null ? 0 : Side(listener, camera.Transform.Forward, speaker);
+        lines[^1].Text = texts[side];
+        shownAt[^1] = Clock.Time;
+    }
+}

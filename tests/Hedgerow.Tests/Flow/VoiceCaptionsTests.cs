@@ -1,0 +1,95 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Flow;
+
+[Collection(GameCollection.Name)]
+public class VoiceCaptionsTests
+{
+    /// <summary>A scene with the battle HUD's caption strip, a camera at the origin looking along +z, and a shouting soldier's voice.</summary>
+    private static (HeadlessHost Host, VoiceCaptions Captions, AudioSource Voice) Scene(bool captionsOn)
+    {
+        var host = new HeadlessHost(new EngineOptions { Seed = 2 });
+        host.Engine.MakeCurrent();
+        host.Engine.Prefs.SetInt(VoiceCaptions.EnabledKey, captionsOn ? 1 : 0);
+        var logic = new SceneObject("SceneLogic").AddComponent<SceneLogic>();
+        BattleHud.Build(logic, "[Alpha-EASY]");
+        WorldKit.MainCamera(Vector3.Zero, Vector3.Zero);
+        var soldier = new SceneObject("Soldier");
+        AudioSource voice = soldier.AddComponent<AudioSource>(a =>
+        {
+            a.Group = AudioGroup.Voice;
+            a.MaxDistance = 200f;
+        });
+        host.Step();
+        return (host, host.Engine.Scene.FindComponent<VoiceCaptions>()!, voice);
+    }
+
+    private static void Shout(AudioSource voice, string clip, Vector3 at)
+    {
+        voice.Transform.Position = at;
+        voice.Clip = Engine.Current.Audio.Load(clip);
+        voice.Play();
+    }
+
+    [Fact]
+    public void A_shout_shows_its_german_line_and_translation_with_an_arrow_to_the_speaker_then_fades_away()
+    {
+        (HeadlessHost host, VoiceCaptions captions, AudioSource voice) = Scene(captionsOn: true);
+        using (host)
+        {
+            Shout(voice, "German/German_1", new Vector3(0, 0, 30));
+            host.Step();
+            Assert.Equal("Achtung! \u2014 Watch out!", captions.lines[^1].Text);
+            Assert.True(captions.backing!.ActiveSelf);
+
+            // A second shout from the left pushes the first up a line.
+            Shout(voice, "German/German_2", new Vector3(-30, 0, 5));
+            host.Step();
+            Assert.Equal("Achtung! \u2014 Watch out!", captions.lines[^2].Text);
+            Assert.Equal("\u25C0 Deckung! \u2014 Take cover!", captions.lines[^1].Text);
+
+            host.Step((int)(captions.seconds * 60) + 10);
+            Assert.All(captions.lines, l => Assert.Equal("", l.Text));
+            Assert.False(captions.backing.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 0f, 30f)] // switched off
+    [InlineData(true, 0f, 250f)] // out of earshot
+    public void No_caption_when_switched_off_or_out_of_earshot(bool on, float x, float z)
+    {
+        (HeadlessHost host, VoiceCaptions captions, AudioSource voice) = Scene(on);
+        using (host)
+        {
+            Shout(voice, "German/Cry_1", new Vector3(x, 0, z));
+            host.Step();
+            Assert.All(captions.lines, l => Assert.Equal("", l.Text));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 10, 0)]
+    [InlineData(-10, 2, 1)]
+    [InlineData(10, -2, 2)]
+    [InlineData(1, -10, 3)]
+    public void The_arrow_points_to_the_side_the_speaker_is_on(float x, float z, int side) =>
+        Assert.Equal(side, VoiceCaptions.Side(Vector3.Zero, Vector3.UnitZ, new Vector3(x, 0, z)));
+
+    [Fact]
+    public void The_lines_file_gives_every_voice_a_caption_and_bad_rows_are_skipped()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 2 });
+        host.Engine.MakeCurrent();
+        for (int i = 1; i <= 23; i++)
+        {
+            Assert.NotNull(VoiceCaptions.TextsOf("German/German_" + i));
+        }
+
+        Dictionary<string, string[]> parsed = VoiceCaptions.Parse("name\tgerman\tenglish\nA\tJa!\tYes!\r\nB\tonly two\n\n\tNein\tNo\n");
+        Assert.Equal(["A"], parsed.Keys);
+        Assert.Equal("\u25B6 Ja! \u2014 Yes!", parsed["A"][2]);
+        Assert.Empty(VoiceCaptions.Parse(null));
+        Assert.Null(host.Engine.Audio.ReadText("../../secrets.txt"));
+    }
+}
