@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 internal static class BattleHud
 {
     /// <summary>Builds the HUD canvas and returns the pause overlay (the object shown while paused).</summary>
-    public static SceneObject Build(SceneLogic logic, string title, DesktopControls? controls = null)
+    public static SceneObject Build(SceneLogic logic, string title, DesktopControls? controls = null, bool replay = true)
     {
         SceneObject canvas = UiKit.Canvas("HUD Canvas", sortOrder: 10);
 
@@ -24,12 +24,16 @@ internal static class BattleHud
         UiButton resume = UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 30), new Vector2(320, 64), logic.PauseGame);
         // Keys and pad walk the buttons; Escape or B resumes.
         overlay.Object.AddComponent<UiNavigation>(n => n.Cancel = resume);
-        UiKit.Button("Replay", overlay.Transform, "REPLAY (R)", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
+        if (replay)
         {
-            logic.PauseGame();
-            logic.ReplayMission();
-        }, primary: false);
-        UiKit.Button("Menu", overlay.Transform, "MAIN MENU", UiKit.Center, new Vector2(0, -130), new Vector2(320, 64), () =>
+            UiKit.Button("Replay", overlay.Transform, "REPLAY (R)", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
+            {
+                logic.PauseGame();
+                logic.ReplayMission();
+            }, primary: false);
+        }
+
+        UiKit.Button("Menu", overlay.Transform, "MAIN MENU", UiKit.Center, new Vector2(0, replay ? -130 : -50), new Vector2(320, 64), () =>
         {
             logic.PauseGame();
             logic.ReturnToMenu();

@@ -42,7 +42,9 @@ internal static class TutorialScene
         SceneLogic logic = state.AddComponent<SceneLogic>();
         PlayerRig.Parts rig = PlayerRig.Build(StartPoint, StartYaw, armed: true);
         DesktopControls controls = PlayerRig.Wire(state, rig);
-        logic.pausedText = BattleHud.Build(logic, "[TUTORIAL]", controls);
+        // The tutorial only ever leaves for the menu: no replay from its pause menu.
+        controls.quickRestart = false;
+        logic.pausedText = BattleHud.Build(logic, "[TUTORIAL]", controls, replay: false);
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         LessonCard(Lessons);
     }

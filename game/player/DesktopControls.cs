@@ -38,6 +38,9 @@ public sealed class DesktopControls : Behaviour
 
     public bool touchMode;
 
+    /// <summary>Whether R in the pause menu replays the scene (the tutorial has no replay).</summary>
+    public bool quickRestart = true;
+
     private bool mouseFiring;
     private bool padFiring;
 
@@ -80,7 +83,7 @@ public sealed class DesktopControls : Behaviour
         {
             logic.PauseGame();
         }
-        else if (logic.paused && alive && input.WentDown(Key.R))
+        else if (logic.paused && alive && quickRestart && input.WentDown(Key.R))
         {
             // The quick restart from the pause menu: resume first, so the clock does not stay stopped.
             logic.PauseGame();

@@ -102,4 +102,19 @@ public class TutorialSceneTests
         Assert.False(player.selfDeadBody.ActiveSelf);
         Assert.Equal(TutorialScene.Name, GameController.inst!.levelName);
     }
+
+    [Fact]
+    public void The_pause_menu_offers_no_replay_and_r_does_nothing()
+    {
+        using HeadlessHost host = Boot();
+        host.Step(10);
+        host.TapKey(Key.Escape);
+        SceneLogic logic = SceneLogic.inst!;
+        Assert.True(logic.paused);
+        Assert.Null(host.Engine.Scene.Find("Replay"));
+        host.TapKey(Key.R);
+        host.Step(3);
+        Assert.Same(logic, SceneLogic.inst);
+        Assert.True(logic.paused);
+    }
 }
