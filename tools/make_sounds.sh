@@ -287,7 +287,9 @@ menu_cue() { # NAME F1 F2 BRIGHT PEAK
   finish "$1" "$tmp/cue.wav" "$5" 0.08
 }
 menu_cue MenuAffirm 523.25 783.99 1 -10
+menu_cue MenuAffirm2 587.33 880.00 1 -10
 menu_cue MenuDecline 392.00 293.66 0.4 -10
+menu_cue MenuDecline2 349.23 261.63 0.4 -10
 
 # --- UI click: a short neutral tick.
 gen "$tmp/click.wav" 0.05 1701 '

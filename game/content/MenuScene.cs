@@ -21,8 +21,8 @@ internal static class MenuScene
 
         SceneObject canvas = UiKit.Canvas("Menu Canvas");
         MenuCanvas menu = canvas.AddComponent<MenuCanvas>();
-        menu.affirms = LoadCues("MenuAffirm");
-        menu.declines = LoadCues("MenuDecline");
+        menu.affirms = LoadCues("MenuAffirm", "MenuAffirm2");
+        menu.declines = LoadCues("MenuDecline", "MenuDecline2");
 
         // A dark band on the left carries the panels; the country shows on the right.
         UiRect band = UiKit.Rect("Band", canvas.Transform, UiKit.LeftCenter, Vector2.Zero, new Vector2(BandWidth, 720));
@@ -89,9 +89,17 @@ internal static class MenuScene
         return button;
     }
 
-    private static List<AudioClip> LoadCues(string name)
+    private static List<AudioClip> LoadCues(params string[] names)
     {
-        AudioClip? clip = Engine.Current.Audio.Load(name);
-        return clip is null ? [] : [clip];
+        var cues = new List<AudioClip>();
+        foreach (string name in names)
+        {
+            if (Engine.Current.Audio.Load(name) is { } clip)
+            {
+                cues.Add(clip);
+            }
+        }
+
+        return cues;
     }
 }
