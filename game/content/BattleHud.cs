@@ -50,7 +50,7 @@ internal static class BattleHud
     /// <summary>Three caption lines low in the middle of the screen, over a dark strip while any shows.</summary>
     private static void Captions(Transform canvas)
     {
-        UiRect strip = UiKit.Rect("Captions", canvas, UiKit.BottomCenter, new Vector2(0, 150), new Vector2(720, 96), new Vector2(0.5f, 0));
+        UiRect strip = UiKit.Rect("Captions", canvas, UiKit.BottomCenter, new Vector2(0, 40), new Vector2(720, 96), new Vector2(0.5f, 0));
         UiRect backing = UiKit.Fill("Backing", strip.Transform);
         UiKit.Image(backing, Palette.Shade, 0.2f, null, raycastTarget: false);
         var lines = new UiText[3];
