@@ -1,0 +1,48 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// Reeds at the water's edge: clumps of tall leaning stems, green below and straw-coloured at the
+/// tips, some with a dark seed head. Soft: they hide a man lying in them but stop nothing.
+/// </summary>
+internal static class ReedBed
+{
+    private static readonly Color Stem = Color.FromRgb(0x6F8440);
+    private static readonly Color Tip = Color.FromRgb(0xB9AE72);
+    private static readonly Color Head = Color.FromRgb(0x4A3A28);
+
+    /// <summary>A bed of <paramref name="clumps"/> clumps along the bank, from <paramref name="x0"/> to <paramref name="x1"/>, on the given side of the stream (+1 north).</summary>
+    public static void Along(SceneryBatch batch, RandomSource random, float x0, float x1, int side, int clumps)
+    {
+        for (int i = 0; i < clumps; i++)
+        {
+            float x = x0 + ((x1 - x0) * (i + random.Range(0.1f, 0.9f)) / clumps);
+            float across = side * random.Range(6.4f, 8.2f);
+            Clump(batch, random, RiverValley.Bank(x, across));
+        }
+    }
+
+    /// <summary>One clump of reeds rooted at <paramref name="foot"/> (on the bed or the bank: the water hides what stands in it).</summary>
+    public static void Clump(SceneryBatch batch, RandomSource random, Vector3 foot)
+    {
+        // Standing in the water, they still rise well above it.
+        float root = MathF.Max(foot.Y, RiverValley.Water - 0.4f);
+        int stems = random.Range(9, 15);
+        float spread = random.Range(0.8f, 1.5f);
+        batch.Hump(foot with { Y = root - 0.1f }, new Vector3(spread * 1.6f, random.Range(0.9f, 1.3f), spread * 2f), Stem.Lerp(Palette.HedgeDark, 0.3f), random.Range(0f, 180f));
+        for (int i = 0; i < stems; i++)
+        {
+            Vector2 p = random.InsideUnitCircle() * spread;
+            float height = random.Range(1.6f, 2.5f);
+            float lean = random.Range(-14f, 14f);
+            float yaw = random.Range(0f, 180f);
+            var at = new Vector3(foot.X + p.X, root + (height / 2), foot.Z + p.Y);
+            var turn = new Vector3(lean, yaw, 0);
+            batch.Add(SceneryShapes.Stem, at, new Vector3(0.05f, height, 0.05f), turn, Tip, Stem);
+            if (random.Value() < 0.3f)
+            {
+                Vector3 top = at + Vector3.Transform(new Vector3(0, height / 2, 0), EulerAngles.ToQuaternion(turn));
+                batch.Add(SceneryShapes.Stem, top, new Vector3(0.09f, 0.3f, 0.09f), turn, Head);
+            }
+        }
+    }
+}
