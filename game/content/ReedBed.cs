@@ -26,9 +26,10 @@ internal static class ReedBed
     {
         // Standing in the water, they still rise well above it.
         float root = MathF.Max(foot.Y, RiverValley.Water - 0.4f);
-        int stems = random.Range(9, 15);
+        int stems = random.Range(7, 12);
         float spread = random.Range(0.8f, 1.5f);
-        batch.Hump(foot with { Y = root - 0.1f }, new Vector3(spread * 1.6f, random.Range(0.9f, 1.3f), spread * 2f), Stem.Lerp(Palette.HedgeDark, 0.3f), random.Range(0f, 180f));
+        // A low tussock of leaves at the foot, under the stems.
+        batch.Hump(foot with { Y = root - 0.05f }, new Vector3(spread * 1.7f, random.Range(0.45f, 0.7f), spread * 2.2f), Stem.Lerp(Tip, 0.25f), random.Range(0f, 180f));
         for (int i = 0; i < stems; i++)
         {
             Vector2 p = random.InsideUnitCircle() * spread;

@@ -16,20 +16,20 @@ internal static class RiverbankScene
     /// </summary>
     public static readonly (Vector3 Position, float Yaw)[] SpawnPoints =
     [
-        OnGround(-40, -110),
-        OnGround(-45, -55),
-        OnGround(-100, -100),
+        OnGround(-41, -109),
+        OnGround(-44, -56),
+        OnGround(-101, -99),
         OnGround(-96, -58),
-        OnGround(95, -105),
-        OnGround(100, -60),
-        OnGround(-40, -25),
-        OnGround(-100, 105),
-        OnGround(-75, 70),
-        OnGround(0, 108),
-        OnGround(60, 100),
-        OnGround(105, 105),
-        OnGround(100, 65),
-        OnGround(35, 30),
+        OnGround(96, -104),
+        OnGround(101, -61),
+        OnGround(-41, -26),
+        OnGround(-101, 104),
+        OnGround(-76, 71),
+        OnGround(1, 108),
+        OnGround(61, 101),
+        OnGround(104, 104),
+        OnGround(101, 66),
+        OnGround(36, 31),
     ];
 
     public static void Build()
@@ -67,7 +67,7 @@ internal static class RiverbankScene
             s.SkyColor = Color.FromRgb(0x9DB7CF);
             s.HorizonColor = mist;
             s.FogColor = mist;
-            s.FogDensity = 0.0075f;
+            s.FogDensity = 0.0062f;
         });
     }
 

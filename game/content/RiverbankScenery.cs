@@ -33,8 +33,9 @@ internal static class RiverbankScenery
         Hedges(batch, random);
         Boundaries(batch, random);
         RiverBridge.Build(batch);
+        Ford(batch, random);
         WaterMill.Build(batch, random);
-        Wood(batch, random);
+        Wood(batch);
         Banks(batch, random);
         Cover(batch, random);
         batch.Build();
@@ -238,16 +239,50 @@ internal static class RiverbankScenery
         }
     }
 
-    /// <summary>The wood south-west of the river: close-set trees, undergrowth and fallen trunks, with the road through it.</summary>
-    private static void Wood(SceneryBatch batch, RandomSource random)
+    /// <summary>The ford: a pale gravel bar under the water, posts marking its edges, and white water where it drops away downstream.</summary>
+    private static void Ford(SceneryBatch batch, RandomSource random)
     {
+        float x = RiverValley.FordX;
+        float edge = RiverValley.FordHalf + 0.4f;
+        for (float s = -7f; s <= 7.1f; s += 3.5f)
+        {
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Vector3 foot = RiverValley.Bank(x + (side * edge), s);
+                float height = RiverValley.Water + 0.9f - foot.Y;
+                batch.SolidBox("Ford post", foot + new Vector3(0, height / 2, 0), new Vector3(0.2f, height, 0.2f), Palette.Timber.Scale(0.85f), random.Range(0f, 30f));
+            }
+        }
+
+        for (int i = 0; i < 24; i++)
+        {
+            Vector3 stone = RiverValley.Bank(x + random.Range(-edge, edge), random.Range(-6f, 6f));
+            float size = random.Range(0.25f, 0.6f);
+            batch.Lump(stone + new Vector3(0, size * 0.2f, 0), new Vector3(size, size * 0.5f, size * 1.2f), Palette.Stone.Lerp(Palette.Slate, random.Value()), random.Range(0f, 90f));
+        }
+
+        // Riffles where the shallow water spills off the bar into the deep.
+        Vector3 flow = RiverValley.Flow(x);
+        float yaw = RiverValley.FlowYaw(x);
+        foreach (float along in new[] { edge + 0.6f, edge + 1.8f, -edge - 0.8f })
+        {
+            Vector3 at = new Vector3(x, RiverValley.Water + 0.02f, RiverValley.CentreZ(x)) + (flow * along);
+            batch.Flat(at, new Vector3(random.Range(6f, 11f), 0.01f, 0.35f), Color.FromRgb(0xA9BDC2), SceneryPass.Marking, yaw + random.Range(-6f, 6f));
+        }
+    }
+
+    /// <summary>The wood south-west of the river: close-set trees, undergrowth and fallen trunks, with the road through it.</summary>
+    private static void Wood(SceneryBatch batch)
+    {
+        // Its own sequence, so the wood stands the same whatever else is added to the map.
+        var random = new RandomSource(1916);
         const float North = -44f;
         for (float x = -B + 5f; x < WoodEast; x += 7.5f)
         {
             for (float z = -B + 6f; z < North; z += 7.5f)
             {
                 var foot = new Vector3(x + random.Range(-2.5f, 2.5f), 0, z + random.Range(-2.5f, 2.5f));
-                if (MathF.Abs(foot.X - RiverValley.BridgeX) < 5f)
+                if (MathF.Abs(foot.X - RiverValley.BridgeX) < 5f || InClearing(foot))
                 {
                     continue;
                 }
@@ -256,7 +291,7 @@ internal static class RiverbankScenery
                 if (random.Value() < 0.45f)
                 {
                     var bush = foot + new Vector3(random.Range(2f, 3.5f), 0, random.Range(-2f, 2f));
-                    if (MathF.Abs(bush.X - RiverValley.BridgeX) > 4f)
+                    if (MathF.Abs(bush.X - RiverValley.BridgeX) > 4f && !InClearing(bush))
                     {
                         float size = random.Range(1.6f, 2.8f);
                         batch.Lump(bush + new Vector3(0, size * 0.3f, 0), new Vector3(size * 1.3f, size, size * 1.3f),
@@ -272,6 +307,20 @@ internal static class RiverbankScenery
         FarmProps.Log(batch, new Vector3(-72, 0, -95), 110f, 6f, 0.7f);
         FarmProps.Log(batch, new Vector3(-108, 0, -104), 75f, 6.5f);
         FarmProps.Log(batch, new Vector3(-70, 0, -58), 160f, 5.5f);
+    }
+
+    /// <summary>Whether a point lies in the small clearing round a spawn point, where soldiers muster.</summary>
+    private static bool InClearing(Vector3 p)
+    {
+        foreach ((Vector3 spawn, _) in RiverbankScene.SpawnPoints)
+        {
+            if (Vector3.DistanceSquared(p with { Y = 0 }, spawn with { Y = 0 }) < 3.5f * 3.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Reed beds along both banks, willows leaning over the water, and the meadows' cover.</summary>
