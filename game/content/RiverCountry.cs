@@ -42,12 +42,12 @@ internal static class RiverCountry
         // Willows and alders down both banks of the river beyond the map.
         for (int side = -1; side <= 1; side += 2)
         {
-            for (float x = inner + 8f; x < reach * 0.7f; x += random.Range(9f, 20f))
+            for (float x = inner + 8f; x < reach * 0.7f; x += random.Range(14f, 26f))
             {
                 for (int bank = -1; bank <= 1; bank += 2)
                 {
                     Vector3 foot = RiverValley.Bank(side * x, bank * random.Range(9f, 16f));
-                    FarmProps.Tree(batch, random, foot, random.Range(8f, 12f), crowns: 2);
+                    FarmProps.Tree(batch, random, foot, random.Range(8f, 12f));
                 }
             }
         }

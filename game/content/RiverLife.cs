@@ -22,7 +22,7 @@ internal static class RiverLife
             a.MaxDistance = 45f;
         });
 
-        for (float x = -110f; x <= 110f; x += 44f)
+        for (float x = -100f; x <= 110f; x += 65f)
         {
             Mist(x);
         }

@@ -49,9 +49,12 @@ internal static class RiverValley
     /// <summary>The drawn ground reaches this far east and west of the middle; the fields beyond are flat.</summary>
     private const float Reach = 240f;
 
+    /// <summary>Within this distance east and west of the middle the drawn ground is as fine as the collided one.</summary>
+    private const float Fine = 127.5f;
+
     /// <summary>The band of drawn, shaped ground runs between these (z); flat ground lies north and south of it.</summary>
-    private const float BandSouth = -45f;
-    private const float BandNorth = 57.5f;
+    private const float BandSouth = -40f;
+    private const float BandNorth = 47.5f;
 
     /// <summary>The middle of the stream at <paramref name="x"/>.</summary>
     public static float CentreZ(float x) => 4f + (9f * MathF.Sin(0.018f * x));
@@ -126,7 +129,7 @@ internal static class RiverValley
         return t * t * (3f - (2f * t));
     }
 
-    /// <summary>The ground (collided over the playing field and a margin, drawn out into the haze), the water and the unseen walls.</summary>
+    /// <summary>The ground (the valley collided over the playing field and a margin, everything drawn out into the haze), the water and the unseen walls.</summary>
     public static void Build(float field)
     {
         Collider(field);
@@ -135,30 +138,43 @@ internal static class RiverValley
         Channel();
     }
 
+    /// <summary>The shaped band as one height field on the same lattice as the drawn ground, so the two agree; the plains take the flat land.</summary>
     private static void Collider(float field)
     {
-        // Whole cells on the same lattice as the drawn ground, so the two agree.
         int cells = (int)MathF.Ceiling(field / Cell);
         float half = cells * Cell;
-        int count = (2 * cells) + 1;
-        var rows = new float[count * count];
-        for (int z = 0; z < count; z++)
+        int countX = (2 * cells) + 1;
+        int countZ = (int)((BandNorth - BandSouth) / Cell) + 1;
+        var rows = new float[countX * countZ];
+        for (int z = 0; z < countZ; z++)
         {
-            for (int x = 0; x < count; x++)
+            for (int x = 0; x < countX; x++)
             {
-                rows[(z * count) + x] = HeightAt((x * Cell) - half, (z * Cell) - half);
+                rows[(z * countX) + x] = HeightAt((x * Cell) - half, BandSouth + (z * Cell));
             }
         }
 
         var root = new SceneObject("Valley ground") { Layer = Layers.Ground };
-        root.Transform.LocalPosition = new Vector3(-half, 0, -half);
-        root.AddComponent<MeshCollider>(m => m.SetHeights(rows, count, count, Cell, Vector3.Zero));
+        root.Transform.LocalPosition = new Vector3(-half, 0, BandSouth);
+        root.AddComponent<MeshCollider>(m => m.SetHeights(rows, countX, countZ, Cell, Vector3.Zero));
     }
 
     /// <summary>The shaped band as one mesh coloured by the lie of the land, and flat plains north and south of it.</summary>
     private static void Ground()
     {
-        int nx = (int)(2 * Reach / Cell) + 1;
+        // Columns a cell apart over the playing field, three times as far apart out in the haze beyond it.
+        var columns = new List<float>();
+        for (float x = -Reach; x < -Fine; x += 3 * Cell)
+        {
+            columns.Add(x);
+        }
+
+        for (float x = -Fine; x <= Reach + 0.01f; x += x < Fine ? Cell : 3 * Cell)
+        {
+            columns.Add(x);
+        }
+
+        int nx = columns.Count;
         int nz = (int)((BandNorth - BandSouth) / Cell) + 1;
         var positions = new Vector3[nx * nz];
         var normals = new Vector3[nx * nz];
@@ -167,7 +183,7 @@ internal static class RiverValley
         {
             for (int i = 0; i < nx; i++)
             {
-                float x = -Reach + (i * Cell);
+                float x = columns[i];
                 float z = BandSouth + (j * Cell);
                 float h = HeightAt(x, z);
                 int k = (j * nx) + i;
@@ -224,6 +240,11 @@ internal static class RiverValley
         {
             r.Mesh = Mesh.UnitPlane;
             r.Color = Palette.Grass;
+        });
+        plain.AddComponent<BoxCollider>(c =>
+        {
+            c.Center = new Vector3(0, -0.5f, 0);
+            c.Size = Vector3.One;
         });
     }
 

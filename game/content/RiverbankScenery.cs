@@ -277,9 +277,9 @@ internal static class RiverbankScenery
         // Its own sequence, so the wood stands the same whatever else is added to the map.
         var random = new RandomSource(1916);
         const float North = -44f;
-        for (float x = -B + 5f; x < WoodEast; x += 7.5f)
+        for (float x = -B + 5f; x < WoodEast; x += 8.2f)
         {
-            for (float z = -B + 6f; z < North; z += 7.5f)
+            for (float z = -B + 6f; z < North; z += 8.2f)
             {
                 var foot = new Vector3(x + random.Range(-2.5f, 2.5f), 0, z + random.Range(-2.5f, 2.5f));
                 if (MathF.Abs(foot.X - RiverValley.BridgeX) < 5f || InClearing(foot))
