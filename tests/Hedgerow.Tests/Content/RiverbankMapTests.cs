@@ -245,6 +245,23 @@ public class RiverbankMapTests
     }
 
     [Fact]
+    public void Shots_and_sight_cross_the_deep_water_that_stops_walkers()
+    {
+        using HeadlessHost host = Boot();
+        foreach (float x in new[] { -50f, -20f, 40f, 100f })
+        {
+            Vector3 north = RiverValley.Bank(x, 12f) + new Vector3(0, Standing, 0);
+            Vector3 south = RiverValley.Bank(x, -12f) + new Vector3(0, Standing, 0);
+            Vector3 across = south - north;
+            Assert.True(Physics.Raycast(north, across, out _, across.Length(), Solid), $"nothing stops a walker across the river at x = {x}");
+            foreach (int mask in new[] { Soldiers.ShotLayers, Soldiers.SightLayers, Arsenal.ShotLayers, HedgerowsBattle.SpawnSightLayers })
+            {
+                Assert.False(Physics.Raycast(north, across, out RaycastHit hit, across.Length(), mask), $"a shot across the river at x = {x} hits {(hit.Collider is null ? "" : hit.Collider.Object.Name)}");
+            }
+        }
+    }
+
+    [Fact]
     public void In_a_hard_battle_soldiers_from_the_north_cross_to_the_drop_side_and_none_ever_wades_the_deep_water()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = 11 }, frameSeconds: 1f / 30);
