@@ -309,4 +309,14 @@ gen "$tmp/engine.wav" 3 1801 '
 '
 finish AircraftEngine "$tmp/engine.wav" -4 0.002 lowpass 2500
 
+# --- River: water running over stones and slapping a mill wheel, as a 4 s loop. Band-passed
+# noise with a slow swell (whole cycles of 0.5 and 0.75 Hz) and a scatter of soft bubbling plops.
+gen "$tmp/river.wav" 4 1901 '
+  m = 0.75 + 0.15 * sin(2 * PI * 0.5 * t) + 0.1 * sin(2 * PI * 0.75 * t + 1)
+  v = svf(1, nz(), 900 + 300 * sin(2 * PI * 0.25 * t), 0.9) * m * 1.4
+  v += lp(2, nz(), 250) * 1.2
+  v += crackle(3, 0.0025, 1400 + 600 * rnd()) * 0.8
+'
+finish River "$tmp/river.wav" -8 0.002 lowpass 3500 highpass 90
+
 du -sh "$out"
