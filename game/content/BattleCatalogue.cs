@@ -20,9 +20,9 @@ internal static class BattleCatalogue
         "A village where two roads cross at a square, its houses shelled to broken walls. "
             + "The church tower still stands over the rubble. "
             + "The enemy comes down the streets and through the gardens; every doorway is cover and every gap a way in.",
-        "A slow river in a shallow valley, a stone bridge and a ford downstream, reeds along the banks, "
-            + "a wood on the far side and a mill with its wheel still turning. "
-            + "The enemy can only cross at the bridge and the ford: hold them there.",
+        "A misty morning in a river valley. You land in the pasture south of the river, between a dark wood "
+            + "and a ford marked by posts; across the water the mill wheel turns. The river is too deep to wade: "
+            + "the enemy crosses by the stone bridge or the ford. Hold the crossings and watch both banks.",
     ];
 
     public static Sprite[] Flags() => [FlagSprites.Hedgerows, FlagSprites.Crossroads, FlagSprites.Riverbank];
