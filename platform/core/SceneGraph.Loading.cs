@@ -70,6 +70,8 @@ public sealed partial class SceneGraph
             EndBuild();
         }
 
+        engine.OnSceneBuilt();
+
         engine.Log.Info($"Scene '{name}' loaded ({objects.Count} objects).");
     }
 }
