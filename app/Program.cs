@@ -43,8 +43,9 @@ internal static class Program
             sinks.Add(file);
         }
 
-        using var console = new TextWriterLogSink(Console.Out, ownsWriter: false);
-        if (options.Verbose)
+        // Written to only with --verbose, so opened only then (a start needs no console).
+        using TextWriterLogSink? console = options.Verbose ? new TextWriterLogSink(Console.Out, ownsWriter: false) : null;
+        if (console is not null)
         {
             sinks.Add(console);
         }

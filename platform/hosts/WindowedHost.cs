@@ -23,6 +23,7 @@ public sealed class WindowedHost : IDisposable
     private X11ButtonEvents? buttonEvents;
     private readonly string? firstScene;
     private readonly Task<Engine>? engineMade;
+    private Action? startWork;
     private Task? starting;
     private Engine? engine;
 
@@ -33,13 +34,14 @@ public sealed class WindowedHost : IDisposable
     }
 
     /// <summary>
-    /// A host that makes its engine and starts the game on a worker thread, so that both happen
-    /// while <see cref="Run"/> opens the window (a few hundred milliseconds, mostly outside .NET):
-    /// the engine is made, then <paramref name="startGame"/> runs on it with it current on that
-    /// thread (registering and building the first scene). The window shows the loading frame for
+    /// A host that makes its engine and starts the game on a worker thread while <see cref="Run"/>
+    /// opens the window (a few hundred milliseconds, mostly outside .NET): the engine is made,
+    /// then <paramref name="startGame"/> runs on it with it current on that thread (registering
+    /// and building the first scene). The work begins when the window starts to open, or when
+    /// <see cref="Engine"/> is first read. The window shows the loading frame for
     /// <paramref name="firstScene"/> as soon as it is open, and the first frame waits for the start;
-    /// what the start throws comes out of <see cref="Run"/>. Sound opens on the worker too, once the
-    /// game has started.
+    /// what the start throws comes out of <see cref="Run"/>. Sound opens on the worker too, once
+    /// the game has started.
     /// </summary>
     public WindowedHost(EngineOptions? options, WindowOptions? window, string firstScene, Action<Engine> startGame)
     {
@@ -49,31 +51,27 @@ public sealed class WindowedHost : IDisposable
         this.firstScene = firstScene;
         var made = new TaskCompletionSource<Engine>(TaskCreationOptions.RunContinuationsAsynchronously);
         engineMade = made.Task;
-        starting = Task.Factory.StartNew(
-            () =>
+        startWork = () =>
+        {
+            Engine e;
+            try
             {
-                Engine e;
-                try
-                {
-                    e = new Engine(options);
-                }
-                catch (Exception failure)
-                {
-                    made.SetException(failure);
-                    throw;
-                }
+                e = new Engine(options);
+            }
+            catch (Exception failure)
+            {
+                made.SetException(failure);
+                throw;
+            }
 
-                made.SetResult(e);
-                startGame(e);
-                RaylibAudioOutput.Open(e.Audio, e.Log);
-            },
-            CancellationToken.None,
-            TaskCreationOptions.LongRunning,
-            TaskScheduler.Default);
+            made.SetResult(e);
+            startGame(e);
+            RaylibAudioOutput.Open(e.Audio, e.Log);
+        };
     }
 
-    /// <summary>The engine (made on the worker thread, this waits for it).</summary>
-    public Engine Engine => engine ??= engineMade!.GetAwaiter().GetResult();
+    /// <summary>The engine (for a host made with a start, this waits for the worker to make it).</summary>
+    public Engine Engine => engine ??= WaitForEngine();
 
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
@@ -162,6 +160,25 @@ public sealed class WindowedHost : IDisposable
         engine?.Dispose();
     }
 
+    /// <summary>Starts the worker of a host made with a start, once.</summary>
+    private void StartWorker()
+    {
+        if (startWork is null)
+        {
+            return;
+        }
+
+        Action work = startWork;
+        startWork = null;
+        starting = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    private Engine WaitForEngine()
+    {
+        StartWorker();
+        return engineMade!.GetAwaiter().GetResult();
+    }
+
     private void Open()
     {
         LoadingFramesShown = 0;
@@ -175,6 +192,9 @@ public sealed class WindowedHost : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+
+        // Started only now, so that it does not compete with raylib's own loading on this thread.
+        StartWorker();
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (window.Fullscreen)
@@ -196,7 +216,7 @@ public sealed class WindowedHost : IDisposable
         // The first thing the window shows, while the first scene is built and its first frame drawn.
         ShowLoadingFrame(firstScene ?? Engine.Scene.PendingLoad ?? Engine.Scene.ActiveName);
         Engine.Renderer = Renderer;
-        if (starting is null)
+        if (engineMade is null)
         {
             RaylibAudioOutput.Open(Engine.Audio, Engine.Log);
         }
