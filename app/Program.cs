@@ -43,8 +43,9 @@ internal static class Program
             sinks.Add(file);
         }
 
-        using var console = new TextWriterLogSink(Console.Out, ownsWriter: false);
-        if (options.Verbose)
+        // Written to only with --verbose, so opened only then (a start needs no console).
+        using TextWriterLogSink? console = options.Verbose ? new TextWriterLogSink(Console.Out, ownsWriter: false) : null;
+        if (console is not null)
         {
             sinks.Add(console);
         }
@@ -84,11 +85,12 @@ internal static class Program
     private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
     {
         using var host = new HeadlessHost(engineOptions);
-        if (!StartGame(host.Engine, options))
+        if (!RegisterScenes(host.Engine, options, out string scene))
         {
             return CommandLine.UsageExitCode;
         }
 
+        GameContent.Start(host.Engine, scene, options.Difficulty);
         host.Step(options.Frames ?? 1);
         host.Engine.Log.Info($"Ran {options.Frames} frames headless.");
         return 0;
@@ -96,12 +98,6 @@ internal static class Program
 
     private static int RunWindowed(AppOptions options, EngineOptions engineOptions)
     {
-        using var host = new WindowedHost(engineOptions, new WindowOptions { Fullscreen = options.Fullscreen });
-        if (!StartGame(host.Engine, options))
-        {
-            return CommandLine.UsageExitCode;
-        }
-
         string? shot = null;
         if (options.ScreenshotPath is not null)
         {
@@ -113,7 +109,26 @@ internal static class Program
             }
         }
 
-        host.Run(options.Frames ?? 0, shot);
+        // The engine is made and the first scene built while the window opens, under its loading frame.
+        string first = options.Scene ?? GameContent.FirstScene;
+        using var host = new WindowedHost(engineOptions, new WindowOptions { Fullscreen = options.Fullscreen }, first, engine =>
+        {
+            if (!RegisterScenes(engine, options, out string scene))
+            {
+                throw new UnknownSceneException(scene);
+            }
+
+            GameContent.Start(engine, scene, options.Difficulty);
+        });
+        try
+        {
+            host.Run(options.Frames ?? 0, shot);
+        }
+        catch (UnknownSceneException)
+        {
+            return CommandLine.UsageExitCode;
+        }
+
         if (shot is not null && !File.Exists(shot))
         {
             Console.Error.WriteLine($"hedgerow: the screenshot was not saved to {shot}.");
@@ -123,13 +138,13 @@ internal static class Program
         return 0;
     }
 
-    /// <summary>Registers the scenes and loads the first one; false (after saying why) for an unknown scene.</summary>
-    private static bool StartGame(Engine engine, AppOptions options)
+    /// <summary>Registers the scenes and names the one to start in; false (after saying why) for an unknown scene.</summary>
+    private static bool RegisterScenes(Engine engine, AppOptions options, out string scene)
     {
         // Per-frame diagnostics are formatted and kept only when asked for.
         engine.Log.DebugEnabled = options.Verbose;
         GameContent.RegisterAll(engine);
-        string scene = options.Scene ?? GameContent.FirstScene;
+        scene = options.Scene ?? GameContent.FirstScene;
         if (!engine.Scene.IsRegistered(scene))
         {
             // Loading reports the unknown name in the log and leaves the engine as it was.
@@ -139,7 +154,6 @@ internal static class Program
             return false;
         }
 
-        GameContent.Start(engine, scene, options.Difficulty);
         return true;
     }
 

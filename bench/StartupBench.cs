@@ -8,7 +8,8 @@ namespace Hedgerow.Bench;
 /// How quickly the game comes up, in a real window (run under xvfb-run where there is no desktop):
 /// from launch to the first menu frame, against a bare raylib window opened by a process of the
 /// same kind on the same machine in the same run; and the first 10 frames of a battle against its
-/// steady frames.
+/// steady frames. Both processes run their Release builds, which carry ReadyToRun code as the
+/// player's build does.
 /// </summary>
 internal sealed class StartupBench : IBenchmark
 {

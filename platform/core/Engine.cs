@@ -166,6 +166,9 @@ public sealed class Engine : IDisposable
         NavigationSystem.Of(this).OnSceneLoading();
     }
 
+    /// <summary>A scene is built: work its first frame would do is done now, under the loading frame.</summary>
+    internal void OnSceneBuilt() => NavigationSystem.Of(this).OnSceneBuilt();
+
     private void RunPhysicsSteps()
     {
         const double Step = GameClock.PhysicsStepDuration;

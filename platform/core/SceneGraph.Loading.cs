@@ -38,6 +38,32 @@ public sealed partial class SceneGraph
         PerformRequestedLoad();
     }
 
+    /// <summary>
+    /// The words the loading frame shows for a scene: by default the last part of its name in
+    /// capitals ("Scenes/Menu" shows "MENU", "Hedgerows" "HEDGEROWS").
+    /// </summary>
+    public Func<string, string> LoadingTitle
+    {
+        get;
+        set => field = value ?? throw new ArgumentNullException(nameof(value));
+    } = DefaultLoadingTitle;
+
+    /// <summary>
+    /// Shows that a scene is loading, given its name; called before each load runs. A window host
+    /// sets it to draw and present its loading frame; without one nothing is shown.
+    /// </summary>
+    internal Action<string>? ShowLoading { get; set; }
+
+    /// <summary>The loading frame's words for <paramref name="name"/> (see <see cref="LoadingTitle"/>).</summary>
+    public string LoadingTitleOf(string name) => LoadingTitle(name);
+
+    public static string DefaultLoadingTitle(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int slash = name.LastIndexOf('/');
+        return name[(slash + 1)..].ToUpperInvariant();
+    }
+
     /// <summary>Marks the whole hierarchy of <paramref name="obj"/> to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj) => obj.Transform.Root.Object.KeptAcrossLoads = true;
 
@@ -48,6 +74,7 @@ public sealed partial class SceneGraph
             return;
         }
 
+        ShowLoading?.Invoke(name);
         foreach (SceneObject o in objects)
         {
             if (!o.IsDestroyed && o.Transform.Parent is null && !o.KeptAcrossLoads)
@@ -69,6 +96,8 @@ public sealed partial class SceneGraph
         {
             EndBuild();
         }
+
+        engine.OnSceneBuilt();
 
         engine.Log.Info($"Scene '{name}' loaded ({objects.Count} objects).");
     }

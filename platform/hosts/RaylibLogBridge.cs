@@ -8,16 +8,42 @@ namespace Hedgerow.Platform;
 internal static unsafe class RaylibLogBridge
 {
     private const int BufferSize = 1024;
+    private static readonly Lock Gate = new();
+    private static readonly List<(LogLevel Level, string Text)> Held = [];
     private static GameLog? target;
+    private static bool holding;
 
-    public static void Attach(GameLog log)
+    /// <summary>Sends raylib's lines to <paramref name="log"/>; without one yet, holds them until one is attached.</summary>
+    public static void Attach(GameLog? log)
     {
-        target = log;
+        lock (Gate)
+        {
+            target = log;
+            holding = log is null;
+            if (log is not null)
+            {
+                foreach ((LogLevel level, string text) in Held)
+                {
+                    log.Write(level, text);
+                }
+
+                Held.Clear();
+            }
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnTrace);
     }
 
-    public static void Detach() => target = null;
+    public static void Detach()
+    {
+        lock (Gate)
+        {
+            target = null;
+            holding = false;
+            Held.Clear();
+        }
+    }
 
     [DllImport("libc", EntryPoint = "vsnprintf")]
     private static extern int VsnPrintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
@@ -27,8 +53,7 @@ internal static unsafe class RaylibLogBridge
     {
         try
         {
-            GameLog? log = target;
-            if (log is null || level < (int)TraceLogLevel.Warning)
+            if (level < (int)TraceLogLevel.Warning || (target is null && !holding))
             {
                 return;
             }
@@ -38,7 +63,18 @@ internal static unsafe class RaylibLogBridge
             string text = n > 0
                 ? Marshal.PtrToStringUTF8((IntPtr)buffer, Math.Min(n, BufferSize - 1))
                 : Marshal.PtrToStringUTF8((IntPtr)format) ?? "";
-            log.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning, "raylib: " + text);
+            LogLevel kind = level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning;
+            lock (Gate)
+            {
+                if (target is not null)
+                {
+                    target.Write(kind, "raylib: " + text);
+                }
+                else if (holding)
+                {
+                    Held.Add((kind, "raylib: " + text));
+                }
+            }
         }
         catch (Exception)
         {

@@ -21,14 +21,57 @@ public sealed class WindowedHost : IDisposable
     private int skipMouseDeltaReads;
     private (int Width, int Height) lastSize;
     private X11ButtonEvents? buttonEvents;
+    private readonly string? firstScene;
+    private readonly Task<Engine>? engineMade;
+    private Action? startWork;
+    private Task? starting;
+    private Engine? engine;
 
     public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
     {
-        Engine = new Engine(options);
+        engine = new Engine(options);
         this.window = window ?? new WindowOptions();
     }
 
-    public Engine Engine { get; }
+    /// <summary>
+    /// A host that makes its engine and starts the game on a worker thread while <see cref="Run"/>
+    /// opens the window (a few hundred milliseconds, mostly outside .NET): the engine is made,
+    /// then <paramref name="startGame"/> runs on it with it current on that thread (registering
+    /// and building the first scene). The work begins when the window starts to open, or when
+    /// <see cref="Engine"/> is first read. The window shows the loading frame for
+    /// <paramref name="firstScene"/> as soon as it is open, and the first frame waits for the start;
+    /// what the start throws comes out of <see cref="Run"/>. Sound opens on the worker too, once
+    /// the game has started.
+    /// </summary>
+    public WindowedHost(EngineOptions? options, WindowOptions? window, string firstScene, Action<Engine> startGame)
+    {
+        ArgumentNullException.ThrowIfNull(firstScene);
+        ArgumentNullException.ThrowIfNull(startGame);
+        this.window = window ?? new WindowOptions();
+        this.firstScene = firstScene;
+        var made = new TaskCompletionSource<Engine>(TaskCreationOptions.RunContinuationsAsynchronously);
+        engineMade = made.Task;
+        startWork = () =>
+        {
+            Engine e;
+            try
+            {
+                e = new Engine(options);
+            }
+            catch (Exception failure)
+            {
+                made.SetException(failure);
+                throw;
+            }
+
+            made.SetResult(e);
+            startGame(e);
+            RaylibAudioOutput.Open(e.Audio, e.Log);
+        };
+    }
+
+    /// <summary>The engine (for a host made with a start, this waits for the worker to make it).</summary>
+    public Engine Engine => engine ??= WaitForEngine();
 
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
@@ -38,6 +81,12 @@ public sealed class WindowedHost : IDisposable
 
     /// <summary>Wall-clock seconds the last frame took to run and draw.</summary>
     public double LastFrameSeconds { get; private set; }
+
+    /// <summary>Loading frames shown since the window opened (one at the start, then one before each load).</summary>
+    public int LoadingFramesShown { get; private set; }
+
+    /// <summary>When set, the next loading frame is also saved there as a PNG (tests look at it).</summary>
+    public string? LoadingScreenshotPath { get; set; }
 
     /// <summary>Frames run by the last <see cref="Run"/>.</summary>
     public long FramesRun { get; private set; }
@@ -63,24 +112,79 @@ public sealed class WindowedHost : IDisposable
         Open();
         try
         {
+            if (starting is not null)
+            {
+                // Rethrows the start's own exception, not a wrapper.
+                Task started = starting;
+                starting = null;
+                started.GetAwaiter().GetResult();
+            }
+
             using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c =>
             {
                 c.Cancel = true;
                 quitRequested = true;
             });
+            Engine.Scene.ShowLoading = ShowLoadingFrame;
             Loop(maxFrames, screenshotPath);
         }
         finally
         {
+            Engine.Scene.ShowLoading = null;
             Close();
         }
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        if (starting is not null)
+        {
+            // A start that never reached a window: let it finish before its engine goes; Run reports failures.
+            try
+            {
+                starting.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+
+            starting = null;
+            RaylibAudioOutput.Close();
+        }
+
+        if (engine is null && engineMade is { IsCompletedSuccessfully: true })
+        {
+            engine = engineMade.Result;
+        }
+
+        engine?.Dispose();
+    }
+
+    /// <summary>Starts the worker of a host made with a start, once.</summary>
+    private void StartWorker()
+    {
+        if (startWork is null)
+        {
+            return;
+        }
+
+        Action work = startWork;
+        startWork = null;
+        starting = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    private Engine WaitForEngine()
+    {
+        StartWorker();
+        return engineMade!.GetAwaiter().GetResult();
+    }
 
     private void Open()
     {
-        RaylibLogBridge.Attach(Engine.Log);
+        LoadingFramesShown = 0;
+
+        // Raylib's lines are held until the engine's log can take them.
+        RaylibLogBridge.Attach(engine?.Log);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (window.VSync)
         {
@@ -88,6 +192,9 @@ public sealed class WindowedHost : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+
+        // Started only now, so that it does not compete with raylib's own loading on this thread.
+        StartWorker();
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (window.Fullscreen)
@@ -96,14 +203,24 @@ public sealed class WindowedHost : IDisposable
         }
 
         buttonEvents = X11ButtonEvents.Shared(out string problem);
+
+        // From here on the engine is needed: one made on the worker is ready by now or soon.
+        RaylibLogBridge.Attach(Engine.Log);
         if (buttonEvents is null)
         {
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
         }
 
         Renderer = new RaylibRenderer(Engine.Log);
+
+        // The first thing the window shows, while the first scene is built and its first frame drawn.
+        ShowLoadingFrame(firstScene ?? Engine.Scene.PendingLoad ?? Engine.Scene.ActiveName);
         Engine.Renderer = Renderer;
-        RaylibAudioOutput.Open(Engine.Audio, Engine.Log);
+        if (engineMade is null)
+        {
+            RaylibAudioOutput.Open(Engine.Audio, Engine.Log);
+        }
+
         mouseCaptured = false;
         skipMouseDeltaReads = 1;
         lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -117,6 +234,33 @@ public sealed class WindowedHost : IDisposable
         {
             Engine.Log.Info($"Window open: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         }
+    }
+
+    /// <summary>Draws and presents the loading frame for the scene called <paramref name="sceneName"/>.</summary>
+    private void ShowLoadingFrame(string sceneName)
+    {
+        string title = sceneName.Length == 0 ? "" : Engine.Scene.LoadingTitleOf(sceneName);
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(LoadingFrame.Ground));
+        if (Renderer!.Painter is RaylibPainter painter)
+        {
+            painter.BeginFrame(width, height);
+            LoadingFrame.Paint(painter, width, height, title);
+        }
+
+        if (LoadingScreenshotPath is { } path)
+        {
+            LoadingScreenshotPath = null;
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
+
+        Raylib.EndDrawing();
+        LoadingFramesShown++;
     }
 
     private void Loop(int maxFrames, string? screenshotPath)
@@ -137,6 +281,7 @@ public sealed class WindowedHost : IDisposable
             }
 
             double started = Raylib.GetTime();
+            int loadingFrames = LoadingFramesShown;
             Engine.RunFrame(dt);
             LastFrameSeconds = Raylib.GetTime() - started;
             FramesRun++;
@@ -148,7 +293,8 @@ public sealed class WindowedHost : IDisposable
 
             ApplyMouseCapture();
             double now = Raylib.GetTime();
-            dt = (float)Math.Min(now - previous, MaxFrameSeconds);
+            // A scene loaded at the end of the frame: its build is not time its first frame has to catch up on.
+            dt = LoadingFramesShown != loadingFrames ? 1f / 60f : (float)Math.Min(now - previous, MaxFrameSeconds);
             previous = now;
         }
 

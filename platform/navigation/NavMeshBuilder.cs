@@ -23,6 +23,28 @@ internal static class NavMeshBuilder
     public static bool IsObstacle(Collider c) =>
         c.IsInWorld && !c.IsTrigger && c is not CharacterController && c.HostBody is null && (IgnoredLayers & (1 << c.Layer)) == 0;
 
+    /// <summary>A hash of the obstacles and where they stand: what a bake depends on.</summary>
+    public static int ObstacleSignature(Engine engine)
+    {
+        var hash = default(HashCode);
+        IReadOnlyList<SceneObject> objects = engine.Scene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            List<Component> components = objects[i].ComponentList;
+            for (int k = 0; k < components.Count; k++)
+            {
+                if (components[k] is Collider c && !c.IsDestroyed && IsObstacle(c))
+                {
+                    Bounds b = c.Bounds;
+                    hash.Add(b.Min);
+                    hash.Add(b.Max);
+                }
+            }
+        }
+
+        return hash.ToHashCode();
+    }
+
     public static NavMesh Build(Engine engine, NavMeshSettings settings)
     {
         var colliders = new List<Collider>();

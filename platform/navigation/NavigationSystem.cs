@@ -7,7 +7,7 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// One engine's navigation: the mesh and the agents that move on it. The mesh is baked from the
 /// scene's static colliders on the first query or agent step after a scene load (a load drops the
-/// old one). Agents advance once a frame on the scaled clock, after the frame callbacks and before
+/// old one), or while the scene loads when it sets its area or starts with agents. Agents advance once a frame on the scaled clock, after the frame callbacks and before
 /// the animation, then are pushed apart where they overlap. F3 toggles the debug view.
 /// </summary>
 internal sealed class NavigationSystem
@@ -23,6 +23,10 @@ internal sealed class NavigationSystem
     private NavMeshSettings built = new();
     private NavMesh? mesh;
     private NavPathfinder? finder;
+
+    // A mesh baked while its scene loaded is checked once, at first use, against the obstacles then.
+    private bool bakedAtLoad;
+    private int loadObstacles;
 
     private NavigationSystem(Engine engine) => this.engine = engine;
 
@@ -42,7 +46,7 @@ internal sealed class NavigationSystem
     {
         get
         {
-            if (mesh is null || !built.SameAs(Settings))
+            if (mesh is null || !built.SameAs(Settings) || (bakedAtLoad && ObstaclesChangedSinceLoad()))
             {
                 Bake();
             }
@@ -70,6 +74,7 @@ internal sealed class NavigationSystem
     /// <summary>Drops the mesh; the next query bakes the scene as it is then.</summary>
     public void Invalidate()
     {
+        bakedAtLoad = false;
         mesh = null;
         finder = null;
     }
@@ -81,8 +86,32 @@ internal sealed class NavigationSystem
         Settings.Area = null;
     }
 
+    /// <summary>
+    /// A scene is built. One that set its navigation area or holds agents already is baked now,
+    /// under the loading frame, so that its first frame does not wait for the bake.
+    /// </summary>
+    public void OnSceneBuilt()
+    {
+        if (Settings.Area is null && agents.Count == 0)
+        {
+            return;
+        }
+
+        Bake();
+        bakedAtLoad = true;
+        loadObstacles = NavMeshBuilder.ObstacleSignature(engine);
+    }
+
+    /// <summary>Whether the static obstacles changed between the load's bake and the first use (then it bakes again).</summary>
+    private bool ObstaclesChangedSinceLoad()
+    {
+        bakedAtLoad = false;
+        return NavMeshBuilder.ObstacleSignature(engine) != loadObstacles;
+    }
+
     public void Bake()
     {
+        bakedAtLoad = false;
         long start = Stopwatch.GetTimestamp();
         built = Settings.Copy();
         mesh = NavMeshBuilder.Build(engine, built);
