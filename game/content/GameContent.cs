@@ -11,6 +11,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scene.Register(MenuScene.Name, MenuScene.Build);
         engine.Scene.Register(HedgerowsScene.Name, HedgerowsScene.Build);
+        engine.Scene.Register(CrossroadsScene.Name, CrossroadsScene.Build);
         engine.Scene.Register(RangeScene.Name, RangeScene.Build);
     }
 
