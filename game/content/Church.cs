@@ -36,7 +36,7 @@ internal static class Church
         Color sooted = stone.Lerp(VillageColours.Soot, 0.25f);
         float length = East - West;
         // Tall windows along both sides, high above the floor; the south door and the breach in the north wall.
-        var south = new List<WallGap> { WallGap.Door(8f, 2.2f) with { Top = 3.2f } };
+        var south = new List<WallGap> { WallGap.Door(8f, 2.6f) with { Top = 3.2f } };
         var north = new List<WallGap> { WallGap.Breach(17.5f, 4.4f) };
         for (float at = 3.5f; at < length - 2f; at += 4.6f)
         {
@@ -65,15 +65,9 @@ internal static class Church
         }
 
         // The gables, the east one holding a great window.
-        const int Courses = 7;
         float width = North - South;
         float rise = width / 2 * 1.0f;
-        for (int c = 0; c < Courses; c++)
-        {
-            float across = width * (1f - ((c + 0.5f) / Courses));
-            float y = NaveWall + ((c + 0.5f) * rise / Courses);
-            batch.Box(new Vector3(East - (Thick / 2), y, (South + North) / 2), new Vector3(Thick, rise / Courses, across), stone);
-        }
+        batch.Add(SceneryShapes.Hump, new Vector3(East - (Thick / 2), NaveWall - 0.02f, (South + North) / 2), new Vector3(width, rise, Thick), new Vector3(0, 90f, 0), stone, stone);
 
         // The roof: whole over the west end, fallen in at the east with its rafters bare.
         float slope = (width / 2 * 1.414f) + 0.6f;

@@ -20,7 +20,7 @@ internal static class CrossroadsScene
         (new Vector3(0, 0.1f, 84), 180f),
         (new Vector3(0, 0.1f, -84), 0f),
         (new Vector3(-60, 0.1f, 62), 135f),
-        (new Vector3(-25, 0.1f, 80), 163f),
+        (new Vector3(-28, 0.1f, 78), 160f),
         (new Vector3(-82, 0.1f, 25), 107f),
         (new Vector3(60, 0.1f, 80), -143f),
         (new Vector3(80, 0.1f, 30), -111f),

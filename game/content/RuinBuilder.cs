@@ -8,8 +8,11 @@ namespace Hedgerow.Game;
 /// </summary>
 internal static class RuinBuilder
 {
-    /// <summary>Thickness of a house wall.</summary>
-    public const float Thickness = 0.55f;
+    /// <summary>
+    /// Thickness of a house wall: under one navigation cell, so that the grid never finds room to
+    /// walk along its top, where nobody could climb.
+    /// </summary>
+    public const float Thickness = 0.45f;
 
     private const float Storey = 3.1f;
     private const float Pitch = 40f;
@@ -23,9 +26,12 @@ internal static class RuinBuilder
     /// <summary>
     /// A house whose front wall is centred on <paramref name="front"/>, <paramref name="width"/> wide,
     /// running <paramref name="depth"/> metres toward <paramref name="back"/> (a flat unit vector away from the street).
+    /// A side shared with a neighbour in a terrace (<paramref name="partyLeft"/> the one toward the house's own -u,
+    /// <paramref name="partyRight"/> toward +u) has no openings and no collider of its own: the row gives the pair one.
+    /// Returns the height the walls stand to at their lowest.
     /// </summary>
-    public static void House(SceneryBatch batch, RandomSource random, Vector3 front, Vector3 back, float width, float depth,
-        int storeys, HouseState state, Color wall)
+    public static float House(SceneryBatch batch, RandomSource random, Vector3 front, Vector3 back, float width, float depth,
+        int storeys, HouseState state, Color wall, bool partyLeft = false, bool partyRight = false)
     {
         back = Vector3.Normalize(back with { Y = 0 });
         var f = new Frame(front with { Y = 0 }, Vector3.Cross(back, Vector3.UnitY), back, MathF.Atan2(back.X, back.Z) * 180f / MathF.PI);
@@ -41,7 +47,7 @@ internal static class RuinBuilder
         var backGaps = new List<WallGap>();
         for (float at = 1.3f; at < w - 1.2f; at += random.Range(2.4f, 3.2f))
         {
-            if (MathF.Abs(at - door) > 1.9f)
+            if (MathF.Abs(at - door) > 2.1f)
             {
                 frontGaps.Add(WallGap.Window(at));
             }
@@ -66,13 +72,13 @@ internal static class RuinBuilder
         var leftGaps = new List<WallGap>();
         var rightGaps = new List<WallGap>();
         float side = d - (2 * t);
-        if (state == HouseState.Ruined && random.Value() < 0.6f)
+        if (state == HouseState.Ruined && random.Value() < 0.6f && !(partyLeft && partyRight))
         {
-            (random.Value() < 0.5f ? leftGaps : rightGaps).Add(WallGap.Breach(side * random.Range(0.4f, 0.6f), random.Range(2.2f, MathF.Min(3.6f, side - 2f))));
+            (partyRight || (!partyLeft && random.Value() < 0.5f) ? leftGaps : rightGaps).Add(WallGap.Breach(side * random.Range(0.4f, 0.6f), random.Range(2.6f, MathF.Min(3.8f, side - 2f))));
         }
-        else if (random.Value() < 0.5f)
+        else if (random.Value() < 0.5f && !(partyLeft && partyRight))
         {
-            (random.Value() < 0.5f ? leftGaps : rightGaps).Add(WallGap.Window(side * 0.5f));
+            (partyRight || (!partyLeft && random.Value() < 0.5f) ? leftGaps : rightGaps).Add(WallGap.Window(side * 0.5f));
         }
 
         (float low, float high) = state switch
@@ -85,8 +91,8 @@ internal static class RuinBuilder
 
         Wall(batch, random, f, new Vector2(-w / 2, t / 2), new Vector2(1, 0), w, low, high, wall, top, frontGaps);
         Wall(batch, random, f, new Vector2(-w / 2, d - (t / 2)), new Vector2(1, 0), w, low, high, wall, top, backGaps);
-        Wall(batch, random, f, new Vector2(-(w / 2) + (t / 2), t), new Vector2(0, 1), side, low, high, wall, top, leftGaps);
-        Wall(batch, random, f, new Vector2((w / 2) - (t / 2), t), new Vector2(0, 1), side, low, high, wall, top, rightGaps);
+        Wall(batch, random, f, new Vector2(-(w / 2) + (t / 2), t), new Vector2(0, 1), side, low, high, wall, top, leftGaps, solid: !partyLeft);
+        Wall(batch, random, f, new Vector2((w / 2) - (t / 2), t), new Vector2(0, 1), side, low, high, wall, top, rightGaps, solid: !partyRight);
 
         // Dressed stone at the corners, up to wherever the wall still stands.
         Color quoin = wall == VillageColours.WallStone ? VillageColours.Quoin : VillageColours.WallStone;
@@ -148,6 +154,8 @@ internal static class RuinBuilder
                 VillageProps.Rubble(batch, random, f.At(-(w / 2) + gap.At, d + 0.9f, 0), 1.1f, 0.28f, solid: false);
             }
         }
+
+        return low;
     }
 
     /// <summary>
@@ -170,10 +178,18 @@ internal static class RuinBuilder
     /// in direction <paramref name="axis"/>, its top jagged between <paramref name="low"/> and <paramref name="high"/>.
     /// </summary>
     private static void Wall(SceneryBatch batch, RandomSource random, Frame f, Vector2 start, Vector2 axis, float length,
-        float low, float high, Color bottom, Color top, List<WallGap> gaps, float thickness = Thickness)
+        float low, float high, Color bottom, Color top, List<WallGap> gaps, float thickness = Thickness, bool solid = true)
     {
         gaps.Sort((a, b) => a.At.CompareTo(b.At));
         bool along = axis.X != 0;
+        void Collide(string name, Vector3 centre, Vector3 size, float yaw)
+        {
+            if (solid)
+            {
+                batch.Collider(name, centre, size, yaw);
+            }
+        }
+
         Vector3 Size(float len, float h) => along ? new Vector3(len, h, thickness) : new Vector3(thickness, h, len);
         Vector3 Mid(float a, float b, float y)
         {
@@ -190,9 +206,12 @@ internal static class RuinBuilder
         }
 
         var heights = new List<(float From, float Height)>();
+        float walk = random.Range((low + high) / 2, high);
         for (float s = 0; s < length;)
         {
-            float h = low >= high ? high : random.Range(low, high);
+            // The broken top wanders up and down from one stretch to the next, now and then dropping in a notch.
+            walk = Math.Clamp(walk + random.Range(-1.1f, 1.1f), low, high);
+            float h = low >= high ? high : random.Value() < 0.15f ? MathF.Max(low, walk - random.Range(0.8f, 1.6f)) : walk;
             // The corners stand tallest; next to a breach the wall has crumbled lower.
             if (s < 0.01f || s + 2f > length)
             {
@@ -214,7 +233,7 @@ internal static class RuinBuilder
 
             heights.Add((s, h));
             cuts.Add(s);
-            s += low >= high ? length : random.Range(0.8f, 2.1f);
+            s += low >= high ? length : random.Range(1.4f, 3.0f);
         }
 
         cuts.Sort();
@@ -235,6 +254,7 @@ internal static class RuinBuilder
         // Drawn piece by piece; collided in whole stretches.
         float runStart = -1f;
         float runLow = float.MaxValue;
+        var holes = new List<WallGap>();
         for (int i = 0; i + 1 < cuts.Count; i++)
         {
             float a = cuts[i];
@@ -246,18 +266,18 @@ internal static class RuinBuilder
 
             float m = (a + b) / 2;
             float h = HeightAt(m);
-            WallGap? hole = null;
+            holes.Clear();
             foreach (WallGap gap in gaps)
             {
                 if (MathF.Abs(m - gap.At) < gap.Width / 2)
                 {
-                    hole = gap;
+                    holes.Add(gap);
                 }
             }
 
             Color shade = bottom.Scale(random.Range(0.94f, 1.04f));
             Color crown = top.Scale(random.Range(0.92f, 1.04f));
-            if (hole is not { } g)
+            if (holes.Count == 0)
             {
                 Piece(batch, f, Mid(a, b, h / 2), Size(b - a, h), crown, shade);
                 runStart = runStart < 0 ? a : runStart;
@@ -267,27 +287,36 @@ internal static class RuinBuilder
 
             if (runStart >= 0)
             {
-                batch.Collider("Wall", Mid(runStart, a, runLow / 2), Size(a - runStart, runLow), f.Yaw);
+                Collide("Wall", Mid(runStart, a, runLow / 2), Size(a - runStart, runLow), f.Yaw);
                 runStart = -1f;
                 runLow = float.MaxValue;
             }
 
-            if (g.Bottom > 0)
+            // Solid between the openings stacked here: under the lowest, between each, above the highest.
+            holes.Sort((x, y) => x.Bottom.CompareTo(y.Bottom));
+            float y0 = 0f;
+            foreach (WallGap g in holes)
             {
-                Piece(batch, f, Mid(a, b, g.Bottom / 2), Size(b - a, g.Bottom), shade, shade);
-                batch.Collider("Sill", Mid(a, b, g.Bottom / 2), Size(b - a, g.Bottom), f.Yaw);
+                float y1 = MathF.Min(g.Bottom, h);
+                if (y1 - y0 > 0.15f)
+                {
+                    Piece(batch, f, Mid(a, b, (y0 + y1) / 2), Size(b - a, y1 - y0), y0 > 0 ? crown : shade, shade);
+                    Collide(y0 > 0 ? "Lintel" : "Sill", Mid(a, b, (y0 + y1) / 2), Size(b - a, y1 - y0), f.Yaw);
+                }
+
+                y0 = MathF.Max(y0, g.Top);
             }
 
-            if (h > g.Top + 0.15f)
+            if (h - y0 > 0.15f)
             {
-                Piece(batch, f, Mid(a, b, (g.Top + h) / 2), Size(b - a, h - g.Top), crown, shade);
-                batch.Collider("Lintel", Mid(a, b, (g.Top + h) / 2), Size(b - a, h - g.Top), f.Yaw);
+                Piece(batch, f, Mid(a, b, (y0 + h) / 2), Size(b - a, h - y0), crown, shade);
+                Collide("Lintel", Mid(a, b, (y0 + h) / 2), Size(b - a, h - y0), f.Yaw);
             }
         }
 
         if (runStart >= 0)
         {
-            batch.Collider("Wall", Mid(runStart, length, runLow / 2), Size(length - runStart, runLow), f.Yaw);
+            Collide("Wall", Mid(runStart, length, runLow / 2), Size(length - runStart, runLow), f.Yaw);
         }
     }
 
@@ -327,13 +356,8 @@ internal static class RuinBuilder
         batch.Box(f.At(0, d / 2, height + rise + 0.1f), new Vector3(w + 0.7f, 0.3f, 0.45f), tiles.Scale(0.8f), f.Yaw);
         for (int g = -1; g <= 1; g += 2)
         {
-            // The gable: stacked courses closing the roof's triangle.
-            const int Courses = 5;
-            for (int c = 0; c < Courses; c++)
-            {
-                float across = (d - 0.2f) * (1f - ((c + 0.5f) / Courses));
-                batch.Box(f.At(g * ((w / 2) - (Thickness / 2)), d / 2, height + ((c + 0.5f) * rise / Courses)), new Vector3(Thickness, rise / Courses, across), wall, f.Yaw);
-            }
+            // The gable closing the roof's triangle.
+            batch.Add(SceneryShapes.Hump, f.At(g * ((w / 2) - (Thickness / 2)), d / 2, height - 0.02f), new Vector3(d - 0.1f, rise, Thickness), new Vector3(0, f.Yaw + 90f, 0), wall, wall);
         }
 
         float chimney = random.Value() < 0.5f ? -1f : 1f;

@@ -7,14 +7,14 @@ internal static class VillageProps
 
     /// <summary>
     /// A heap of broken stone and plaster <paramref name="radius"/> across its foot and <paramref name="height"/> high;
-    /// <paramref name="solid"/> heaps stop people (low ones are only something to step over).
+    /// <paramref name="solid"/> heaps are something to climb over (others only lie about).
     /// </summary>
     public static void Rubble(SceneryBatch batch, RandomSource random, Vector3 centre, float radius, float height, bool solid)
     {
         Color stone = VillageColours.Rubble.Lerp(VillageColours.Dust, random.Range(0f, 0.6f));
         batch.Add(SceneryShapes.Hump, centre with { Y = 0 }, new Vector3(radius * 1.8f, height, radius * 2.2f), new Vector3(0, random.Range(0f, 180f), 0),
             stone, stone.Scale(0.8f));
-        int blocks = 3 + (int)(radius * 3);
+        int blocks = 2 + (int)(radius * 2);
         for (int i = 0; i < blocks; i++)
         {
             Vector2 p = random.InsideUnitCircle() * radius * 1.1f;
@@ -25,9 +25,10 @@ internal static class VillageProps
                 new Vector3(random.Range(-25f, 25f), random.Range(0f, 180f), random.Range(-25f, 25f)), c);
         }
 
+        // Footing, not a wall: low enough to step onto, so the heap's top is never a ledge out of reach.
         if (solid)
         {
-            batch.Collider("Rubble", centre with { Y = height * 0.4f }, new Vector3(radius * 1.4f, height * 0.8f, radius * 1.4f));
+            batch.Collider("Rubble", centre with { Y = 0.15f }, new Vector3(radius * 1.4f, 0.3f, radius * 1.4f));
         }
     }
 
@@ -44,6 +45,39 @@ internal static class VillageProps
 
         batch.Add(SceneryBatch.Post, foot + new Vector3(0, 1.75f, 0), new Vector3(0.22f, 1.8f, 0.22f), new Vector3(0, 0, 90f), Palette.Timber.Scale(0.85f));
         batch.Collider("Well", foot + new Vector3(0, 0.7f, 0), new Vector3(1.9f, 1.4f, 1.9f));
+    }
+
+    /// <summary>A garden wall of rough stone about chest high, capped with flat stones, with gaps through it.</summary>
+    public static void GardenWall(SceneryBatch batch, RandomSource random, Vector3 from, Vector3 to, float height, params HedgeOpening[] gaps)
+    {
+        Vector3 along = (to - from) with { Y = 0 };
+        float length = along.Length();
+        Vector3 dir = along / length;
+        float yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+        float cursor = 0;
+        HedgeOpening[] sorted = [.. gaps, new HedgeOpening(length + 1f, 0f)];
+        Array.Sort(sorted, (a, b) => a.At.CompareTo(b.At));
+        foreach (HedgeOpening gap in sorted)
+        {
+            float end = MathF.Min(length, gap.At - (gap.Width / 2));
+            if (end - cursor > 0.3f)
+            {
+                Vector3 mid = from + (dir * ((cursor + end) / 2));
+                Color stone = VillageColours.WallStone.Lerp(VillageColours.Rubble, random.Range(0f, 0.5f));
+                batch.Add(SceneryShapes.Block, mid + new Vector3(0, height / 2, 0), new Vector3(0.45f, height, end - cursor), new Vector3(0, yaw, 0), stone, stone.Scale(0.8f));
+                batch.Collider("Garden wall", mid + new Vector3(0, height / 2, 0), new Vector3(0.45f, height, end - cursor), yaw);
+                // Coping in a few long stones, a little out of line.
+                int stones = Math.Max(1, (int)((end - cursor) / 2.5f));
+                float step = (end - cursor) / stones;
+                for (int k = 0; k < stones; k++)
+                {
+                    Vector3 at = from + (dir * (cursor + ((k + 0.5f) * step)));
+                    batch.Box(at + new Vector3(0, height + 0.06f, 0), new Vector3(0.56f, 0.12f, step - 0.06f), VillageColours.Quoin.Scale(random.Range(0.85f, 1f)), yaw + random.Range(-1.5f, 1.5f));
+                }
+            }
+
+            cursor = gap.At + (gap.Width / 2);
+        }
     }
 
     /// <summary>A post-and-rail fence, broken in places, with gaps to walk through.</summary>
@@ -100,8 +134,8 @@ internal static class VillageProps
                 // Bowed forward at the middle.
                 float bow = 0.6f * (1f - (4f * x * x / (length * length)));
                 Vector3 at = centre + (right * x) + (forward * bow) + new Vector3(0, 0.14f + (course * 0.26f), 0);
-                batch.Add(SceneryShapes.Crown, at, new Vector3(0.64f, 0.28f, 0.4f), new Vector3(0, yaw + random.Range(-8f, 8f) - (x * 8f), 0),
-                    VillageColours.Sandbag.Scale(random.Range(0.88f, 1.06f)));
+                Color bag = VillageColours.Sandbag.Scale(random.Range(0.88f, 1.06f));
+                batch.Add(SceneryShapes.Hump, at - new Vector3(0, 0.13f, 0), new Vector3(0.4f, 0.28f, 0.64f), new Vector3(0, yaw + 90f + random.Range(-8f, 8f) - (x * 8f), 0), bag, bag.Scale(0.8f));
             }
         }
 
@@ -145,7 +179,7 @@ internal static class VillageProps
         smoke.AddComponent<ParticleEmitter>(e =>
         {
             e.Blend = ParticleBlend.Alpha;
-            e.Capacity = 40;
+            e.Capacity = 28;
             e.RatePerSecond = rate;
             e.Emitting = true;
             e.LifetimeMin = 6f;
@@ -157,7 +191,7 @@ internal static class VillageProps
             e.GravityFactor = -0.015f;
             e.Drag = 0.15f;
             e.SizeStart = 1.2f;
-            e.SizeEnd = 6.5f;
+            e.SizeEnd = 5f;
             e.SizeJitter = 0.3f;
             e.ColorStart = new Color(62, 58, 54, 150);
             e.ColorEnd = new Color(120, 112, 104, 0);

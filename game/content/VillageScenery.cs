@@ -76,14 +76,14 @@ internal static class VillageScenery
             for (int side = -1; side <= 1; side += 2)
             {
                 // Pavements only within the village.
-                float at = side * (Street - 0.8f);
+                float at = side * (Street - 0.9f);
                 for (int end = -1; end <= 1; end += 2)
                 {
                     float from = Square;
                     float to = B - 2f;
                     float mid = end * (from + to) / 2;
                     Vector3 centre = axis == 0 ? new Vector3(mid, 0.06f, at) : new Vector3(at, 0.06f, mid);
-                    Vector3 size = axis == 0 ? new Vector3(to - from, 0.12f, 1.6f) : new Vector3(1.6f, 0.12f, to - from);
+                    Vector3 size = axis == 0 ? new Vector3(to - from, 0.12f, 1.8f) : new Vector3(1.8f, 0.12f, to - from);
                     batch.Flat(centre, size, VillageColours.Kerb, SceneryPass.Cover);
                 }
             }
@@ -103,7 +103,8 @@ internal static class VillageScenery
     {
         // On the square: two houses facing it across its north or south side (the church stands on the north-east),
         // and two across its east or west side.
-        float back = Square + HouseDepth;
+        // A metre and more clear of the corner houses' backs, so two walls never stand close enough to read as one thick one.
+        float back = Square + HouseDepth + 1.2f;
         if (!(sx > 0 && sz > 0))
         {
             RowOnZ(batch, random, sz * Square, sz, sx * Street, sx * Square);
@@ -130,6 +131,10 @@ internal static class VillageScenery
     private static void Row(SceneryBatch batch, RandomSource random, Vector3 start, Vector3 along, float length, Vector3 back)
     {
         float cursor = 0;
+        bool joined = false;
+        float joinedLow = 0f;
+        // Whether the row runs the way of a house's own first side to its second, so that the neighbour before it is on its first side.
+        bool firstSideBefore = Vector3.Dot(Vector3.Cross(back, Vector3.UnitY), along) > 0;
         while (cursor < length - 4f)
         {
             float width = MathF.Min(random.Range(7f, 11f), length - cursor);
@@ -138,17 +143,32 @@ internal static class VillageScenery
                 width = length - cursor;
             }
 
+            // What comes after this house: its neighbour wall to wall, an alley or a front garden.
+            bool last = cursor + width > length - 8f;
+            float gap = random.Value();
+            bool terraced = !last && gap >= 0.35f;
+
             float roll = random.Value();
             HouseState state = roll < 0.3f ? HouseState.Standing : roll < 0.6f ? HouseState.Gutted : HouseState.Ruined;
             int storeys = random.Value() < 0.7f ? 2 : 1;
             float tint = random.Value();
             Color wall = tint < 0.4f ? VillageColours.WallStone : tint < 0.75f ? VillageColours.Limewash : VillageColours.Plaster;
             wall = wall.Scale(random.Range(0.94f, 1.04f));
-            RuinBuilder.House(batch, random, start + (along * (cursor + (width / 2))), back, width, HouseDepth, storeys, state, wall);
-            cursor += width;
+            bool partyBefore = joined;
+            float low = RuinBuilder.House(batch, random, start + (along * (cursor + (width / 2))), back, width, HouseDepth, storeys, state, wall,
+                partyLeft: firstSideBefore ? partyBefore : terraced, partyRight: firstSideBefore ? terraced : partyBefore);
+            if (partyBefore)
+            {
+                // One collider for the two skins of a party wall, as thin as a single wall.
+                float h = MathF.Min(low, joinedLow);
+                batch.Collider("Party wall", start + (along * cursor) + (back * (HouseDepth / 2)) + new Vector3(0, h / 2, 0),
+                    along.X != 0 ? new Vector3(RuinBuilder.Thickness, h, HouseDepth - (2 * RuinBuilder.Thickness)) : new Vector3(HouseDepth - (2 * RuinBuilder.Thickness), h, RuinBuilder.Thickness));
+            }
 
-            float gap = random.Value();
-            if (cursor > length - 8f)
+            cursor += width;
+            joined = terraced;
+            joinedLow = low;
+            if (last)
             {
                 break;
             }
@@ -165,7 +185,7 @@ internal static class VillageScenery
                 // A front garden behind a low wall, a gate in it.
                 float garden = random.Range(5f, 7f);
                 Vector3 a = start + (along * cursor) + (back * 0.4f);
-                FarmProps.StoneWall(batch, random, a, a + (along * garden), 1.0f, HedgeOpening.GapAt(garden / 2, 1.8f));
+                VillageProps.GardenWall(batch, random, a, a + (along * garden), 1.0f, HedgeOpening.GapAt(garden / 2, 2.4f));
                 FarmProps.Tree(batch, random, start + (along * (cursor + (garden / 2))) + (back * 5f), random.Range(5f, 7f), crowns: 0);
                 cursor += garden;
             }
@@ -178,10 +198,10 @@ internal static class VillageScenery
         VillageProps.Well(batch, new Vector3(-11f, 0, 11f));
         // The memorial of an older war: a stepped plinth and an obelisk.
         Vector3 memorial = new(11f, 0, -11f);
-        batch.SolidBox("Memorial", memorial + new Vector3(0, 0.3f, 0), new Vector3(3.2f, 0.6f, 3.2f), VillageColours.Quoin);
-        batch.SolidBox("Memorial", memorial + new Vector3(0, 1.0f, 0), new Vector3(1.6f, 0.8f, 1.6f), VillageColours.ChurchStone);
+        batch.SolidBox("Memorial", memorial + new Vector3(0, 0.15f, 0), new Vector3(3.2f, 0.3f, 3.2f), VillageColours.Quoin);
+        batch.Box(memorial + new Vector3(0, 0.7f, 0), new Vector3(1.6f, 0.8f, 1.6f), VillageColours.ChurchStone);
         batch.Add(Mesh.Cone(0.5f, 1f, 4), memorial + new Vector3(0, 3.4f, 0), new Vector3(1.3f, 4.2f, 1.3f), new Vector3(0, 45f, 0), VillageColours.Quoin, VillageColours.ChurchStone);
-        batch.Collider("Memorial", memorial + new Vector3(0, 2.6f, 0), new Vector3(0.8f, 2.8f, 0.8f));
+        batch.Collider("Memorial", memorial + new Vector3(0, 2.3f, 0), new Vector3(1.1f, 4f, 1.1f));
 
         foreach (Vector3 tree in new Vector3[] { new(-16f, 0, -16f), new(16f, 0, 16.5f), new(-16f, 0, 16f), new(16f, 0, -16f) })
         {
@@ -208,10 +228,10 @@ internal static class VillageScenery
         const float S = 20.8f;
         const float E = 52f;
         const float N = 54f;
-        FarmProps.StoneWall(batch, random, new Vector3(W, 0, S), new Vector3(E, 0, S), 1.1f, HedgeOpening.GapAt(19f, 2.6f), HedgeOpening.GapAt(41f, 2.4f));
-        FarmProps.StoneWall(batch, random, new Vector3(W, 0, S), new Vector3(W, 0, N), 1.1f, HedgeOpening.GapAt(24f, 2.6f));
-        FarmProps.StoneWall(batch, random, new Vector3(W, 0, N), new Vector3(E, 0, N), 1.1f, HedgeOpening.GapAt(30f, 2.4f));
-        FarmProps.StoneWall(batch, random, new Vector3(E, 0, S), new Vector3(E, 0, N), 1.1f, HedgeOpening.GapAt(20f, 2.6f));
+        VillageProps.GardenWall(batch, random, new Vector3(W, 0, S), new Vector3(E, 0, S), 1.1f, HedgeOpening.GapAt(19f, 2.6f), HedgeOpening.GapAt(41f, 2.4f));
+        VillageProps.GardenWall(batch, random, new Vector3(W, 0, S), new Vector3(W, 0, N), 1.1f, HedgeOpening.GapAt(24f, 2.6f));
+        VillageProps.GardenWall(batch, random, new Vector3(W, 0, N), new Vector3(E, 0, N), 1.1f, HedgeOpening.GapAt(30f, 2.4f));
+        VillageProps.GardenWall(batch, random, new Vector3(E, 0, S), new Vector3(E, 0, N), 1.1f, HedgeOpening.GapAt(20f, 2.6f));
         batch.Flat(new Vector3(24.2f, 0.05f, 22.4f), new Vector3(2f, 0.1f, 2.4f), Palette.Track, SceneryPass.Marking);
 
         for (int row = 0; row < 3; row++)
@@ -252,18 +272,18 @@ internal static class VillageScenery
                 {
                     if (!(sx > 0 && sz > 0))
                     {
-                        FarmProps.StoneWall(batch, random, new Vector3(sx * (RowBack + 0.6f), 0, sz * t), new Vector3(sx * (RowBack + random.Range(10f, 15f)), 0, sz * t), 1.0f, HedgeOpening.GapAt(random.Range(4f, 7f), 1.8f));
+                        VillageProps.GardenWall(batch, random, new Vector3(sx * (RowBack + 0.6f), 0, sz * t), new Vector3(sx * (RowBack + random.Range(10f, 15f)), 0, sz * t), 1.0f, HedgeOpening.GapAt(random.Range(4f, 7f), 2.4f));
                     }
 
                     Vector3 a = new(sx * t, 0, sz * (RowBack + 0.6f));
                     Vector3 b = new(sx * t, 0, sz * (RowBack + (sx > 0 && sz > 0 ? 5f : random.Range(10f, 15f))));
                     if (random.Value() < 0.5f)
                     {
-                        FarmProps.StoneWall(batch, random, a, b, 1.0f, HedgeOpening.GapAt(random.Range(3f, 4f), 1.8f));
+                        VillageProps.GardenWall(batch, random, a, b, 1.0f, HedgeOpening.GapAt(random.Range(3f, 4f), 2.4f));
                     }
                     else
                     {
-                        VillageProps.Fence(batch, random, a, b, HedgeOpening.GapAt(random.Range(3f, 4f), 2f));
+                        VillageProps.Fence(batch, random, a, b, HedgeOpening.GapAt(random.Range(3f, 4f), 2.4f));
                     }
                 }
             }
@@ -275,9 +295,8 @@ internal static class VillageScenery
         Orchard(batch, random, new Vector3(-76f, 0, -84f), 3, 4);
         RuinBuilder.House(batch, random, new Vector3(-42f, 0, -72f), new Vector3(0, 0, -1f), 12f, 8f, 2, HouseState.Gutted, VillageColours.WallStone);
         RuinBuilder.House(batch, random, new Vector3(-66f, 0, -42f), new Vector3(-1f, 0, 0), 14f, 9f, 2, HouseState.Ruined, VillageColours.WallStone.Scale(0.95f));
-        FarmProps.Haystack(batch, new Vector3(-52f, 0, -36f), 2f, 4.2f);
         FarmProps.Bales(batch, random, new Vector3(-36f, 0, -52f), 20f, 4, 2);
-        FarmProps.StoneWall(batch, random, new Vector3(-88f, 0, -58f), new Vector3(-52f, 0, -58f), 1.0f, HedgeOpening.GapAt(10f, 2f), HedgeOpening.GapAt(28f, 2f));
+        VillageProps.GardenWall(batch, random, new Vector3(-88f, 0, -58f), new Vector3(-52f, 0, -58f), 1.0f, HedgeOpening.GapAt(10f, 2.6f), HedgeOpening.GapAt(28f, 2.6f));
 
         // North-west: a farmyard with a gutted barn, a cart, bales.
         RuinBuilder.House(batch, random, new Vector3(-60f, 0, 44f), new Vector3(0, 0, 1f), 16f, 10f, 2, HouseState.Gutted, Palette.Timber.Lerp(VillageColours.WallStone, 0.5f));
@@ -361,10 +380,10 @@ internal static class VillageScenery
         }
     }
 
-    /// <summary>Beyond the hedge: poplars along the roads out, and a few farms and cottages, roofless, far off.</summary>
+    /// <summary>Beyond the hedge: poplars along the roads out, and a few farms far off.</summary>
     private static void Outskirts(SceneryBatch batch, RandomSource random)
     {
-        for (float t = B + 12f; t < 300f; t += 16f)
+        for (float t = B + 12f; t < 220f; t += 18f)
         {
             for (int side = -1; side <= 1; side += 2)
             {
@@ -377,12 +396,23 @@ internal static class VillageScenery
             }
         }
 
-        (Vector3 At, float Yaw)[] farms = [(new(150f, 0, 60f), 20f), (new(-170f, 0, -40f), -10f), (new(40f, 0, 160f), 80f), (new(-60f, 0, -150f), 5f), (new(-140f, 0, 130f), 35f)];
-        foreach ((Vector3 at, float yaw) in farms)
+        // Far off in the haze only their shapes show: a block of wall, a roof, a chimney; one burned to a shell.
+        (Vector3 At, float Yaw, bool Roofed)[] farms = [(new(150f, 0, 60f), 20f, true), (new(-170f, 0, -40f), -10f, false), (new(40f, 0, 160f), 80f, true), (new(-60f, 0, -150f), 5f, true), (new(-140f, 0, 130f), 35f, false)];
+        foreach ((Vector3 at, float yaw, bool roofed) in farms)
         {
-            float r = yaw * MathF.PI / 180f;
-            var back = new Vector3(MathF.Sin(r), 0, MathF.Cos(r));
-            RuinBuilder.House(batch, random, at, back, 12f, 8f, 2, random.Value() < 0.5f ? HouseState.Standing : HouseState.Gutted, VillageColours.WallStone);
+            Color wall = VillageColours.WallStone.Scale(random.Range(0.9f, 1.05f));
+            batch.Box(at + new Vector3(0, roofed ? 3.1f : 2.4f, 0), new Vector3(12f, roofed ? 6.2f : 4.8f, 8f), roofed ? wall : wall.Lerp(VillageColours.Soot, 0.4f), yaw);
+            Quaternion turn = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0));
+            if (roofed)
+            {
+                for (int s = -1; s <= 1; s += 2)
+                {
+                    batch.Add(Mesh.UnitBox, at + Vector3.Transform(new Vector3(0, 7.8f, s * 2.1f), turn), new Vector3(12.6f, 0.3f, 5.6f), new Vector3(s * 40f, yaw, 0), VillageColours.Tile);
+                }
+
+                batch.Box(at + Vector3.Transform(new Vector3(4.5f, 9.2f, 0), turn), new Vector3(0.9f, 1.8f, 1f), wall, yaw);
+            }
+
             FarmProps.Tree(batch, random, at + new Vector3(9f, 0, 4f), 10f);
         }
     }

@@ -7,8 +7,8 @@ namespace Hedgerow.Game;
 /// </summary>
 internal readonly record struct WallGap(float At, float Width, float Bottom, float Top)
 {
-    /// <summary>Wide enough for a soldier to pass with room either side.</summary>
-    public static WallGap Door(float at, float width = 1.8f) => new(at, width, 0f, 2.3f);
+    /// <summary>Wide enough that the navigation grid keeps a way through wherever its cells fall.</summary>
+    public static WallGap Door(float at, float width = 2.4f) => new(at, width, 0f, 2.3f);
 
     /// <summary>A window of the ground floor (storey 0) or of the one above.</summary>
     public static WallGap Window(float at, int storey = 0) => new(at, 1.1f, 0.95f + (storey * 3.1f), 2.05f + (storey * 3.1f));
