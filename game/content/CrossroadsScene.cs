@@ -21,7 +21,7 @@ internal static class CrossroadsScene
         (new Vector3(0, 0.1f, -84), 0f),
         (new Vector3(-60, 0.1f, 62), 135f),
         (new Vector3(-28, 0.1f, 78), 160f),
-        (new Vector3(-82, 0.1f, 25), 107f),
+        (new Vector3(-78, 0.1f, 34), 114f),
         (new Vector3(60, 0.1f, 80), -143f),
         (new Vector3(80, 0.1f, 30), -111f),
         (new Vector3(62, 0.1f, -62), -45f),
@@ -62,7 +62,7 @@ internal static class CrossroadsScene
             s.SkyColor = VillageColours.Sky;
             s.HorizonColor = VillageColours.Haze;
             s.FogColor = VillageColours.Haze;
-            s.FogDensity = 0.0065f;
+            s.FogDensity = 0.0055f;
         });
     }
 }

@@ -28,10 +28,11 @@ internal static class RuinBuilder
     /// running <paramref name="depth"/> metres toward <paramref name="back"/> (a flat unit vector away from the street).
     /// A side shared with a neighbour in a terrace (<paramref name="partyLeft"/> the one toward the house's own -u,
     /// <paramref name="partyRight"/> toward +u) has no openings and no collider of its own: the row gives the pair one.
-    /// Returns the height the walls stand to at their lowest.
+    /// A plain party side is one block up to the walls' lowest height, the neighbour's broken skin showing above it.
+    /// Returns that lowest height.
     /// </summary>
     public static float House(SceneryBatch batch, RandomSource random, Vector3 front, Vector3 back, float width, float depth,
-        int storeys, HouseState state, Color wall, bool partyLeft = false, bool partyRight = false)
+        int storeys, HouseState state, Color wall, bool partyLeft = false, bool partyRight = false, bool plainLeft = false, bool plainRight = false)
     {
         back = Vector3.Normalize(back with { Y = 0 });
         var f = new Frame(front with { Y = 0 }, Vector3.Cross(back, Vector3.UnitY), back, MathF.Atan2(back.X, back.Z) * 180f / MathF.PI);
@@ -45,14 +46,17 @@ internal static class RuinBuilder
         float door = w * random.Range(0.3f, 0.62f);
         var frontGaps = new List<WallGap> { WallGap.Door(door) };
         var backGaps = new List<WallGap>();
-        for (float at = 1.3f; at < w - 1.2f; at += random.Range(2.4f, 3.2f))
+        bool upstairs = false;
+        for (float at = 1.3f; at < w - 1.2f; at += random.Range(3.2f, 4.0f))
         {
             if (MathF.Abs(at - door) > 2.1f)
             {
                 frontGaps.Add(WallGap.Window(at));
             }
 
-            if (storeys > 1 && !standing)
+            // Every other window upstairs of a shell looks out into nothing.
+            upstairs = !upstairs;
+            if (storeys > 1 && !standing && upstairs)
             {
                 frontGaps.Add(WallGap.Window(at, 1));
             }
@@ -66,7 +70,6 @@ internal static class RuinBuilder
         else
         {
             backGaps.Add(WallGap.Door(w * random.Range(0.3f, 0.7f)));
-            backGaps.Add(WallGap.Window(MathF.Min(w - 1.3f, w * 0.15f + 0.6f)));
         }
 
         var leftGaps = new List<WallGap>();
@@ -91,16 +94,32 @@ internal static class RuinBuilder
 
         Wall(batch, random, f, new Vector2(-w / 2, t / 2), new Vector2(1, 0), w, low, high, wall, top, frontGaps);
         Wall(batch, random, f, new Vector2(-w / 2, d - (t / 2)), new Vector2(1, 0), w, low, high, wall, top, backGaps);
-        Wall(batch, random, f, new Vector2(-(w / 2) + (t / 2), t), new Vector2(0, 1), side, low, high, wall, top, leftGaps, solid: !partyLeft);
-        Wall(batch, random, f, new Vector2((w / 2) - (t / 2), t), new Vector2(0, 1), side, low, high, wall, top, rightGaps, solid: !partyRight);
+        for (int k = -1; k <= 1; k += 2)
+        {
+            bool party = k < 0 ? partyLeft : partyRight;
+            float u = k * ((w / 2) - (t / 2));
+            if (party && (k < 0 ? plainLeft : plainRight))
+            {
+                Piece(batch, f, f.At(u, d / 2, low / 2), new Vector3(t, low, side), wall, wall);
+            }
+            else
+            {
+                Wall(batch, random, f, new Vector2(u, t), new Vector2(0, 1), side, low, high, wall, top, k < 0 ? leftGaps : rightGaps, solid: !party);
+            }
+        }
 
-        // Dressed stone at the corners, up to wherever the wall still stands.
+        // Dressed stone at the corners, where they still stand.
         Color quoin = wall == VillageColours.WallStone ? VillageColours.Quoin : VillageColours.WallStone;
-        float corner = state == HouseState.Ruined ? low : height;
+        float corner = state == HouseState.Ruined ? 0f : height;
         foreach ((float u, float v) in new[] { (-w / 2, 0f), (w / 2, 0f), (-w / 2, d), (w / 2, d) })
         {
             float cu = u - (MathF.Sign(u) * 0.3f);
             float cv = v == 0 ? 0.3f : d - 0.3f;
+            if (corner <= 0f)
+            {
+                break;
+            }
+
             batch.Box(f.At(cu, cv, corner / 2), new Vector3(0.66f, corner, 0.66f), quoin, f.Yaw);
         }
 
@@ -233,7 +252,7 @@ internal static class RuinBuilder
 
             heights.Add((s, h));
             cuts.Add(s);
-            s += low >= high ? length : random.Range(1.4f, 3.0f);
+            s += low >= high ? length : random.Range(2.0f, 3.6f);
         }
 
         cuts.Sort();

@@ -14,7 +14,7 @@ internal static class VillageProps
         Color stone = VillageColours.Rubble.Lerp(VillageColours.Dust, random.Range(0f, 0.6f));
         batch.Add(SceneryShapes.Hump, centre with { Y = 0 }, new Vector3(radius * 1.8f, height, radius * 2.2f), new Vector3(0, random.Range(0f, 180f), 0),
             stone, stone.Scale(0.8f));
-        int blocks = 2 + (int)(radius * 2);
+        int blocks = 1 + (int)(radius * 1.5f);
         for (int i = 0; i < blocks; i++)
         {
             Vector2 p = random.InsideUnitCircle() * radius * 1.1f;
@@ -67,7 +67,7 @@ internal static class VillageProps
                 batch.Add(SceneryShapes.Block, mid + new Vector3(0, height / 2, 0), new Vector3(0.45f, height, end - cursor), new Vector3(0, yaw, 0), stone, stone.Scale(0.8f));
                 batch.Collider("Garden wall", mid + new Vector3(0, height / 2, 0), new Vector3(0.45f, height, end - cursor), yaw);
                 // Coping in a few long stones, a little out of line.
-                int stones = Math.Max(1, (int)((end - cursor) / 2.5f));
+                int stones = Math.Max(1, (int)((end - cursor) / 4.5f));
                 float step = (end - cursor) / stones;
                 for (int k = 0; k < stones; k++)
                 {

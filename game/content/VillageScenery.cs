@@ -29,7 +29,8 @@ internal static class VillageScenery
     public static void Build()
     {
         var random = new RandomSource(1944_06);
-        var batch = new SceneryBatch("Village");
+        // Squares of 64 m, so that looking down one street leaves most of the village to the culling.
+        var batch = new SceneryBatch("Village", 64f);
         Streets(batch);
         Church.Build(batch, random);
         Churchyard(batch, random);
@@ -137,7 +138,7 @@ internal static class VillageScenery
         bool firstSideBefore = Vector3.Dot(Vector3.Cross(back, Vector3.UnitY), along) > 0;
         while (cursor < length - 4f)
         {
-            float width = MathF.Min(random.Range(7f, 11f), length - cursor);
+            float width = MathF.Min(random.Range(8f, 12f), length - cursor);
             if (length - cursor - width < 5f)
             {
                 width = length - cursor;
@@ -156,7 +157,8 @@ internal static class VillageScenery
             wall = wall.Scale(random.Range(0.94f, 1.04f));
             bool partyBefore = joined;
             float low = RuinBuilder.House(batch, random, start + (along * (cursor + (width / 2))), back, width, HouseDepth, storeys, state, wall,
-                partyLeft: firstSideBefore ? partyBefore : terraced, partyRight: firstSideBefore ? terraced : partyBefore);
+                partyLeft: firstSideBefore ? partyBefore : terraced, partyRight: firstSideBefore ? terraced : partyBefore,
+                plainLeft: firstSideBefore, plainRight: !firstSideBefore);
             if (partyBefore)
             {
                 // One collider for the two skins of a party wall, as thin as a single wall.
@@ -383,7 +385,7 @@ internal static class VillageScenery
     /// <summary>Beyond the hedge: poplars along the roads out, and a few farms far off.</summary>
     private static void Outskirts(SceneryBatch batch, RandomSource random)
     {
-        for (float t = B + 12f; t < 220f; t += 18f)
+        for (float t = B + 12f; t < 210f; t += 24f)
         {
             for (int side = -1; side <= 1; side += 2)
             {
