@@ -34,6 +34,7 @@ internal static class CrossroadsScene
         // A low sun from the west-south-west late in the afternoon, and a warm haze of dust and smoke.
         Evening();
         VillageScenery.Build();
+        Ambience();
 
         var state = new SceneObject("SceneLogic");
         SceneLogic logic = state.AddComponent<SceneLogic>();
@@ -45,6 +46,20 @@ internal static class CrossroadsScene
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
         CrossroadsBattle.Build(SpawnPoints);
+    }
+
+    /// <summary>Wind through the ruins and a beam still burning somewhere: a quiet bed of sound under the fighting.</summary>
+    private static void Ambience()
+    {
+        AudioClip air = PlayerRig.Sound("VillageAmbience");
+        new SceneObject("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = air;
+            a.Loop = true;
+            a.PlayOnEnabled = true;
+            a.SpatialBlend = 0f;
+            a.Volume = 0.6f;
+        });
     }
 
     private static void Evening()
