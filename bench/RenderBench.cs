@@ -24,6 +24,7 @@ internal sealed class RenderBench : IBenchmark
 
         Measure(report, "menu", MenuScene.Name);
         Measure(report, "battle", HedgerowsScene.Name);
+        Measure(report, "crossroads", CrossroadsScene.Name);
         Measure(report, "range", RangeScene.Name);
         Measure(report, "range_armed", RangeScene.Name, Arm);
         Measure(report, "battle_soldiers", HedgerowsScene.Name, Soldiers30, difficulty: (int)GameController.Difficulty.Hard);

@@ -319,4 +319,17 @@ gen "$tmp/river.wav" 4 1901 '
 '
 finish River "$tmp/river.wav" -8 0.002 lowpass 3500 highpass 90
 
+# --- Village ambience: the Crossroads battle's bed under everything, an 8 s loop of a low wind
+# gusting through the ruins and the odd crack of a beam still burning. Its slow swells are whole
+# cycles of the loop, so that it joins without a seam.
+gen "$tmp/ambience.wav" 8 1901 '
+  w = nz()
+  gust = 0.55 + 0.3 * sin(2 * PI * t / 8) + 0.15 * sin(2 * PI * 3 * t / 8 + 1)
+  wind = svf("w", lp("l", w, 900), 220 + 160 * gust, 0.6) * 1.6 * gust
+  wind += lp("h", w, 120) * 1.2
+  fire = crackle("f", 0.0009, 2600) * 3 * (0.5 + 0.5 * sin(2 * PI * 2 * t / 8))
+  v = wind + fire
+'
+finish VillageAmbience "$tmp/ambience.wav" -14 0.002 lowpass 4000 highpass 50
+
 du -sh "$out"

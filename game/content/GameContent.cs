@@ -12,6 +12,7 @@ public static class GameContent
         engine.Scene.Register(MenuScene.Name, MenuScene.Build);
         engine.Scene.Register(HedgerowsScene.Name, HedgerowsScene.Build);
         engine.Scene.Register(RiverbankScene.Name, RiverbankScene.Build);
+        engine.Scene.Register(CrossroadsScene.Name, CrossroadsScene.Build);
         engine.Scene.Register(RangeScene.Name, RangeScene.Build);
         engine.Scene.Register(TutorialScene.Name, TutorialScene.Build);
     }
