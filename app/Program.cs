@@ -96,7 +96,9 @@ internal static class Program
 
     private static int RunWindowed(AppOptions options, EngineOptions engineOptions)
     {
-        using var host = new WindowedHost(engineOptions, new WindowOptions { Fullscreen = options.Fullscreen });
+        // The window opens as the options last left it; --fullscreen wins over a windowed choice.
+        WindowOptions window = new GameOptions(engineOptions.Prefs!).WindowOptions(options.Fullscreen);
+        using var host = new WindowedHost(engineOptions, window);
         if (!StartGame(host.Engine, options))
         {
             return CommandLine.UsageExitCode;
