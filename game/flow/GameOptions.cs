@@ -68,7 +68,7 @@ public sealed class GameOptions
 
     // HOOK (shadows): the renderer has no shadow switch yet. When it gains one, make this true and
     // push Shadows into it in ApplyShadows; the options panel shows the toggle only while this is true.
-    public const bool ShadowsSwitchExists = false;
+    public static bool ShadowsSwitchExists => false;
 
     private static GameOptions? current;
 
@@ -95,7 +95,10 @@ public sealed class GameOptions
     private float gamepadLook;
     private float deadZone;
 
-    /// <summary>Reads every setting from <paramref name="prefs"/> (problems go to <paramref name="log"/>, or the store's own log).</summary>
+    /// <summary>
+    /// Reads every setting from <paramref name="prefs"/>. Values out of range are reported by the store
+    /// itself (once per key); values of the wrong kind and bad key bindings go to <paramref name="log"/>, if given.
+    /// </summary>
     public GameOptions(PrefStore prefs, GameLog? log = null)
     {
         ArgumentNullException.ThrowIfNull(prefs);
@@ -383,17 +386,8 @@ public sealed class GameOptions
 
     private void SaveBool(string key, bool value) => prefs.SetInt(key, value ? 1 : 0);
 
-    private void Warn(string text)
-    {
-        if (log is not null)
-        {
-            log.Warning(text);
-        }
-        else
-        {
-            Engine.CurrentOrNull?.Log.Warning(text);
-        }
-    }
+    // Only the engine's own instance (Current) reports, so a problem is logged once however many read the file.
+    private void Warn(string text) => log?.Warning(text);
 
     private static float ClampFinite(float value, float min, float max, float fallback) =>
         float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
