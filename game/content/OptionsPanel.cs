@@ -58,8 +58,8 @@ public static class OptionsPanel
         UiKit.Text("Title", f, "OPTIONS", 46, Palette.Paper, TextAlignment.MiddleCenter,
             UiKit.TopCenter, new Vector2(0, -18), new Vector2(600, 56));
 
-        UiText status = UiKit.Text("Status", f, "", 18, Palette.Muted, TextAlignment.MiddleCenter,
-            UiKit.BottomCenter, new Vector2(0, 88), new Vector2(FrameWidth - 80, 26));
+        UiText status = UiKit.Text("Status", f, "", 18, Palette.Khaki, TextAlignment.MiddleCenter,
+            UiKit.BottomCenter, new Vector2(0, 108), new Vector2(FrameWidth - 80, 26));
 
         var refreshers = new List<Action>[TabNames.Length];
         var sections = new SceneObject[TabNames.Length];
@@ -222,7 +222,7 @@ public static class OptionsPanel
         GameAction[] actions = Enum.GetValues<GameAction>();
         int perColumn = (actions.Length + 1) / 2;
         const float ColumnWidth = 500;
-        const float KeysRow = 38;
+        const float KeysRow = 36;
         for (int c = 0; c < 2; c++)
         {
             float x = c == 0 ? 0 : ColumnWidth + 40;
@@ -236,7 +236,7 @@ public static class OptionsPanel
         {
             GameAction action = actions[i];
             float x = i < perColumn ? 0 : ColumnWidth + 40;
-            float y = -24 - ((i % perColumn) * KeysRow);
+            float y = -22 - ((i % perColumn) * KeysRow);
             UiRect row = UiKit.Rect(KeyBindings.DisplayName(action), s, UiKit.TopLeft, new Vector2(x, y), new Vector2(ColumnWidth, KeysRow - 4));
             if (i % 2 == 0)
             {
@@ -253,7 +253,7 @@ public static class OptionsPanel
 
         UiKit.Text("Gamepad", s, "GAMEPAD:  left stick moves, right stick looks, A jumps, right trigger fires, " +
             "bumpers change weapons, Y auto-fire, START pauses.", 16, Palette.Muted, TextAlignment.MiddleCenter,
-            UiKit.BottomCenter, new Vector2(0, 26), new Vector2(1040, 22));
+            UiKit.BottomCenter, new Vector2(0, 48), new Vector2(1040, 22));
     }
 
     private static void KeyButton(Transform row, GameAction action, int slot, Vector2 position, UiText status)

@@ -39,6 +39,10 @@ public class OptionsPanelTests
         UiChoice cap = host.Engine.Scene.Find("FRAME CAP")!.Transform.Find("Choice")!.Object.GetComponent<UiChoice>()!;
         cap.Adjust(1);
         Assert.Equal(30, host.Engine.Display.FrameCap);
+        UiChoice hud = host.Engine.Scene.Find("HUD SIZE")!.Transform.Find("Choice")!.Object.GetComponent<UiChoice>()!;
+        hud.Adjust(1);
+        host.Step();
+        Assert.Equal(new Vector2(450, 450), host.Engine.Scene.Find("Player HUD")!.GetComponent<Canvas>()!.ReferenceResolution);
 
         // Rebinding from the keys tab: Escape cancels the wait, a key binds.
         host.Click(CentreOf(host, "KEYS tab"));
