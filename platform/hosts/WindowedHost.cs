@@ -105,10 +105,8 @@ public sealed class WindowedHost : IDisposable
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
         }
 
-        if (window.FrameCap > 0)
-        {
-            Raylib.SetTargetFPS(window.FrameCap);
-        }
+        // Raylib's cap outlives a window: each window sets its own (0 for none).
+        Raylib.SetTargetFPS(window.FrameCap);
 
         // The opening options come from the same preferences as any request made before now.
         appliedDisplayVersion = Engine.Display.Version;
@@ -183,6 +181,7 @@ public sealed class WindowedHost : IDisposable
         Renderer?.Dispose();
         Renderer = null;
         Raylib.CloseWindow();
+        Raylib.SetTargetFPS(0);
         RaylibLogBridge.Detach();
     }
 

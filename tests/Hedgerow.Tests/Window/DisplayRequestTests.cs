@@ -2,7 +2,8 @@ using Hedgerow.Tests.Rendering;
 
 namespace Hedgerow.Tests.Window;
 
-/// <summary>The window follows the game's display requests while it runs.</summary>
+/// <summary>The window follows the game's display requests while it runs (one window at a time, as every window test).</summary>
+[Collection(GameCollection.Name)]
 public class DisplayRequestTests
 {
     [DisplayFact]
