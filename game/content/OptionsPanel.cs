@@ -162,15 +162,20 @@ public static class OptionsPanel
             i => o.SetWindowSize(sizes[i].Width, sizes[i].Height));
         UiToggle vsync = Toggle(s, 2, "VSYNC", o.VSync, v => o.VSync = v);
 
-        string[] capNames = new string[GameOptions.FrameCaps.Length];
-        for (int i = 0; i < capNames.Length; i++)
+        var caps = new List<int>(GameOptions.FrameCaps);
+        if (!caps.Contains(o.FrameCap))
         {
-            int cap = GameOptions.FrameCaps[i];
-            capNames[i] = cap == 0 ? "NONE" : cap.ToString(CultureInfo.InvariantCulture) + " FPS";
+            caps.Add(o.FrameCap);
+            caps.Sort();
         }
 
-        UiChoice frameCap = Choice(s, 3, "FRAME CAP", capNames, Nearest(GameOptions.FrameCaps, o.FrameCap),
-            i => o.FrameCap = GameOptions.FrameCaps[i]);
+        string[] capNames = new string[caps.Count];
+        for (int i = 0; i < capNames.Length; i++)
+        {
+            capNames[i] = caps[i] == 0 ? "NONE" : caps[i].ToString(CultureInfo.InvariantCulture) + " FPS";
+        }
+
+        UiChoice frameCap = Choice(s, 3, "FRAME CAP", capNames, caps.IndexOf(o.FrameCap), i => o.FrameCap = caps[i]);
         UiSlider fov = Slider(s, 4, "FIELD OF VIEW", GameOptions.MinFieldOfView, GameOptions.MaxFieldOfView, 1f,
             o.FieldOfView, Degrees, v => o.FieldOfView = (int)MathF.Round(v));
 
@@ -193,7 +198,7 @@ public static class OptionsPanel
             display.SetIndexWithoutNotify(o.Fullscreen ? 1 : 0);
             size.SetIndexWithoutNotify(sizes.IndexOf((o.WindowWidth, o.WindowHeight)));
             vsync.SetIsOnWithoutNotify(o.VSync);
-            frameCap.SetIndexWithoutNotify(Nearest(GameOptions.FrameCaps, o.FrameCap));
+            frameCap.SetIndexWithoutNotify(caps.IndexOf(o.FrameCap));
             fov.SetValueWithoutNotify(o.FieldOfView);
             hud.SetIndexWithoutNotify(Nearest(GameOptions.HudSizes, o.HudSize));
             fps.SetIsOnWithoutNotify(o.ShowFrameRate);
@@ -404,46 +409,18 @@ public static class OptionsPanel
         switch (tab)
         {
             case 0:
-                o.MouseSensitivity = GameOptions.DefaultMouseSensitivity;
-                o.InvertLook = false;
-                o.TouchControls = false;
-                o.GamepadLookSensitivity = GameOptions.DefaultGamepadLook;
-                o.GamepadDeadZone = GameOptions.DefaultDeadZone;
+                o.ResetControls();
                 break;
             case 1:
-                o.Fullscreen = false;
-                o.SetWindowSize(GameOptions.DefaultWindowWidth, GameOptions.DefaultWindowHeight);
-                o.VSync = true;
-                o.FrameCap = 0;
-                o.FieldOfView = GameOptions.DefaultFieldOfView;
-                o.HudSize = GameOptions.DefaultHudSize;
-                o.ShowFrameRate = false;
-                o.Shadows = true;
+                o.ResetVideo();
                 break;
             case 2:
-                o.MasterVolume = 1f;
-                o.EffectsVolume = 1f;
-                o.VoiceVolume = 1f;
-                o.Captions = true;
+                o.ResetAudio();
                 break;
             default:
                 o.Keys.ResetToDefaults();
                 break;
         }
-    }
-
-    private static int Nearest(int[] values, int value)
-    {
-        int best = 0;
-        for (int i = 1; i < values.Length; i++)
-        {
-            if (Math.Abs(values[i] - value) < Math.Abs(values[best] - value))
-            {
-                best = i;
-            }
-        }
-
-        return best;
     }
 
     private static int Nearest(float[] values, float value)

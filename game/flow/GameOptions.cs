@@ -292,12 +292,25 @@ public sealed class GameOptions
     /// <summary>Puts every setting and key back to its default, saves and applies them.</summary>
     public void ResetToDefaults()
     {
+        ResetControls();
+        ResetVideo();
+        ResetAudio();
+        Keys.ResetToDefaults();
+    }
+
+    /// <summary>The mouse, look, control mode and gamepad settings back to their defaults.</summary>
+    public void ResetControls()
+    {
         MouseSensitivity = DefaultMouseSensitivity;
         InvertLook = false;
-        FieldOfView = DefaultFieldOfView;
-        MasterVolume = 1f;
-        EffectsVolume = 1f;
-        VoiceVolume = 1f;
+        TouchControls = false;
+        GamepadLookSensitivity = DefaultGamepadLook;
+        GamepadDeadZone = DefaultDeadZone;
+    }
+
+    /// <summary>The window, field of view, HUD size, frame-rate display and shadows back to their defaults (applied once).</summary>
+    public void ResetVideo()
+    {
         fullscreen = false;
         vsync = true;
         frameCap = 0;
@@ -305,13 +318,19 @@ public sealed class GameOptions
         SaveBool(VSyncKey, true);
         prefs.SetInt(FrameCapKey, 0);
         SetWindowSize(DefaultWindowWidth, DefaultWindowHeight);
-        ShowFrameRate = false;
-        TouchControls = false;
+        FieldOfView = DefaultFieldOfView;
         HudSize = DefaultHudSize;
-        Captions = true;
+        ShowFrameRate = false;
         Shadows = true;
-        GamepadLookSensitivity = DefaultGamepadLook;
-        GamepadDeadZone = DefaultDeadZone;
+    }
+
+    /// <summary>The volumes and captions back to their defaults.</summary>
+    public void ResetAudio()
+    {
+        MasterVolume = 1f;
+        EffectsVolume = 1f;
+        VoiceVolume = 1f;
+        Captions = true;
     }
 
     private void Load()
