@@ -109,9 +109,11 @@ internal static class Program
             }
         }
 
-        // The engine is made and the first scene built while the window opens, under its loading frame.
+        // The window opens as the options last left it; --fullscreen wins over a windowed choice. The
+        // engine is made and the first scene built while the window opens, under its loading frame.
+        WindowOptions window = new GameOptions(engineOptions.Prefs!).WindowOptions(options.Fullscreen);
         string first = options.Scene ?? GameContent.FirstScene;
-        using var host = new WindowedHost(engineOptions, new WindowOptions { Fullscreen = options.Fullscreen }, first, engine =>
+        using var host = new WindowedHost(engineOptions, window, first, engine =>
         {
             if (!RegisterScenes(engine, options, out string scene))
             {

@@ -1,6 +1,6 @@
 namespace Hedgerow.Game;
 
-/// <summary>The battle's frame: the pause button, and the pause overlay with resume, replay and menu.</summary>
+/// <summary>The battle's frame: the pause button, and the pause overlay with resume, replay, options and menu.</summary>
 internal static class BattleHud
 {
     /// <summary>Builds the HUD canvas and returns the pause overlay (the object shown while paused).</summary>
@@ -19,21 +19,39 @@ internal static class BattleHud
         UiRect overlay = UiKit.Fill("Paused", canvas.Transform);
         UiKit.Image(overlay, Palette.Shade, 0);
         UiKit.Text("Paused label", overlay.Transform, "PAUSED", 72, Palette.Paper, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, 150), new Vector2(600, 100));
+            UiKit.Center, new Vector2(0, 190), new Vector2(600, 100));
         // Leaving while paused would carry the stopped clock into the next scene; resume first.
-        UiButton resume = UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 30), new Vector2(320, 64), logic.PauseGame);
+        UiButton resume = UiKit.Button("Resume", overlay.Transform, "RESUME", UiKit.Center, new Vector2(0, 70), new Vector2(320, 64), logic.PauseGame);
         // Keys and pad walk the buttons; Escape or B resumes.
         overlay.Object.AddComponent<UiNavigation>(n => n.Cancel = resume);
+        float row = -10;
         if (replay)
         {
-            UiKit.Button("Replay", overlay.Transform, "REPLAY (R)", UiKit.Center, new Vector2(0, -50), new Vector2(320, 64), () =>
+            UiKit.Button("Replay", overlay.Transform, "REPLAY (R)", UiKit.Center, new Vector2(0, row), new Vector2(320, 64), () =>
             {
                 logic.PauseGame();
                 logic.ReplayMission();
             }, primary: false);
+            row -= 80;
         }
 
-        UiKit.Button("Menu", overlay.Transform, "MAIN MENU", UiKit.Center, new Vector2(0, replay ? -130 : -50), new Vector2(320, 64), () =>
+        // The options cover the overlay (and take its keys) until their BACK button closes them.
+        SceneObject? options = null;
+        UiKit.Button("Options", overlay.Transform, "OPTIONS", UiKit.Center, new Vector2(0, row), new Vector2(320, 64), () =>
+        {
+            if (options.IsAlive())
+            {
+                return;
+            }
+
+            options = OptionsPanel.Build(overlay.Transform, () =>
+            {
+                SceneObject.Destroy(options!);
+                options = null;
+            });
+        }, primary: false);
+        row -= 80;
+        UiKit.Button("Menu", overlay.Transform, "MAIN MENU", UiKit.Center, new Vector2(0, row), new Vector2(320, 64), () =>
         {
             logic.PauseGame();
             logic.ReturnToMenu();
@@ -74,15 +92,15 @@ internal static class BattleHud
     private static void MouseRow(Transform overlay, DesktopControls controls)
     {
         UiText label = UiKit.Text("Mouse label", overlay, "", 24, Palette.Paper, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, -215), new Vector2(300, 40));
+            UiKit.Center, new Vector2(0, -255), new Vector2(300, 40));
         label.Object.AddComponent<MouseScaleLabel>(m =>
         {
             m.controls = controls;
             m.label = label;
         });
-        UiKit.Button("Mouse slower", overlay, "-", UiKit.Center, new Vector2(-190, -215), new Vector2(56, 48),
+        UiKit.Button("Mouse slower", overlay, "-", UiKit.Center, new Vector2(-190, -255), new Vector2(56, 48),
             () => controls.ScaleMouse(1f / 1.25f), fontSize: 30, primary: false);
-        UiKit.Button("Mouse faster", overlay, "+", UiKit.Center, new Vector2(190, -215), new Vector2(56, 48),
+        UiKit.Button("Mouse faster", overlay, "+", UiKit.Center, new Vector2(190, -255), new Vector2(56, 48),
             () => controls.ScaleMouse(1.25f), fontSize: 30, primary: false);
     }
 }

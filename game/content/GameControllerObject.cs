@@ -8,6 +8,7 @@ internal static class GameControllerObject
         var obj = new SceneObject("GameController");
         obj.AddComponent<GameController>();
         obj.AddComponent<Advertising>();
+        obj.AddComponent<FrameRateDisplay>();
         SceneObject notice = BuildNotice(obj.Transform);
         obj.AddComponent<SaveFailedNotice>(n => n.notice = notice);
         return obj;

@@ -39,7 +39,8 @@ internal static class MenuScene
         MenuBattlePanel.Build(band.Transform, menu);
 
         menu.recordsPanel = RecordsPanel.Build(canvas.Transform, menu);
-        menu.optionsPanel = MenuOptions.Build(canvas.Transform, menu.CloseOptions);
+        menu.optionsPanel = OptionsPanel.Build(canvas.Transform, menu.CloseOptions);
+        menu.optionsPanel.SetActive(false);
     }
 
     private static SceneObject TopPanel(Transform band, MenuCanvas menu)

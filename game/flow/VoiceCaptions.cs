@@ -7,9 +7,6 @@ namespace Hedgerow.Game;
 /// </summary>
 public sealed class VoiceCaptions : Behaviour
 {
-    /// <summary>The preference that switches captions on (1) or off (0, the default).</summary>
-    public const string EnabledKey = "Captions";
-
     /// <summary>The file of voice lines in the resources folder: clip name, German, English, tab-separated.</summary>
     public const string LinesFile = "German/lines.tsv";
 
@@ -32,8 +29,8 @@ public sealed class VoiceCaptions : Behaviour
     private float[] shownAt = [];
     private Action<AudioSource, AudioClip>? onVoice;
 
-    /// <summary>Whether captions are switched on in the preferences.</summary>
-    public static bool SwitchedOn => Prefs.GetInt(EnabledKey, 0) == 1;
+    /// <summary>Whether captions are switched on in the options.</summary>
+    public static bool SwitchedOn => GameOptions.Current.Captions;
 
     /// <summary>The caption texts of a clip (ahead, left, right, behind), or null when the clip has no line.</summary>
     public static string[]? TextsOf(string clipName)

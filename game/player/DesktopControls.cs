@@ -6,6 +6,9 @@ namespace Hedgerow.Game;
 /// mode the mouse is captured and looks around; Tab switches to touch mode, where the mouse is a
 /// finger on the on-screen controls. Escape pauses and frees the mouse, and so does losing the focus.
 /// The mouse wheel and the shoulder buttons change guns, Q or 5 draws the blade, and T switches auto-fire.
+/// The keys are the player's bindings (<see cref="KeyBindings"/>, those by default); the mode, the
+/// look sensitivities and inverted look come from <see cref="GameOptions"/>, read every frame so that
+/// a change in the options counts at once. While an options panel is open the keys stand still.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -41,6 +44,8 @@ public sealed class DesktopControls : Behaviour
     /// <summary>Whether R in the pause menu replays the scene (the tutorial has no replay).</summary>
     public bool quickRestart = true;
 
+    private GameOptions options = null!;
+    private KeyBindings keys = null!;
     private bool mouseFiring;
     private bool padFiring;
 
@@ -50,8 +55,10 @@ public sealed class DesktopControls : Behaviour
 
     protected override void OnStarted()
     {
-        touchMode = Prefs.GetInt(TouchModeKey, 0, 0, 1) == 1;
-        mouseScale = Prefs.GetFloat(MouseScaleKey, 1f, MinMouseScale, MaxMouseScale);
+        options = GameOptions.Current;
+        keys = options.Keys;
+        touchMode = options.TouchControls;
+        mouseScale = options.MouseSensitivity;
         ApplyMode();
     }
 
@@ -62,7 +69,7 @@ public sealed class DesktopControls : Behaviour
     public void ScaleMouse(float factor)
     {
         mouseScale = Math.Clamp(mouseScale * factor, MinMouseScale, MaxMouseScale);
-        Prefs.SetFloat(MouseScaleKey, mouseScale);
+        GameOptions.Current.MouseSensitivity = mouseScale;
     }
 
     protected override void OnLateFrame()
@@ -70,7 +77,15 @@ public sealed class DesktopControls : Behaviour
         InputState input = Input.State;
         SceneLogic logic = SceneLogic.inst!;
         bool alive = motor is null || motor.IsActiveAndEnabled;
+        mouseScale = options.MouseSensitivity;
+        if (options.TouchControls != touchMode)
+        {
+            touchMode = options.TouchControls;
+            ApplyMode();
+        }
 
+        // The options panel has the keys (and Escape goes back in it); the game is paused under it.
+        bool keysFree = !OptionsPanelState.HoldsInput;
         if (input.FocusLost)
         {
             // Another window took the focus: pause as the pause button does; only the player resumes.
@@ -79,11 +94,12 @@ public sealed class DesktopControls : Behaviour
                 logic.PauseGame();
             }
         }
-        else if ((input.WentDown(Key.Escape) && !Engine.Current.Ui.CancelConsumed) || input.GamepadButtonWentDown(GamepadButton.Start))
+        else if (keysFree && ((keys.WentDown(input, GameAction.Pause) && !Engine.Current.Ui.CancelConsumed) || input.GamepadButtonWentDown(GamepadButton.Start)))
         {
+            // Escape that pressed a panel's BACK or RESUME has done its work already.
             logic.PauseGame();
         }
-        else if (logic.paused && alive && quickRestart && input.WentDown(Key.R))
+        else if (keysFree && logic.paused && alive && quickRestart && keys.WentDown(input, GameAction.QuickRestart))
         {
             // The quick restart from the pause menu: resume first, so the clock does not stay stopped.
             logic.PauseGame();
@@ -91,17 +107,21 @@ public sealed class DesktopControls : Behaviour
             return;
         }
 
-        if (input.WentDown(Key.Tab) && !logic.paused)
+        if (keysFree && keys.WentDown(input, GameAction.ToggleTouch) && !logic.paused)
         {
             touchMode = !touchMode;
-            Prefs.SetInt(TouchModeKey, touchMode ? 1 : 0);
+            options.TouchControls = touchMode;
             ApplyMode();
         }
 
         input.MouseCaptureWanted = !touchMode && !logic.paused && alive && motor is not null;
 
         // Like the number keys, weapon changes work while paused too.
-        DriveWeapons(input, alive);
+        if (keysFree)
+        {
+            DriveWeapons(input, alive);
+        }
+
         if (logic.paused || !alive)
         {
             ReleaseFire();
@@ -131,8 +151,8 @@ public sealed class DesktopControls : Behaviour
         Vector2 deflection = Vector2.Zero;
         if (!touchMode)
         {
-            deflection.X = Held(input, Key.D, Key.Right) - Held(input, Key.A, Key.Left);
-            deflection.Y = Held(input, Key.W, Key.Up) - Held(input, Key.S, Key.Down);
+            deflection.X = Held(input, GameAction.MoveRight) - Held(input, GameAction.MoveLeft);
+            deflection.Y = Held(input, GameAction.MoveForward) - Held(input, GameAction.MoveBack);
             if (deflection != Vector2.Zero)
             {
                 // A held key is full deflection; two together are the diagonal at full deflection.
@@ -178,7 +198,12 @@ public sealed class DesktopControls : Behaviour
 
         if (input.GamepadConnected)
         {
-            look += input.RightStick * (gamepadLookSpeed * Clock.UnscaledDeltaTime);
+            look += input.RightStick * (gamepadLookSpeed * options.GamepadLookSensitivity * Clock.UnscaledDeltaTime);
+        }
+
+        if (options.InvertLook)
+        {
+            look.Y = -look.Y;
         }
 
         if (look != Vector2.Zero)
@@ -196,7 +221,7 @@ public sealed class DesktopControls : Behaviour
 
     private void DriveButtons(InputState input)
     {
-        if (input.WentDown(Key.Space) || input.GamepadButtonWentDown(GamepadButton.A))
+        if (keys.WentDown(input, GameAction.Jump) || input.GamepadButtonWentDown(GamepadButton.A))
         {
             InputManager.inst?.Jump();
         }
@@ -206,7 +231,7 @@ public sealed class DesktopControls : Behaviour
             return;
         }
 
-        bool mouse = !touchMode && input.IsButtonDown(MouseButton.Left);
+        bool mouse = !touchMode && keys.IsHeld(input, GameAction.Fire);
         bool pad = input.GamepadConnected && input.RightTrigger > 0.5f;
         if (mouse != mouseFiring || pad != padFiring)
         {
@@ -229,7 +254,7 @@ public sealed class DesktopControls : Behaviour
             return;
         }
 
-        int step = -Math.Sign(input.MouseWheel);
+        int step = (keys.WentDown(input, GameAction.NextWeapon) ? 1 : 0) - (keys.WentDown(input, GameAction.PreviousWeapon) ? 1 : 0);
         if (input.GamepadConnected)
         {
             if (input.GamepadButtonWentDown(GamepadButton.RightBumper))
@@ -248,12 +273,12 @@ public sealed class DesktopControls : Behaviour
             player.CycleWeapon(step);
         }
 
-        if (input.WentDown(Key.Q) || input.WentDown(Key.Digit5))
+        if (keys.WentDown(input, GameAction.Blade))
         {
             player.DrawMelee();
         }
 
-        if (autoFireToggle is not null && (input.WentDown(Key.T) || input.GamepadButtonWentDown(GamepadButton.Y)))
+        if (autoFireToggle is not null && (keys.WentDown(input, GameAction.AutoFire) || input.GamepadButtonWentDown(GamepadButton.Y)))
         {
             autoFireToggle.IsOn = !autoFireToggle.IsOn;
         }
@@ -299,5 +324,5 @@ public sealed class DesktopControls : Behaviour
 
     private void ApplyMode() => touchControls?.SetActive(touchMode);
 
-    private static float Held(InputState input, Key a, Key b) => input.IsKeyDown(a) || input.IsKeyDown(b) ? 1f : 0f;
+    private float Held(InputState input, GameAction action) => keys.IsHeld(input, action) ? 1f : 0f;
 }

@@ -53,6 +53,13 @@ public sealed class Player : Behaviour
     // The gun to return to when the blade is put away by its own key.
     private int lastGun;
 
+    /// <summary>
+    /// The view camera's field of view away from the zoom: the player's choice in the options (60 by
+    /// default); the rifle zooms in by the same 5 degrees from it. The weapon camera keeps 60, so
+    /// the guns look the same at any field of view.
+    /// </summary>
+    private static float ViewFocus => GameOptions.Current.FieldOfView;
+
     /// <summary>True once the player died.</summary>
     public bool IsDead => dead;
 
@@ -62,35 +69,39 @@ public sealed class Player : Behaviour
     {
         // All four keys are read, so the highest of several pressed together wins.
         InputState input = Input.State;
-        if (input.WentDown(Key.Digit1))
+        KeyBindings keys = GameOptions.Current.Keys;
+        if (!OptionsPanelState.HoldsInput)
         {
-            SelectWeapon(0);
-        }
+            if (keys.WentDown(input, GameAction.Weapon1))
+            {
+                SelectWeapon(0);
+            }
 
-        if (input.WentDown(Key.Digit2))
-        {
-            SelectWeapon(1);
-        }
+            if (keys.WentDown(input, GameAction.Weapon2))
+            {
+                SelectWeapon(1);
+            }
 
-        if (input.WentDown(Key.Digit3))
-        {
-            SelectWeapon(2);
-        }
+            if (keys.WentDown(input, GameAction.Weapon3))
+            {
+                SelectWeapon(2);
+            }
 
-        if (input.WentDown(Key.Digit4))
-        {
-            SelectWeapon(3);
+            if (keys.WentDown(input, GameAction.Weapon4))
+            {
+                SelectWeapon(3);
+            }
         }
 
         if (!rifle.Object.ActiveInHierarchy)
         {
-            viewCamera.FieldOfView = defaultFocus;
+            viewCamera.FieldOfView = ViewFocus;
             weaponCamera.FieldOfView = defaultFocus;
             return;
         }
 
         // Scaled time: the zoom stands still while the game is paused.
-        ZoomIn(viewCamera, zoomedFocus);
+        ZoomIn(viewCamera, ViewFocus - (defaultFocus - zoomedFocus));
         ZoomIn(weaponCamera, weaponZoomedFocus);
     }
 
@@ -168,7 +179,7 @@ public sealed class Player : Behaviour
     /// <summary>Called by the guns at every shot: both cameras jump back to the normal field of view.</summary>
     public void ShotFired()
     {
-        viewCamera.FieldOfView = defaultFocus;
+        viewCamera.FieldOfView = ViewFocus;
         weaponCamera.FieldOfView = defaultFocus;
     }
 

@@ -18,6 +18,9 @@ public sealed class PlayerCanvas : Behaviour
     /// <summary>The damage overlay covering the view.</summary>
     public UiImage bloodPanel = null!;
 
+    // The reference resolution the canvas has now.
+    private float shownRefRes = float.NaN;
+
     // The overlay's colour as found when the canvas is enabled: its r, g, b are kept, its alpha replaced.
     private Color bloodPanelColor;
 
@@ -41,12 +44,19 @@ public sealed class PlayerCanvas : Behaviour
     protected override void OnEnabled()
     {
         bloodPanelColor = bloodPanel.Color;
-        SetReferenceResolution(ReadRefRes());
+        SetReferenceResolution(GameOptions.Current.HudSize);
         LookSwitch(Prefs.GetInt(LookUIKey, 0));
     }
 
     protected override void OnGui()
     {
+        // The HUD size may change in the options while the battle runs.
+        float size = GameOptions.Current.HudSize;
+        if (size != shownRefRes)
+        {
+            SetReferenceResolution(size);
+        }
+
         Player? player = Player.inst;
         if (player is null || !player.IsAlive())
         {
@@ -95,7 +105,7 @@ public sealed class PlayerCanvas : Behaviour
         }
 
         SetReferenceResolution(r);
-        Prefs.SetFloat(RefResKey, r);
+        GameOptions.Current.HudSize = r;
     }
 
     /// <summary>The look-control button: the touch look area after anything but it, else the look joystick.</summary>
@@ -122,7 +132,11 @@ public sealed class PlayerCanvas : Behaviour
     }
 
     // A damaged preference file could hold a size no button writes; one that would make the HUD vanish is ignored.
-    private static float ReadRefRes() => Prefs.GetFloat(RefResKey, DefaultRefRes, 50f, 5000f);
+    private static float ReadRefRes() => GameOptions.Current.HudSize;
 
-    private void SetReferenceResolution(float r) => Object.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(r, r);
+    private void SetReferenceResolution(float r)
+    {
+        shownRefRes = r;
+        Object.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(r, r);
+    }
 }

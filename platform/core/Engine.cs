@@ -85,6 +85,9 @@ public sealed class Engine : IDisposable
 
     public InputState Input { get; }
 
+    /// <summary>The window state the game asks for; the windowed host applies it.</summary>
+    public DisplaySettings Display { get; } = new();
+
     public VirtualAxes Axes { get; }
 
     public AudioSystem Audio { get; }

@@ -13,4 +13,7 @@ public sealed class WindowOptions
     public bool Fullscreen { get; init; }
 
     public bool VSync { get; init; } = true;
+
+    /// <summary>Most frames per second; 0 for no cap.</summary>
+    public int FrameCap { get; init; }
 }

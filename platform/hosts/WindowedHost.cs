@@ -27,6 +27,10 @@ public sealed class WindowedHost : IDisposable
     private Task? starting;
     private Engine? engine;
 
+    // The display request last applied, and the window size it asked for.
+    private int appliedDisplayVersion;
+    private (int Width, int Height) appliedWindowSize;
+
     public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
     {
         engine = new Engine(options);
@@ -211,6 +215,12 @@ public sealed class WindowedHost : IDisposable
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
         }
 
+        // Raylib's cap outlives a window: each window sets its own (0 for none).
+        Raylib.SetTargetFPS(window.FrameCap);
+
+        // The opening options come from the same preferences as any request made before now.
+        appliedDisplayVersion = Engine.Display.Version;
+        appliedWindowSize = (window.Width, window.Height);
         Renderer = new RaylibRenderer(Engine.Log);
 
         // The first thing the window shows, while the first scene is built and its first frame drawn.
@@ -271,6 +281,7 @@ public sealed class WindowedHost : IDisposable
         float dt = 1f / 60f;
         while (!quitRequested && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
+            ApplyDisplay();
             ReadInput();
             Engine.ScreenWidth = Raylib.GetScreenWidth();
             Engine.ScreenHeight = Raylib.GetScreenHeight();
@@ -316,6 +327,7 @@ public sealed class WindowedHost : IDisposable
         Renderer?.Dispose();
         Renderer = null;
         Raylib.CloseWindow();
+        Raylib.SetTargetFPS(0);
         RaylibLogBridge.Detach();
     }
 
@@ -412,10 +424,11 @@ public sealed class WindowedHost : IDisposable
             return;
         }
 
+        float zone = input.StickDeadZone;
         input.SetLeftStick(DeadZone(new Vector2(
-            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY))));
+            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)), zone));
         input.SetRightStick(DeadZone(new Vector2(
-            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY))));
+            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY)), zone));
         // Triggers rest at -1 and read 1 fully pulled.
         input.SetTriggers(
             (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f,
@@ -426,11 +439,55 @@ public sealed class WindowedHost : IDisposable
         }
     }
 
-    private static Vector2 DeadZone(Vector2 stick)
+    private static Vector2 DeadZone(Vector2 stick, float zone)
     {
-        const float Zone = 0.15f;
         float length = stick.Length();
-        return length < Zone ? Vector2.Zero : stick * ((length - Zone) / (1f - Zone) / length);
+        if (length <= 0f || length < zone)
+        {
+            return Vector2.Zero;
+        }
+
+        return stick * ((length - zone) / (1f - zone) / length);
+    }
+
+    /// <summary>Applies a new display request: fullscreen or the window's size, vsync and the frame cap.</summary>
+    private void ApplyDisplay()
+    {
+        DisplaySettings wanted = Engine.Display;
+        if (wanted.Version == appliedDisplayVersion)
+        {
+            return;
+        }
+
+        appliedDisplayVersion = wanted.Version;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (wanted.Fullscreen != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        // The size is set only when asked for anew (or on leaving fullscreen), so that changing vsync
+        // does not undo a window the player has dragged to another size.
+        var size = (wanted.WindowWidth, wanted.WindowHeight);
+        if (!wanted.Fullscreen && (size != appliedWindowSize || fullscreen))
+        {
+            Raylib.SetWindowSize(size.WindowWidth, size.WindowHeight);
+        }
+
+        appliedWindowSize = size;
+        if (wanted.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        Raylib.SetTargetFPS(wanted.FrameCap);
+        skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
+        Engine.Log.Info($"Display: {(wanted.Fullscreen ? "fullscreen" : $"{size.WindowWidth}x{size.WindowHeight} window")}, " +
+            $"vsync {(wanted.VSync ? "on" : "off")}, frame cap {(wanted.FrameCap > 0 ? wanted.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}.");
     }
 
     private void ApplyMouseCapture()

@@ -39,6 +39,7 @@ public sealed class InputState
     private bool mouseCaptureWanted;
     private bool focusedNow = true;
     private bool mouseFingerDown;
+    private float stickDeadZone = DefaultStickDeadZone;
 
     private struct Finger
     {
@@ -193,6 +194,19 @@ public sealed class InputState
             ClearGamepad();
         }
     }
+
+    /// <summary>
+    /// Share of a stick's travel that reads as centred; the host reads it and rescales the rest so
+    /// that movement starts from zero at its edge.
+    /// </summary>
+    public float StickDeadZone
+    {
+        get => stickDeadZone;
+        set => stickDeadZone = float.IsFinite(value) ? Math.Clamp(value, 0f, 0.9f) : DefaultStickDeadZone;
+    }
+
+    /// <summary>The dead zone a host uses until the game sets another.</summary>
+    public const float DefaultStickDeadZone = 0.15f;
 
     public void SetLeftStick(Vector2 value) => LeftStick = ClampStick(value);
 

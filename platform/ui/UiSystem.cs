@@ -137,6 +137,7 @@ public sealed partial class UiSystem
         hovered = null;
         Focused = null;
         scope = null;
+        NavigationSuspended = false;
     }
 
     /// <summary>Draws every enabled canvas in sort order, then the immediate GUI's commands of this frame.</summary>

@@ -10,7 +10,7 @@ public class VoiceCaptionsTests
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 2 });
         host.Engine.MakeCurrent();
-        host.Engine.Prefs.SetInt(VoiceCaptions.EnabledKey, captionsOn ? 1 : 0);
+        GameOptions.Current.Captions = captionsOn;
         var logic = new SceneObject("SceneLogic").AddComponent<SceneLogic>();
         BattleHud.Build(logic, "[Alpha-EASY]");
         WorldKit.MainCamera(Vector3.Zero, Vector3.Zero);

@@ -1,0 +1,413 @@
+using System.Globalization;
+
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The player's settings, typed and with their defaults, read from the preferences once per engine
+/// (a value that is damaged, of the wrong kind or out of range reads as its default, and is
+/// logged once) and saved as soon as one is changed. Setting a value applies it at once: the
+/// window's state goes to the host through <see cref="Display"/>, the stick dead zone to the
+/// input; the rest is read live by the parts it concerns (the mouse and look by DesktopControls,
+/// the field of view by Player, the HUD scale by PlayerCanvas, the volumes by the audio mixer,
+/// the frame-rate display by FrameRateDisplay, captions by the captions).
+/// </summary>
+public sealed class GameOptions
+{
+    // Preference keys. Mouse sensitivity, touch mode, HUD size and the volumes keep the keys they had.
+    public const string MouseSensitivityKey = DesktopControls.MouseScaleKey;
+    public const string InvertLookKey = "InvertLook";
+    public const string FieldOfViewKey = "FieldOfView";
+    public const string MasterVolumeKey = AudioSystem.MasterVolumeKey;
+    public const string EffectsVolumeKey = AudioSystem.EffectsVolumeKey;
+    public const string VoiceVolumeKey = AudioSystem.VoiceVolumeKey;
+    public const string FullscreenKey = "Fullscreen";
+    public const string WindowWidthKey = "WindowWidth";
+    public const string WindowHeightKey = "WindowHeight";
+    public const string FrameCapKey = "FrameCap";
+    public const string VSyncKey = "VSync";
+    public const string ShowFrameRateKey = "ShowFrameRate";
+    public const string TouchControlsKey = DesktopControls.TouchModeKey;
+    public const string HudSizeKey = PlayerCanvas.RefResKey;
+    public const string CaptionsKey = "Captions";
+    public const string ShadowsKey = "Shadows";
+    public const string GamepadLookKey = "GamepadLookSensitivity";
+    public const string GamepadDeadZoneKey = "GamepadDeadZone";
+
+    // Defaults: the game as it played before it had options.
+    public const float DefaultMouseSensitivity = 1f;
+    public const float MinMouseSensitivity = DesktopControls.MinMouseScale;
+    public const float MaxMouseSensitivity = DesktopControls.MaxMouseScale;
+    public const int DefaultFieldOfView = 60;
+    public const int MinFieldOfView = 50;
+    public const int MaxFieldOfView = 90;
+    public const int DefaultWindowWidth = 1280;
+    public const int DefaultWindowHeight = 720;
+    public const float DefaultHudSize = PlayerCanvas.DefaultRefRes;
+    public const float DefaultGamepadLook = 1f;
+    public const float MinGamepadLook = 0.25f;
+    public const float MaxGamepadLook = 4f;
+    public const float DefaultDeadZone = InputState.DefaultStickDeadZone;
+    public const float MaxDeadZone = 0.5f;
+
+    /// <summary>Lowest frame cap other than none: anything slower is no way to play.</summary>
+    public const int MinFrameCap = 15;
+    public const int MaxFrameCap = 1000;
+
+    /// <summary>The window sizes the options offer (a size from the file outside the list is kept).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes =
+        [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The frame caps the options offer; 0 is none.</summary>
+    public static readonly int[] FrameCaps = [0, 30, 60, 90, 120, 144, 165, 240];
+
+    /// <summary>
+    /// The HUD sizes the options offer, as the HUD canvas's reference resolution (smaller is bigger);
+    /// the same steps as the HUD's own size button.
+    /// </summary>
+    public static readonly float[] HudSizes = [750, 700, 650, 600, 550, 500, 450, 400, 350, 300];
+
+    // HOOK (shadows): the renderer has no shadow switch yet. When it gains one, make this true and
+    // push Shadows into it in ApplyShadows; the options panel shows the toggle only while this is true.
+    public static bool ShadowsSwitchExists => false;
+
+    private static GameOptions? current;
+
+    private readonly PrefStore prefs;
+    private readonly GameLog? log;
+    private Engine? engine;
+
+    private float mouseSensitivity;
+    private bool invertLook;
+    private int fieldOfView;
+    private float masterVolume;
+    private float effectsVolume;
+    private float voiceVolume;
+    private bool fullscreen;
+    private int windowWidth;
+    private int windowHeight;
+    private int frameCap;
+    private bool vsync;
+    private bool showFrameRate;
+    private bool touchControls;
+    private float hudSize;
+    private bool captions;
+    private bool shadows;
+    private float gamepadLook;
+    private float deadZone;
+
+    /// <summary>
+    /// Reads every setting from <paramref name="prefs"/>. Values out of range are reported by the store
+    /// itself (once per key); values of the wrong kind and bad key bindings go to <paramref name="log"/>, if given.
+    /// </summary>
+    public GameOptions(PrefStore prefs, GameLog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        this.prefs = prefs;
+        this.log = log;
+        Keys = new KeyBindings(prefs, log);
+        Load();
+    }
+
+    /// <summary>The current engine's settings, read from its preferences the first time they are asked for and applied.</summary>
+    public static GameOptions Current
+    {
+        get
+        {
+            Engine e = Engine.Current;
+            if (current is null || current.engine != e)
+            {
+                current = new GameOptions(e.Prefs, e.Log) { engine = e };
+                current.Apply();
+            }
+
+            return current;
+        }
+    }
+
+    /// <summary>The key bindings, kept in the same preferences.</summary>
+    public KeyBindings Keys { get; }
+
+    /// <summary>Factor on the mouse's look speed (the pause menu's - and + change it too).</summary>
+    public float MouseSensitivity
+    {
+        get => mouseSensitivity;
+        set => SaveFloat(MouseSensitivityKey, mouseSensitivity = ClampFinite(value, MinMouseSensitivity, MaxMouseSensitivity, DefaultMouseSensitivity));
+    }
+
+    /// <summary>Pushing the mouse or the stick forward looks down.</summary>
+    public bool InvertLook
+    {
+        get => invertLook;
+        set => SaveBool(InvertLookKey, invertLook = value);
+    }
+
+    /// <summary>The view camera's field of view in degrees, away from the rifle's zoom.</summary>
+    public int FieldOfView
+    {
+        get => fieldOfView;
+        set => prefs.SetInt(FieldOfViewKey, fieldOfView = Math.Clamp(value, MinFieldOfView, MaxFieldOfView));
+    }
+
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => SaveFloat(MasterVolumeKey, masterVolume = ClampFinite(value, 0f, 1f, 1f));
+    }
+
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => SaveFloat(EffectsVolumeKey, effectsVolume = ClampFinite(value, 0f, 1f, 1f));
+    }
+
+    public float VoiceVolume
+    {
+        get => voiceVolume;
+        set => SaveFloat(VoiceVolumeKey, voiceVolume = ClampFinite(value, 0f, 1f, 1f));
+    }
+
+    /// <summary>A borderless window over the whole monitor.</summary>
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set
+        {
+            SaveBool(FullscreenKey, fullscreen = value);
+            ApplyDisplay();
+        }
+    }
+
+    public int WindowWidth => windowWidth;
+
+    public int WindowHeight => windowHeight;
+
+    /// <summary>Sets the window's size (when not fullscreen) and applies it.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        windowWidth = Math.Clamp(width, 640, 7680);
+        windowHeight = Math.Clamp(height, 360, 4320);
+        prefs.SetInt(WindowWidthKey, windowWidth);
+        prefs.SetInt(WindowHeightKey, windowHeight);
+        ApplyDisplay();
+    }
+
+    /// <summary>Most frames per second, 0 for none.</summary>
+    public int FrameCap
+    {
+        get => frameCap;
+        set
+        {
+            frameCap = value <= 0 ? 0 : Math.Clamp(value, MinFrameCap, MaxFrameCap);
+            prefs.SetInt(FrameCapKey, frameCap);
+            ApplyDisplay();
+        }
+    }
+
+    public bool VSync
+    {
+        get => vsync;
+        set
+        {
+            SaveBool(VSyncKey, vsync = value);
+            ApplyDisplay();
+        }
+    }
+
+    /// <summary>Frames per second shown small in the top-left corner.</summary>
+    public bool ShowFrameRate
+    {
+        get => showFrameRate;
+        set => SaveBool(ShowFrameRateKey, showFrameRate = value);
+    }
+
+    /// <summary>The on-screen touch controls instead of keys and mouse (Tab switches it too).</summary>
+    public bool TouchControls
+    {
+        get => touchControls;
+        set => SaveBool(TouchControlsKey, touchControls = value);
+    }
+
+    /// <summary>The HUD canvas's reference resolution: smaller draws the HUD bigger (500 is as built).</summary>
+    public float HudSize
+    {
+        get => hudSize;
+        set => SaveFloat(HudSizeKey, hudSize = ClampFinite(value, 50f, 5000f, DefaultHudSize));
+    }
+
+    /// <summary>Spoken lines shown as text.</summary>
+    public bool Captions
+    {
+        get => captions;
+        set => SaveBool(CaptionsKey, captions = value);
+    }
+
+    /// <summary>Sun shadows, when the renderer can draw them (see <see cref="ShadowsSwitchExists"/>).</summary>
+    public bool Shadows
+    {
+        get => shadows;
+        set
+        {
+            SaveBool(ShadowsKey, shadows = value);
+            ApplyShadows();
+        }
+    }
+
+    /// <summary>Factor on the right stick's look speed.</summary>
+    public float GamepadLookSensitivity
+    {
+        get => gamepadLook;
+        set => SaveFloat(GamepadLookKey, gamepadLook = ClampFinite(value, MinGamepadLook, MaxGamepadLook, DefaultGamepadLook));
+    }
+
+    /// <summary>Share of the sticks' travel that reads as centred.</summary>
+    public float GamepadDeadZone
+    {
+        get => deadZone;
+        set
+        {
+            SaveFloat(GamepadDeadZoneKey, deadZone = ClampFinite(value, 0f, MaxDeadZone, DefaultDeadZone));
+            ApplyInput();
+        }
+    }
+
+    /// <summary>The window the app opens with: these settings, or fullscreen when the command line asks for it.</summary>
+    public WindowOptions WindowOptions(bool forceFullscreen) => new()
+    {
+        Fullscreen = forceFullscreen || fullscreen,
+        Width = windowWidth,
+        Height = windowHeight,
+        VSync = vsync,
+        FrameCap = frameCap,
+    };
+
+    /// <summary>Pushes every setting the engine holds (window, dead zone, shadows) into the current engine.</summary>
+    public void Apply()
+    {
+        engine ??= Engine.Current;
+        ApplyDisplay();
+        ApplyInput();
+        ApplyShadows();
+    }
+
+    /// <summary>Puts every setting and key back to its default, saves and applies them.</summary>
+    public void ResetToDefaults()
+    {
+        ResetControls();
+        ResetVideo();
+        ResetAudio();
+        Keys.ResetToDefaults();
+    }
+
+    /// <summary>The mouse, look, control mode and gamepad settings back to their defaults.</summary>
+    public void ResetControls()
+    {
+        MouseSensitivity = DefaultMouseSensitivity;
+        InvertLook = false;
+        TouchControls = false;
+        GamepadLookSensitivity = DefaultGamepadLook;
+        GamepadDeadZone = DefaultDeadZone;
+    }
+
+    /// <summary>The window, field of view, HUD size, frame-rate display and shadows back to their defaults (applied once).</summary>
+    public void ResetVideo()
+    {
+        fullscreen = false;
+        vsync = true;
+        frameCap = 0;
+        SaveBool(FullscreenKey, false);
+        SaveBool(VSyncKey, true);
+        prefs.SetInt(FrameCapKey, 0);
+        SetWindowSize(DefaultWindowWidth, DefaultWindowHeight);
+        FieldOfView = DefaultFieldOfView;
+        HudSize = DefaultHudSize;
+        ShowFrameRate = false;
+        Shadows = true;
+    }
+
+    /// <summary>The volumes and captions back to their defaults.</summary>
+    public void ResetAudio()
+    {
+        MasterVolume = 1f;
+        EffectsVolume = 1f;
+        VoiceVolume = 1f;
+        Captions = true;
+    }
+
+    private void Load()
+    {
+        mouseSensitivity = ReadFloat(MouseSensitivityKey, DefaultMouseSensitivity, MinMouseSensitivity, MaxMouseSensitivity);
+        invertLook = ReadBool(InvertLookKey, false);
+        fieldOfView = ReadInt(FieldOfViewKey, DefaultFieldOfView, MinFieldOfView, MaxFieldOfView);
+        masterVolume = ReadFloat(MasterVolumeKey, 1f, 0f, 1f);
+        effectsVolume = ReadFloat(EffectsVolumeKey, 1f, 0f, 1f);
+        voiceVolume = ReadFloat(VoiceVolumeKey, 1f, 0f, 1f);
+        fullscreen = ReadBool(FullscreenKey, false);
+        windowWidth = ReadInt(WindowWidthKey, DefaultWindowWidth, 640, 7680);
+        windowHeight = ReadInt(WindowHeightKey, DefaultWindowHeight, 360, 4320);
+        frameCap = ReadInt(FrameCapKey, 0, 0, MaxFrameCap);
+        if (frameCap is > 0 and < MinFrameCap)
+        {
+            Warn($"Preference \"{FrameCapKey}\" holds {frameCap.ToString(CultureInfo.InvariantCulture)}, below {MinFrameCap.ToString(CultureInfo.InvariantCulture)}; it reads as its default 0.");
+            frameCap = 0;
+        }
+
+        vsync = ReadBool(VSyncKey, true);
+        showFrameRate = ReadBool(ShowFrameRateKey, false);
+        touchControls = ReadBool(TouchControlsKey, false);
+        hudSize = ReadFloat(HudSizeKey, DefaultHudSize, 50f, 5000f);
+        captions = ReadBool(CaptionsKey, true);
+        shadows = ReadBool(ShadowsKey, true);
+        gamepadLook = ReadFloat(GamepadLookKey, DefaultGamepadLook, MinGamepadLook, MaxGamepadLook);
+        deadZone = ReadFloat(GamepadDeadZoneKey, DefaultDeadZone, 0f, MaxDeadZone);
+    }
+
+    private void ApplyDisplay() => engine?.Display.Request(fullscreen, windowWidth, windowHeight, vsync, frameCap);
+
+    private void ApplyInput()
+    {
+        if (engine is not null)
+        {
+            engine.Input.StickDeadZone = deadZone;
+        }
+    }
+
+    // HOOK (shadows): push `shadows` into the renderer's switch here once it has one.
+    private void ApplyShadows()
+    {
+    }
+
+    // The store reports a value out of range once itself; a value of the other kind it reads silently, so that is reported here.
+    private int ReadInt(string key, int defaultValue, int min, int max)
+    {
+        if (prefs.HasKey(key) && prefs.GetInt(key, int.MinValue) == int.MinValue)
+        {
+            Warn($"Preference \"{key}\" holds a fraction, not a whole number; it reads as its default {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+            return defaultValue;
+        }
+
+        return prefs.GetInt(key, defaultValue, min, max);
+    }
+
+    private bool ReadBool(string key, bool defaultValue) => ReadInt(key, defaultValue ? 1 : 0, 0, 1) == 1;
+
+    private float ReadFloat(string key, float defaultValue, float min, float max)
+    {
+        if (prefs.HasKey(key) && float.IsNaN(prefs.GetFloat(key, float.NaN)))
+        {
+            Warn($"Preference \"{key}\" holds a whole number where a fraction belongs; it reads as its default {defaultValue.ToString(CultureInfo.InvariantCulture)}.");
+            return defaultValue;
+        }
+
+        return prefs.GetFloat(key, defaultValue, min, max);
+    }
+
+    private void SaveFloat(string key, float value) => prefs.SetFloat(key, value);
+
+    private void SaveBool(string key, bool value) => prefs.SetInt(key, value ? 1 : 0);
+
+    // Only the engine's own instance (Current) reports, so a problem is logged once however many read the file.
+    private void Warn(string text) => log?.Warning(text);
+
+    private static float ClampFinite(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
+}

@@ -1,0 +1,74 @@
+using Hedgerow.Game;
+
+namespace Hedgerow.Tests.Content;
+
+[Collection(GameCollection.Name)]
+public class OptionsPanelTests
+{
+    private static Vector2 CentreOf(HeadlessHost host, string name) =>
+        host.Engine.Scene.Find(name)!.GetComponent<UiRect>()!.GetScreenRect().Center;
+
+    [Fact]
+    public void The_pause_menu_opens_the_options_which_hold_the_game_keys_until_back()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 2 }, frameSeconds: 1f / 50);
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, RangeScene.Name);
+        host.Step();
+        SceneLogic logic = SceneLogic.inst!;
+        logic.PauseGame();
+        host.Step();
+        host.Click(CentreOf(host, "Options"));
+        Assert.NotNull(host.Engine.Scene.Find(OptionsPanel.BackName));
+
+        // R belongs to the panel now: the battle does not restart. Escape presses BACK and leaves
+        // the pause menu up; it does not resume.
+        host.TapKey(Key.R);
+        host.Step();
+        Assert.True(logic.paused);
+        Assert.Same(logic, SceneLogic.inst);
+        host.TapKey(Key.Escape);
+        host.Step();
+        Assert.Null(host.Engine.Scene.Find(OptionsPanel.BackName));
+        Assert.True(logic.paused);
+        host.Click(CentreOf(host, "Options"));
+
+        // A slider changes its setting at once; the video tab's choice too.
+        host.Click(CentreOf(host, "AUDIO tab"));
+        UiSlider master = host.Engine.Scene.Find("MASTER VOLUME")!.Transform.Find("Slider")!.Object.GetComponent<UiSlider>()!;
+        master.Adjust(-1);
+        Assert.Equal(0.95f, GameOptions.Current.MasterVolume, 4);
+        Assert.Equal(0.95f, host.Engine.Prefs.GetFloat(GameOptions.MasterVolumeKey), 4);
+
+        host.Click(CentreOf(host, "VIDEO tab"));
+        UiChoice cap = host.Engine.Scene.Find("FRAME CAP")!.Transform.Find("Choice")!.Object.GetComponent<UiChoice>()!;
+        cap.Adjust(1);
+        Assert.Equal(30, host.Engine.Display.FrameCap);
+        UiChoice hud = host.Engine.Scene.Find("HUD SIZE")!.Transform.Find("Choice")!.Object.GetComponent<UiChoice>()!;
+        hud.Adjust(1);
+        host.Step();
+        Assert.Equal(new Vector2(450, 450), host.Engine.Scene.Find("Player HUD")!.GetComponent<Canvas>()!.ReferenceResolution);
+
+        // Rebinding from the keys tab: Escape cancels the wait, a key binds.
+        host.Click(CentreOf(host, "KEYS tab"));
+        KeyBindButton jump = host.Engine.Scene.Find("JUMP")!.Transform.Find("Key")!.Object.GetComponent<KeyBindButton>()!;
+        host.Click(jump.Object.GetComponent<UiRect>()!.GetScreenRect().Center);
+        Assert.True(KeyBindButton.AnyCapturing);
+        host.TapKey(Key.Escape);
+        Assert.False(KeyBindButton.AnyCapturing);
+        Assert.Equal(BoundInput.Of(Key.Space), GameOptions.Current.Keys.Get(GameAction.Jump, 0));
+        host.Click(jump.Object.GetComponent<UiRect>()!.GetScreenRect().Center);
+        host.TapKey(Key.F);
+        Assert.Equal(BoundInput.Of(Key.F), GameOptions.Current.Keys.Get(GameAction.Jump, 0));
+        Assert.Equal("F", jump.label.Text);
+
+        host.Click(CentreOf(host, OptionsPanel.BackName));
+        host.Step();
+        Assert.Null(host.Engine.Scene.Find(OptionsPanel.BackName));
+        Assert.True(logic.paused);
+
+        // With the panel gone Escape resumes again.
+        host.TapKey(Key.Escape);
+        Assert.False(logic.paused);
+    }
+}
