@@ -26,6 +26,48 @@ public class MenuTests
     private static MenuCanvas Menu(HeadlessHost host) => host.Engine.Scene.FindComponent<MenuCanvas>()!;
 
     [Fact]
+    public void Every_battle_has_a_registered_scene_flag_and_description_and_unplayed_shows_zero_three_times()
+    {
+        using HeadlessHost host = Boot();
+        MenuCanvas menu = Menu(host);
+        Assert.Equal(3, menu.skirmishNames.Count);
+        Assert.Equal(menu.skirmishNames.Count, menu.skirmishFlags.Count);
+        Assert.Equal(menu.skirmishNames.Count, menu.skirmishDescriptions.Count);
+        for (int i = 0; i < menu.skirmishNames.Count; i++)
+        {
+            Assert.True(host.Engine.Scene.IsRegistered(menu.skirmishNames[i]), menu.skirmishNames[i]);
+            menu.SwitchToSkirmishPanel();
+            menu.SwitchToDocument(i);
+            Assert.Equal("[" + menu.skirmishNames[i] + "]", menu.skirmishTitle.Text);
+            Assert.Same(menu.skirmishFlags[i], menu.skirmishFlag!.Sprite);
+            Assert.Equal(menu.skirmishDescriptions[i], menu.skirmishDescription.Text);
+            Assert.Equal(["HI-SCORE:0", "HI-SCORE:0", "HI-SCORE:0"],
+                new[] { menu.skirmishEasyScore.Text, menu.skirmishMediumScore.Text, menu.skirmishHardScore.Text });
+            Assert.False(menu.skirmishLevels.ActiveSelf);
+            Assert.True(menu.skirmishDocument.ActiveSelf);
+            menu.SwitchToLevels();
+        }
+    }
+
+    [Fact]
+    public void Document_two_on_hard_without_an_advert_loads_it_at_once_and_the_last_document_opened_wins()
+    {
+        using HeadlessHost host = Boot();
+        MenuCanvas menu = Menu(host);
+        menu.SwitchToDocument(0);
+        menu.SwitchToDocument(2);
+
+        menu.StartHardLevel();
+        host.Step();
+
+        string name = menu.skirmishNames[2];
+        Assert.Equal(GameController.Difficulty.Hard, GameController.inst!.difficulty);
+        Assert.Equal(name, GameController.inst.levelName);
+        Assert.Equal(name, host.Engine.Scene.ActiveName);
+        Assert.False(host.Engine.Ads.IsShowing);
+    }
+
+    [Fact]
     public void Document_shows_each_difficultys_own_hi_score()
     {
         using HeadlessHost host = Boot();
