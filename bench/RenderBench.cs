@@ -154,11 +154,28 @@ internal sealed class RenderBench : IBenchmark
         });
     }
 
+    /// <summary>HEDGEROW_BENCH_SHADOWS=off|low|medium|high measures one shadow setting; unset keeps the default.</summary>
+    private static void ApplyShadowSetting(RenderSettings settings)
+    {
+        string? shadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOWS");
+        if (string.IsNullOrEmpty(shadows))
+        {
+            return;
+        }
+
+        settings.Shadows = shadows != "off";
+        if (settings.Shadows)
+        {
+            settings.ShadowQuality = Enum.Parse<ShadowQuality>(shadows, ignoreCase: true);
+        }
+    }
+
     private static void Measure(BenchReport report, string label, string scene, Action<WindowedHost>? arm = null, int? difficulty = null)
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
         GameContent.Start(host.Engine, scene, difficulty);
+        ApplyShadowSetting(RenderSettings.Of(host.Engine));
         var frames = new List<double>(MeasuredFrames);
         int calls = 0;
         long triangles = 0;

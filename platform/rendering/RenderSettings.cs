@@ -1,0 +1,30 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// How the renderer of an engine draws, chosen by the player (the options screen) rather than by a
+/// scene: sun shadows and their quality. One set per engine, kept across scene loads.
+/// </summary>
+public sealed class RenderSettings
+{
+    /// <summary>The settings of the current engine.</summary>
+    public static RenderSettings Current => Of(Engine.Current);
+
+    /// <summary>Whether the sun casts shadows; when off the shadow pass is skipped and its map freed.</summary>
+    public bool Shadows { get; set; } = true;
+
+    public ShadowQuality ShadowQuality { get; set; } = ShadowQuality.Medium;
+
+    /// <summary>Texels along each side of the shadow map at this quality.</summary>
+    public int ShadowMapSize => ShadowQuality == ShadowQuality.Low ? 1024 : 2048;
+
+    /// <summary>Metres along each side of the square round the camera that gets shadows.</summary>
+    public float ShadowArea => ShadowQuality switch
+    {
+        ShadowQuality.Low => 60f,
+        ShadowQuality.High => 120f,
+        _ => 80f,
+    };
+
+    /// <summary>The settings of an engine.</summary>
+    public static RenderSettings Of(Engine engine) => RenderList.Of(engine).Settings;
+}
