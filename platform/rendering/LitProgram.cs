@@ -22,15 +22,14 @@ internal sealed unsafe class LitProgram
     private readonly int locShadowSlopeBias;
     private readonly int locShadowNormalOffset;
 
-    public LitProgram(bool pointLights, bool shadows, GameLog? log)
+    public LitProgram(bool pointLights, LitShadows shadows, GameLog? log)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(shadows), LitShaderSource.Fragment(pointLights, shadows));
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(shadows != LitShadows.None), LitShaderSource.Fragment(pointLights, shadows));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log?.Error("The lit shader did not compile; drawing with raylib's default shader.");
         }
 
-        Shadows = shadows;
 
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
@@ -48,7 +47,7 @@ internal sealed unsafe class LitProgram
         locShadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
         locShadowSlopeBias = Raylib.GetShaderLocation(shader, "shadowSlopeBias");
         locShadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
-        if (shadows)
+        if (shadows != LitShadows.None)
         {
             // The map stays bound to its own slot; the sampler is told which once.
             int slot = ShadowMap.TextureSlot;
@@ -59,9 +58,6 @@ internal sealed unsafe class LitProgram
     }
 
     public Shader Shader { get; }
-
-    /// <summary>Whether the program reads the sun's shadow map.</summary>
-    public bool Shadows { get; }
 
     public void SetSun(Vector3 sunDir, Vector3 sunColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, float fogDensity)
     {

@@ -9,13 +9,14 @@ namespace Hedgerow.Platform;
 internal static class LitShaderSource
 {
     /// <summary>The vertex program, with or without the position in the sun's shadow map.</summary>
-    public static string Vertex(bool shadows) => Head(false, shadows) + VertexBody;
+    public static string Vertex(bool shadows) => Head(false, shadows ? LitShadows.Sharp : LitShadows.None) + VertexBody;
 
     /// <summary>The fragment program; the variants without point lights or shadows skip their work entirely.</summary>
-    public static string Fragment(bool pointLights, bool shadows) => Head(pointLights, shadows) + FragmentBody;
+    public static string Fragment(bool pointLights, LitShadows shadows) => Head(pointLights, shadows) + FragmentBody;
 
-    private static string Head(bool pointLights, bool shadows) =>
-        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS 1\n" : "") + (shadows ? "#define SHADOWS 1\n" : "");
+    private static string Head(bool pointLights, LitShadows shadows) =>
+        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS 1\n" : "")
+        + (shadows != LitShadows.None ? "#define SHADOWS 1\n" : "") + (shadows == LitShadows.Soft ? "#define SOFT_SHADOWS 1\n" : "");
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -79,9 +80,9 @@ internal static class LitShaderSource
         uniform float shadowBias;
         uniform float shadowSlopeBias;
 
-        // Share of the sun that reaches this point: a 3x3-texel box of depth tests, each weighed
-        // bilinearly by where the point falls in its texel, so edges ramp smoothly instead of in
-        // steps; faded out towards the map's rim.
+        // Share of the sun that reaches this point, faded out towards the map's rim. The depth tests
+        // of the texels round the point are weighed by where it falls among them, so edges ramp
+        // smoothly instead of in steps: over one texel (2x2 tests), or over three when soft (4x4).
         float SunShadow(float ndl)
         {
             vec3 p = shadowCoord;
@@ -95,25 +96,41 @@ internal static class LitShaderSource
             // Slope-scaled: the steeper the sun strikes across the face, the more room it gets.
             float slope = min(sqrt(1.0 - ndl * ndl) / max(ndl, 0.05), 4.0);
             float z = p.z - shadowBias - shadowSlopeBias * slope;
+            // Whole texels are fetched (no filtering or level of detail to work out: cheap in software GL).
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 cell = floor(t);
             vec2 f = t - cell;
+            ivec2 last = textureSize(shadowMap, 0) - 1;
+        #ifdef SOFT_SHADOWS
             vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
             vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            ivec2 first = ivec2(cell) - 1;
             float lit = 0.0;
             for (int y = 0; y < 4; y++)
             {
                 vec4 row;
                 for (int x = 0; x < 4; x++)
                 {
-                    vec2 at = (cell + vec2(float(x) - 0.5, float(y) - 0.5)) * shadowTexel;
-                    row[x] = z > texture(shadowMap, at).r ? 0.0 : 1.0;
+                    row[x] = z > texelFetch(shadowMap, clamp(first + ivec2(x, y), ivec2(0), last), 0).r ? 0.0 : 1.0;
                 }
 
                 lit += wy[y] * dot(wx, row);
             }
 
-            return mix(lit / 9.0, 1.0, smoothstep(0.85, 1.0, edge));
+            lit /= 9.0;
+        #else
+            ivec2 a = clamp(ivec2(cell), ivec2(0), last);
+            ivec2 b = min(a + 1, last);
+            vec4 taps = vec4(
+                z > texelFetch(shadowMap, a, 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, ivec2(b.x, a.y), 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, ivec2(a.x, b.y), 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, b, 0).r ? 0.0 : 1.0);
+            vec2 rows = mix(taps.xz, taps.yw, f.x);
+            float lit = mix(rows.x, rows.y, f.y);
+        #endif
+
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
         }
         #endif
         void main()

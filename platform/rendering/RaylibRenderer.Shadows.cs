@@ -7,8 +7,8 @@ namespace Hedgerow.Platform;
 /// The sun's shadows: once a frame, before the cameras, the opaque casters near the main camera are
 /// drawn from the sun into a depth map, which the lit programs then sample. Casters are the mesh
 /// renderers that the main camera draws, fully opaque, with <see cref="MeshRenderer.CastShadows"/>,
-/// culled to the map's box; the ground (layer Ground), the held weapon, the UI, see-through meshes
-/// and particles only receive.
+/// culled to the map's box; the ground (layer Ground, and whatever lies flat at ground level: see
+/// <see cref="ShadowShaderSource"/>), the held weapon, the UI, see-through meshes and particles only receive.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -16,9 +16,10 @@ public sealed unsafe partial class RaylibRenderer
 
     private ShadowMap? shadowMap;
     private Shader shadowCaster;
-    private LitProgram? sunOnlyShadowed;
-    private LitProgram? withLightsShadowed;
+    // Indexed by (point lights ? 2 : 0) + (soft ? 1 : 0); each compiles on first use.
+    private readonly LitProgram?[] shadowed = new LitProgram?[4];
     private bool shadowsThisFrame;
+    private bool shadowSoft;
     private ShadowBox shadowBox;
 
     /// <summary>Whether the last frame drew a shadow pass (false when shadows are off or there is no sun).</summary>
@@ -29,9 +30,6 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>Texels along a side of the shadow map held now; 0 while there is none.</summary>
     public int ShadowMapSize => shadowMap?.Size ?? 0;
-
-    /// <summary>The middle of the ground the shadow map covered last frame.</summary>
-    internal Vector3 ShadowFocus => shadowBox.Focus;
 
     private void DrawShadowPass(RenderList list)
     {
@@ -52,6 +50,7 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         int size = settings.ShadowMapSize;
+        shadowSoft = settings.SoftShadows;
         if (shadowMap is null || shadowMap.Size != size)
         {
             FreeShadowMap();
@@ -165,9 +164,9 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         // The shadowed programs compile on first use, so a game with shadows off never pays for them.
-        LitProgram program = pointLights
-            ? withLightsShadowed ??= new LitProgram(pointLights: true, shadows: true, log)
-            : sunOnlyShadowed ??= new LitProgram(pointLights: false, shadows: true, log);
+        bool soft = shadowSoft;
+        int slot = (pointLights ? 2 : 0) + (soft ? 1 : 0);
+        LitProgram program = shadowed[slot] ??= new LitProgram(pointLights, soft ? LitShadows.Soft : LitShadows.Sharp, log);
         float texel = shadowBox.TexelSize;
         float depthPerMetre = ShadowBox.DepthPerMetre;
         program.SetShadow(RaylibConvert.ToRaylib(shadowBox.ViewProjection), 1f / shadowMap!.Size,
@@ -193,14 +192,13 @@ public sealed unsafe partial class RaylibRenderer
             shadowCaster = default;
         }
 
-        if (sunOnlyShadowed is not null)
+        for (int i = 0; i < shadowed.Length; i++)
         {
-            Raylib.UnloadShader(sunOnlyShadowed.Shader);
-        }
-
-        if (withLightsShadowed is not null)
-        {
-            Raylib.UnloadShader(withLightsShadowed.Shader);
+            if (shadowed[i] is { } program)
+            {
+                Raylib.UnloadShader(program.Shader);
+                shadowed[i] = null;
+            }
         }
     }
 }

@@ -42,8 +42,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         this.log = log;
         // Views without point lights use a program without the light loop, which costs llvmpipe dearly even when empty.
-        sunOnly = new LitProgram(pointLights: false, shadows: false, log);
-        withLights = new LitProgram(pointLights: true, shadows: false, log);
+        sunOnly = new LitProgram(pointLights: false, LitShadows.None, log);
+        withLights = new LitProgram(pointLights: true, LitShadows.None, log);
         particleTexture = SoftDisc(64);
         material = Raylib.LoadMaterialDefault();
         material.Shader = sunOnly.Shader;

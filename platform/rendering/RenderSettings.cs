@@ -9,13 +9,20 @@ public sealed class RenderSettings
     /// <summary>The settings of the current engine.</summary>
     public static RenderSettings Current => Of(Engine.Current);
 
-    /// <summary>Whether the sun casts shadows; when off the shadow pass is skipped and its map freed.</summary>
-    public bool Shadows { get; set; } = true;
+    /// <summary>
+    /// Whether the sun casts shadows; when off the shadow pass is skipped and its map freed. Off by
+    /// default: in software GL even the lowest quality adds about half to a battle frame.
+    /// </summary>
+    public bool Shadows { get; set; }
 
-    public ShadowQuality ShadowQuality { get; set; } = ShadowQuality.Medium;
+    /// <summary>Low by default, the cheapest: software GL pays for every texel of the map and every test per pixel.</summary>
+    public ShadowQuality ShadowQuality { get; set; } = ShadowQuality.Low;
 
     /// <summary>Texels along each side of the shadow map at this quality.</summary>
     public int ShadowMapSize => ShadowQuality == ShadowQuality.Low ? 1024 : 2048;
+
+    /// <summary>Whether shadow edges are filtered widely (softer, and twice the cost per pixel in software GL).</summary>
+    public bool SoftShadows => ShadowQuality == ShadowQuality.High;
 
     /// <summary>Metres along each side of the square round the camera that gets shadows.</summary>
     public float ShadowArea => ShadowQuality switch

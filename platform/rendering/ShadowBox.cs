@@ -42,19 +42,15 @@ internal readonly struct ShadowBox
     /// <summary>
     /// The box of a map <paramref name="mapSize"/> texels wide over a square <paramref name="area"/>
     /// metres wide, for an eye looking along <paramref name="forward"/> under a sun shining along
-    /// <paramref name="sunDirection"/>. The square is centred ahead of the eye on the plane y = 0
-    /// (seen along the sun's rays), so an eye high in the air still shadows the ground it sees.
+    /// <paramref name="sunDirection"/>. The square is centred on the ground ahead of the spot below
+    /// the eye, so an eye high in the air still shadows the ground round it.
     /// </summary>
     public static ShadowBox Fit(Vector3 eye, Vector3 forward, Vector3 sunDirection, float area, int mapSize)
     {
         var flat = new Vector3(forward.X, 0, forward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.Zero;
-        Vector3 focus = eye + (flat * (area * Ahead));
-        if (sunDirection.Y < -0.05f)
-        {
-            // Slide down the sun's ray onto y = 0: the same spot in the map, nearer the ground.
-            focus -= sunDirection * (focus.Y / sunDirection.Y);
-        }
+        // The ground is taken to lie near y = 0; an eye below that stands in a dip and brings the square down with it.
+        Vector3 focus = new Vector3(eye.X, MathF.Min(eye.Y, 0f), eye.Z) + (flat * (area * Ahead));
 
         Quaternion rotation = Transform.LookRotation(sunDirection, Vector3.UnitY);
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
