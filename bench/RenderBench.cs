@@ -28,6 +28,52 @@ internal sealed class RenderBench : IBenchmark
         Measure(report, "range", RangeScene.Name);
         Measure(report, "range_armed", RangeScene.Name, Arm);
         Measure(report, "battle_soldiers", HedgerowsScene.Name, Soldiers30, difficulty: (int)GameController.Difficulty.Hard);
+        CompareShadows(report);
+    }
+
+    /// <summary>
+    /// The battle with shadows off and at each quality, switched in turn every few frames in one
+    /// window, so that a busy machine slows every setting alike and the differences stay honest.
+    /// </summary>
+    private static void CompareShadows(BenchReport report)
+    {
+        const int Block = 12;
+        const int Settle = 3;
+        string[] modes = ["off", "low", "medium", "high"];
+        using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, HedgerowsScene.Name, null);
+        RenderSettings settings = RenderSettings.Of(host.Engine);
+        var frames = new List<double>[modes.Length];
+        for (int i = 0; i < modes.Length; i++)
+        {
+            frames[i] = new List<double>(MeasuredFrames);
+        }
+
+        host.AfterFrame = h =>
+        {
+            long n = h.FramesRun - WarmupFrames;
+            if (n < 0)
+            {
+                return;
+            }
+
+            // The frame just drawn used the setting chosen after the one before it.
+            if (n % Block >= Settle)
+            {
+                frames[(int)(n / Block % modes.Length)].Add(h.LastFrameSeconds * 1000.0);
+            }
+
+            int next = (int)((n + 1) / Block % modes.Length);
+            settings.Shadows = next > 0;
+            settings.ShadowQuality = next switch { 3 => ShadowQuality.High, 2 => ShadowQuality.Medium, _ => ShadowQuality.Low };
+        };
+        host.Run(maxFrames: WarmupFrames + (Block * modes.Length * 20));
+        for (int i = 0; i < modes.Length; i++)
+        {
+            frames[i].Sort();
+            report.Figure($"render.battle_shadows_{modes[i]}_fps", 1000.0 / frames[i][frames[i].Count / 2], "fps", "0.0");
+        }
     }
 
     /// <summary>
@@ -155,11 +201,28 @@ internal sealed class RenderBench : IBenchmark
         });
     }
 
+    /// <summary>HEDGEROW_BENCH_SHADOWS=off|low|medium|high measures one shadow setting; unset keeps the default.</summary>
+    private static void ApplyShadowSetting(RenderSettings settings)
+    {
+        string? shadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOWS");
+        if (string.IsNullOrEmpty(shadows))
+        {
+            return;
+        }
+
+        settings.Shadows = shadows != "off";
+        if (settings.Shadows)
+        {
+            settings.ShadowQuality = Enum.Parse<ShadowQuality>(shadows, ignoreCase: true);
+        }
+    }
+
     private static void Measure(BenchReport report, string label, string scene, Action<WindowedHost>? arm = null, int? difficulty = null)
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
         GameContent.Start(host.Engine, scene, difficulty);
+        ApplyShadowSetting(RenderSettings.Of(host.Engine));
         var frames = new List<double>(MeasuredFrames);
         int calls = 0;
         long triangles = 0;

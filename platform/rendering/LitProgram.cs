@@ -16,14 +16,20 @@ internal sealed unsafe class LitProgram
     private readonly int locLightPos;
     private readonly int locLightColor;
     private readonly int locLightRange;
+    private readonly int locLightVP;
+    private readonly int locShadowTexel;
+    private readonly int locShadowBias;
+    private readonly int locShadowSlopeBias;
+    private readonly int locShadowNormalOffset;
 
-    public LitProgram(string fragment, GameLog? log)
+    public LitProgram(bool pointLights, LitShadows shadows, GameLog? log)
     {
-        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, fragment);
+        Shader shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex(shadows != LitShadows.None), LitShaderSource.Fragment(pointLights, shadows));
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log?.Error("The lit shader did not compile; drawing with raylib's default shader.");
         }
+
 
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         locSunDir = Raylib.GetShaderLocation(shader, "sunDir");
@@ -36,6 +42,18 @@ internal sealed unsafe class LitProgram
         locLightPos = Raylib.GetShaderLocation(shader, "lightPos");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locLightRange = Raylib.GetShaderLocation(shader, "lightRange");
+        locLightVP = Raylib.GetShaderLocation(shader, "lightVP");
+        locShadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+        locShadowBias = Raylib.GetShaderLocation(shader, "shadowBias");
+        locShadowSlopeBias = Raylib.GetShaderLocation(shader, "shadowSlopeBias");
+        locShadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
+        if (shadows != LitShadows.None)
+        {
+            // The map stays bound to its own slot; the sampler is told which once.
+            int slot = ShadowMap.TextureSlot;
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "shadowMap"), &slot, ShaderUniformDataType.Int);
+        }
+
         Shader = shader;
     }
 
@@ -69,5 +87,16 @@ internal sealed unsafe class LitProgram
             Raylib.SetShaderValueV(shader, locLightColor, c, ShaderUniformDataType.Vec3, count);
             Raylib.SetShaderValueV(shader, locLightRange, r, ShaderUniformDataType.Float, count);
         }
+    }
+
+    /// <summary>The sun's view-projection (raylib layout) and the map's texel and bias figures.</summary>
+    public void SetShadow(in Matrix4x4 lightViewProjection, float texel, float bias, float slopeBias, float normalOffset)
+    {
+        Shader shader = Shader;
+        Raylib.SetShaderValueMatrix(shader, locLightVP, lightViewProjection);
+        Raylib.SetShaderValue(shader, locShadowTexel, &texel, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locShadowBias, &bias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locShadowSlopeBias, &slopeBias, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, locShadowNormalOffset, &normalOffset, ShaderUniformDataType.Float);
     }
 }

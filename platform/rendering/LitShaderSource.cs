@@ -2,13 +2,23 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// GLSL of the forward-lit program: one sun, ambient light, up to eight point lights, per-object
-/// colour and exp² fog. Every mesh is drawn instanced; each instance's colour rides in the unused
-/// bottom row of its model matrix (alpha in the corner) and is reset before the matrix is used.
+/// colour and exp² fog, and optionally the sun's shadow map. Every mesh is drawn instanced; each
+/// instance's colour rides in the unused bottom row of its model matrix (alpha in the corner) and
+/// is reset before the matrix is used.
 /// </summary>
 internal static class LitShaderSource
 {
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex program, with or without the position in the sun's shadow map.</summary>
+    public static string Vertex(bool shadows) => Head(false, shadows ? LitShadows.Sharp : LitShadows.None) + VertexBody;
+
+    /// <summary>The fragment program; the variants without point lights or shadows skip their work entirely.</summary>
+    public static string Fragment(bool pointLights, LitShadows shadows) => Head(pointLights, shadows) + FragmentBody;
+
+    private static string Head(bool pointLights, LitShadows shadows) =>
+        "#version 330\n" + (pointLights ? "#define POINT_LIGHTS 1\n" : "")
+        + (shadows != LitShadows.None ? "#define SHADOWS 1\n" : "") + (shadows == LitShadows.Soft ? "#define SOFT_SHADOWS 1\n" : "");
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -17,6 +27,12 @@ internal static class LitShaderSource
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        uniform vec3 sunDir;
+        uniform float shadowNormalOffset;
+        out vec3 shadowCoord;
+        #endif
         void main()
         {
             mat4 m = instanceTransform;
@@ -31,17 +47,16 @@ internal static class LitShaderSource
             fragNormal = basis * (vertexNormal / max(scale2, vec3(1e-8)));
             fragPos = world.xyz;
             fragColor = tint * vertexColor;
+        #ifdef SHADOWS
+            // Looked up from a little off the surface, more where the sun grazes it, so that a face
+            // never shadows itself (acne) and nothing floats off its shadow (the offset is a texel or two).
+            vec3 n = normalize(fragNormal);
+            float grazing = 1.0 - clamp(dot(n, -sunDir), 0.0, 1.0);
+            shadowCoord = (lightVP * vec4(world.xyz + n * (shadowNormalOffset * (0.3 + grazing)), 1.0)).xyz * 0.5 + 0.5;
+        #endif
             gl_Position = mvp * world;
         }
         """;
-
-    /// <summary>The fragment program without point lights, for views that have none (it costs nothing for them).</summary>
-    public const string Fragment = FragmentHead + FragmentBody;
-
-    /// <summary>The fragment program with up to eight point lights.</summary>
-    public const string FragmentWithLights = FragmentHead + "#define POINT_LIGHTS 1\n" + FragmentBody;
-
-    private const string FragmentHead = "#version 330\n";
 
     private const string FragmentBody = """
         in vec3 fragPos;
@@ -58,10 +73,76 @@ internal static class LitShaderSource
         uniform vec3 lightColor[8];
         uniform float lightRange[8];
         out vec4 finalColor;
+        #ifdef SHADOWS
+        in vec3 shadowCoord;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float shadowBias;
+        uniform float shadowSlopeBias;
+
+        // Share of the sun that reaches this point, faded out towards the map's rim. The depth tests
+        // of the texels round the point are weighed by where it falls among them, so edges ramp
+        // smoothly instead of in steps: over one texel (2x2 tests), or over three when soft (4x4).
+        float SunShadow(float ndl)
+        {
+            vec3 p = shadowCoord;
+            vec2 rim = abs(p.xy - 0.5) * 2.0;
+            float edge = max(rim.x, rim.y);
+            if (edge >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+
+            // Slope-scaled: the steeper the sun strikes across the face, the more room it gets.
+            float slope = min(sqrt(1.0 - ndl * ndl) / max(ndl, 0.05), 4.0);
+            float z = p.z - shadowBias - shadowSlopeBias * slope;
+            // Whole texels are fetched (no filtering or level of detail to work out: cheap in software GL).
+            vec2 t = p.xy / shadowTexel - 0.5;
+            vec2 cell = floor(t);
+            vec2 f = t - cell;
+            ivec2 last = textureSize(shadowMap, 0) - 1;
+        #ifdef SOFT_SHADOWS
+            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+            ivec2 first = ivec2(cell) - 1;
+            float lit = 0.0;
+            for (int y = 0; y < 4; y++)
+            {
+                vec4 row;
+                for (int x = 0; x < 4; x++)
+                {
+                    row[x] = z > texelFetch(shadowMap, clamp(first + ivec2(x, y), ivec2(0), last), 0).r ? 0.0 : 1.0;
+                }
+
+                lit += wy[y] * dot(wx, row);
+            }
+
+            lit /= 9.0;
+        #else
+            ivec2 a = clamp(ivec2(cell), ivec2(0), last);
+            ivec2 b = min(a + 1, last);
+            vec4 taps = vec4(
+                z > texelFetch(shadowMap, a, 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, ivec2(b.x, a.y), 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, ivec2(a.x, b.y), 0).r ? 0.0 : 1.0,
+                z > texelFetch(shadowMap, b, 0).r ? 0.0 : 1.0);
+            vec2 rows = mix(taps.xz, taps.yw, f.x);
+            float lit = mix(rows.x, rows.y, f.y);
+        #endif
+
+            return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));
+        }
+        #endif
         void main()
         {
             vec3 n = normalize(fragNormal);
             float ndl = max(dot(n, -sunDir), 0.0);
+        #ifdef SHADOWS
+            if (ndl > 0.0)
+            {
+                ndl *= SunShadow(ndl);
+            }
+        #endif
             vec3 light = ambient + sunColor * ndl;
         #ifdef POINT_LIGHTS
             for (int i = 0; i < lightCount; i++)

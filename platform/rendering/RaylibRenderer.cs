@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// Draws an engine's frame through raylib: the sky, each enabled camera in depth order (forward-lit
-/// by the sun and the nearest point lights, fogged, frustum-culled, every mesh drawn instanced;
+/// Draws an engine's frame through raylib: the sun's shadow map, the sky, each enabled camera in
+/// depth order (forward-lit by the sun and the nearest point lights, shadowed, fogged,
+/// frustum-culled, every mesh drawn instanced;
 /// then see-through meshes farthest first, then particles), then the UI canvas and an advert on top.
 /// Meshes upload on their first draw and are freed by <see cref="Dispose"/>, which must run while
 /// the window is still open.
@@ -41,8 +42,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         this.log = log;
         // Views without point lights use a program without the light loop, which costs llvmpipe dearly even when empty.
-        sunOnly = new LitProgram(LitShaderSource.Fragment, log);
-        withLights = new LitProgram(LitShaderSource.FragmentWithLights, log);
+        sunOnly = new LitProgram(pointLights: false, LitShadows.None, log);
+        withLights = new LitProgram(pointLights: true, LitShadows.None, log);
         particleTexture = SoftDisc(64);
         material = Raylib.LoadMaterialDefault();
         material.Shader = sunOnly.Shader;
@@ -104,6 +105,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.ClearBackground(RaylibConvert.ToRaylib(sky?.SkyColor ?? DefaultSky));
         }
 
+        DrawShadowPass(list);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
             Camera camera = cameraOrder[i];
@@ -165,6 +167,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         painter.Dispose();
         Raylib.UnloadTexture(particleTexture);
         particleTexture = default;
+        DisposeShadows();
         // The material frees the program it holds; the other one is freed here.
         material.Shader = sunOnly.Shader;
         Raylib.UnloadShader(withLights.Shader);
@@ -343,7 +346,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         LightsUsed = lights;
-        LitProgram program = lights > 0 ? withLights : sunOnly;
+        LitProgram program = ChooseProgram(lights > 0);
         material.Shader = program.Shader;
         program.SetSun(sunDir, sunColor, ambient, viewPos, fogColor, fogDensity);
         program.SetLights(lights, lightPositions, lightColors, lightRanges);

@@ -25,6 +25,8 @@ internal sealed class RenderList
 
     public ParticlePool Particles { get; } = new();
 
+    public RenderSettings Settings { get; } = new();
+
     public static RenderList Of(Engine engine) => Lists.GetValue(engine, static _ => new RenderList());
 
     public void Add(MeshRenderer renderer)

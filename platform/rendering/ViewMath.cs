@@ -28,6 +28,17 @@ internal static class ViewMath
             0, 0, 2 * far * near / range, 0);
     }
 
+    /// <summary>OpenGL orthographic projection of a box <paramref name="halfWidth"/> by <paramref name="halfHeight"/> either side of the view axis.</summary>
+    public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far)
+    {
+        float range = far - near;
+        return new Matrix4x4(
+            1f / halfWidth, 0, 0, 0,
+            0, 1f / halfHeight, 0, 0,
+            0, 0, -2f / range, 0,
+            0, 0, -(far + near) / range, 1);
+    }
+
     /// <summary>
     /// Projects a world point to screen pixels (origin bottom left, y up) with z the distance in
     /// front of the camera (negative behind it).

@@ -1,0 +1,37 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// How the renderer of an engine draws, chosen by the player (the options screen) rather than by a
+/// scene: sun shadows and their quality. One set per engine, kept across scene loads.
+/// </summary>
+public sealed class RenderSettings
+{
+    /// <summary>The settings of the current engine.</summary>
+    public static RenderSettings Current => Of(Engine.Current);
+
+    /// <summary>
+    /// Whether the sun casts shadows; when off the shadow pass is skipped and its map freed. Off by
+    /// default: in software GL even the lowest quality adds about half to a battle frame.
+    /// </summary>
+    public bool Shadows { get; set; }
+
+    /// <summary>Low by default, the cheapest: software GL pays for every texel of the map and every test per pixel.</summary>
+    public ShadowQuality ShadowQuality { get; set; } = ShadowQuality.Low;
+
+    /// <summary>Texels along each side of the shadow map at this quality.</summary>
+    public int ShadowMapSize => ShadowQuality == ShadowQuality.Low ? 1024 : 2048;
+
+    /// <summary>Whether shadow edges are filtered widely (softer, and twice the cost per pixel in software GL).</summary>
+    public bool SoftShadows => ShadowQuality == ShadowQuality.High;
+
+    /// <summary>Metres along each side of the square round the camera that gets shadows.</summary>
+    public float ShadowArea => ShadowQuality switch
+    {
+        ShadowQuality.Low => 60f,
+        ShadowQuality.High => 120f,
+        _ => 80f,
+    };
+
+    /// <summary>The settings of an engine.</summary>
+    public static RenderSettings Of(Engine engine) => RenderList.Of(engine).Settings;
+}

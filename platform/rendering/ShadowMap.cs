@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// A square depth texture that the sun's view is drawn into, on a framebuffer of its own (raylib's
+/// render textures keep depth in a buffer that cannot be sampled). Free it while the window is open.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>The texture slot the lit programs read the map from; clear of the slots materials use.</summary>
+    public const int TextureSlot = 14;
+
+    private RenderTexture2D target;
+
+    private ShadowMap(RenderTexture2D target, int size)
+    {
+        this.target = target;
+        Size = size;
+    }
+
+    public int Size { get; }
+
+    public RenderTexture2D Target => target;
+
+    public uint DepthTextureId => target.Depth.Id;
+
+    /// <summary>A map of <paramref name="size"/>² texels, or null (and a log line) when the GL refuses it.</summary>
+    public static ShadowMap? Create(int size, GameLog? log)
+    {
+        RenderTexture2D rt = default;
+        rt.Id = Rlgl.LoadFramebuffer();
+        if (rt.Id == 0)
+        {
+            log?.Error("Could not make a framebuffer for the shadow map; drawing without shadows.");
+            return null;
+        }
+
+        // BeginTextureMode sizes its viewport from the colour texture's size, which this target lacks.
+        rt.Texture.Width = size;
+        rt.Texture.Height = size;
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        rt.Depth.Width = size;
+        rt.Depth.Height = size;
+        rt.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(rt.Id);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            log?.Error("The shadow map's framebuffer is incomplete; drawing without shadows.");
+            Rlgl.UnloadTexture(rt.Depth.Id);
+            Rlgl.UnloadFramebuffer(rt.Id);
+            return null;
+        }
+
+        return new ShadowMap(rt, size);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id == 0)
+        {
+            return;
+        }
+
+        Rlgl.UnloadTexture(target.Depth.Id);
+        Rlgl.UnloadFramebuffer(target.Id);
+        target = default;
+    }
+}

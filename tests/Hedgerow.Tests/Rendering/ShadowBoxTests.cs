@@ -1,0 +1,61 @@
+namespace Hedgerow.Tests.Rendering;
+
+/// <summary>The square the sun's shadow map covers: where it lies round the eye, and that it moves in whole texels.</summary>
+public class ShadowBoxTests
+{
+    private static readonly Vector3 Sun = Vector3.Normalize(new Vector3(0.35f, -0.71f, 0.61f));
+
+    /// <summary>Position of a world point in the map, in texels from its corner, and whether it is inside.</summary>
+    private static (Vector2 Texel, bool Inside) InMap(in ShadowBox box, Vector3 world, int size)
+    {
+        Vector4 clip = Vector4.Transform(new Vector4(world, 1), box.ViewProjection);
+        var uv = new Vector2((clip.X * 0.5f) + 0.5f, (clip.Y * 0.5f) + 0.5f);
+        bool inside = uv.X is > 0 and < 1 && uv.Y is > 0 and < 1 && clip.Z is > -1 and < 1;
+        return (uv * size, inside);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 80f, 2048)]
+    [InlineData(-24.3f, 3.1f, 80f, 2048)]
+    [InlineData(311.7f, -57.2f, 60f, 1024)]
+    [InlineData(5.5f, 900f, 120f, 2048)]
+    public void The_map_moves_in_whole_texels_as_the_eye_wanders(float x, float z, float area, int size)
+    {
+        var landmark = new Vector3(x + 7.3f, 1.2f, z + 11.9f);
+        Vector2? first = null;
+        for (int step = 0; step < 12; step++)
+        {
+            // Small, uneven steps and turns, as a walking, looking player makes.
+            var eye = new Vector3(x + (step * 0.137f), 1.7f + (step * 0.01f), z + (step * 0.291f));
+            var forward = Vector3.Normalize(new Vector3(MathF.Sin(step * 0.3f), -0.1f, MathF.Cos(step * 0.3f)));
+            var box = ShadowBox.Fit(eye, forward, Sun, area, size);
+            (Vector2 texel, bool inside) = InMap(box, landmark, size);
+            Assert.True(inside);
+            Vector2 fraction = texel - new Vector2(MathF.Floor(texel.X), MathF.Floor(texel.Y));
+            first ??= fraction;
+            Assert.Equal(first.Value.X, fraction.X, 0.01f);
+            Assert.Equal(first.Value.Y, fraction.Y, 0.01f);
+        }
+    }
+
+    [Theory]
+    [InlineData(1.7f, 0.1f)]  // standing, looking ahead
+    [InlineData(1.7f, -0.3f)] // standing, looking up at a tree
+    [InlineData(60f, 0.5f)]   // falling from the aircraft, looking down and ahead
+    public void The_ground_round_the_eye_and_ahead_of_it_is_covered(float eyeHeight, float lookDown)
+    {
+        var eye = new Vector3(-24, eyeHeight, -28);
+        var forward = Vector3.Normalize(new Vector3(0.7f, -lookDown, 0.7f));
+        var flat = Vector3.Normalize(forward with { Y = 0 });
+        var box = ShadowBox.Fit(eye, forward, Sun, 80f, 2048);
+
+        var feet = new Vector3(eye.X, 0, eye.Z);
+        Assert.True(InMap(box, feet, 2048).Inside);
+        Assert.True(InMap(box, feet + (flat * 40f), 2048).Inside);
+        Assert.True(InMap(box, feet - (flat * 8f), 2048).Inside);
+        // A tree top ahead still lies between the sun's eye and the far side of the map.
+        Assert.True(InMap(box, feet + (flat * 20f) + new Vector3(0, 20, 0), 2048).Inside);
+        Assert.False(InMap(box, feet + (flat * 90f), 2048).Inside);
+        Assert.Equal(80f / 2048, box.TexelSize, 1e-6f);
+    }
+}
