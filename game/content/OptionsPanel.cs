@@ -189,11 +189,7 @@ public static class OptionsPanel
 
         UiChoice hud = Choice(s, 5, "HUD SIZE", hudNames, Nearest(GameOptions.HudSizes, o.HudSize), i => o.HudSize = GameOptions.HudSizes[i]);
         UiToggle fps = Toggle(s, 6, "SHOW FRAME RATE", o.ShowFrameRate, v => o.ShowFrameRate = v);
-        UiToggle? shadows = null;
-        if (GameOptions.ShadowsSwitchExists)
-        {
-            shadows = Toggle(s, 7, "SHADOWS", o.Shadows, v => o.Shadows = v);
-        }
+        UiChoice shadows = Choice(s, 7, "SHADOWS", GameOptions.ShadowChoices, o.Shadows, i => o.Shadows = i);
 
         refreshers.Add(() =>
         {
@@ -204,7 +200,7 @@ public static class OptionsPanel
             fov.SetValueWithoutNotify(o.FieldOfView);
             hud.SetIndexWithoutNotify(Nearest(GameOptions.HudSizes, o.HudSize));
             fps.SetIsOnWithoutNotify(o.ShowFrameRate);
-            shadows?.SetIsOnWithoutNotify(o.Shadows);
+            shadows.SetIndexWithoutNotify(o.Shadows);
         });
     }
 

@@ -66,9 +66,8 @@ public sealed class GameOptions
     /// </summary>
     public static readonly float[] HudSizes = [750, 700, 650, 600, 550, 500, 450, 400, 350, 300];
 
-    // HOOK (shadows): the renderer has no shadow switch yet. When it gains one, make this true and
-    // push Shadows into it in ApplyShadows; the options panel shows the toggle only while this is true.
-    public static bool ShadowsSwitchExists => false;
+    /// <summary>The sun-shadow choices, by <see cref="Shadows"/> value: the renderer's own pick (on with a graphics card, off in software GL), off, or a quality.</summary>
+    public static readonly string[] ShadowChoices = ["AUTO", "OFF", "LOW", "MEDIUM", "HIGH"];
 
     private static GameOptions? current;
 
@@ -91,7 +90,7 @@ public sealed class GameOptions
     private bool touchControls;
     private float hudSize;
     private bool captions;
-    private bool shadows;
+    private int shadows;
     private float gamepadLook;
     private float deadZone;
 
@@ -241,13 +240,14 @@ public sealed class GameOptions
         set => SaveBool(CaptionsKey, captions = value);
     }
 
-    /// <summary>Sun shadows, when the renderer can draw them (see <see cref="ShadowsSwitchExists"/>).</summary>
-    public bool Shadows
+    /// <summary>Sun shadows: an index of <see cref="ShadowChoices"/> (0 auto, 1 off, 2 low, 3 medium, 4 high).</summary>
+    public int Shadows
     {
         get => shadows;
         set
         {
-            SaveBool(ShadowsKey, shadows = value);
+            shadows = Math.Clamp(value, 0, ShadowChoices.Length - 1);
+            prefs.SetInt(ShadowsKey, shadows);
             ApplyShadows();
         }
     }
@@ -321,7 +321,7 @@ public sealed class GameOptions
         FieldOfView = DefaultFieldOfView;
         HudSize = DefaultHudSize;
         ShowFrameRate = false;
-        Shadows = true;
+        Shadows = 0;
     }
 
     /// <summary>The volumes and captions back to their defaults.</summary>
@@ -356,7 +356,7 @@ public sealed class GameOptions
         touchControls = ReadBool(TouchControlsKey, false);
         hudSize = ReadFloat(HudSizeKey, DefaultHudSize, 50f, 5000f);
         captions = ReadBool(CaptionsKey, true);
-        shadows = ReadBool(ShadowsKey, true);
+        shadows = ReadInt(ShadowsKey, 0, 0, ShadowChoices.Length - 1);
         gamepadLook = ReadFloat(GamepadLookKey, DefaultGamepadLook, MinGamepadLook, MaxGamepadLook);
         deadZone = ReadFloat(GamepadDeadZoneKey, DefaultDeadZone, 0f, MaxDeadZone);
     }
@@ -371,9 +371,30 @@ public sealed class GameOptions
         }
     }
 
-    // HOOK (shadows): push `shadows` into the renderer's switch here once it has one.
     private void ApplyShadows()
     {
+        if (engine is null)
+        {
+            return;
+        }
+
+        RenderSettings render = RenderSettings.Of(engine);
+        render.AutoShadows = shadows == 0;
+        if (shadows == 1)
+        {
+            render.Shadows = false;
+        }
+        else if (shadows >= 2)
+        {
+            render.Shadows = true;
+        }
+
+        render.ShadowQuality = shadows switch
+        {
+            2 => ShadowQuality.Low,
+            4 => ShadowQuality.High,
+            _ => ShadowQuality.Medium,
+        };
     }
 
     // The store reports a value out of range once itself; a value of the other kind it reads silently, so that is reported here.

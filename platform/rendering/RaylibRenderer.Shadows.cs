@@ -36,6 +36,13 @@ public sealed unsafe partial class RaylibRenderer
         shadowsThisFrame = false;
         ShadowCasters = 0;
         RenderSettings settings = list.Settings;
+        settings.GlRenderer = glRenderer;
+        settings.HardwareGl = !GlInfo.IsSoftware(glRenderer);
+        if (settings.AutoShadows)
+        {
+            settings.Shadows = settings.HardwareGl;
+        }
+
         if (!settings.Shadows)
         {
             FreeShadowMap();

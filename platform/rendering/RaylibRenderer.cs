@@ -38,9 +38,13 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private bool disposed;
 
     /// <summary>Builds the renderer; the window must be open.</summary>
+    private readonly string glRenderer;
+
     public RaylibRenderer(GameLog? log = null)
     {
         this.log = log;
+        glRenderer = GlInfo.Renderer();
+        log?.Info($"GL renderer: {(glRenderer.Length == 0 ? "unknown" : glRenderer)}.");
         // Views without point lights use a program without the light loop, which costs llvmpipe dearly even when empty.
         sunOnly = new LitProgram(pointLights: false, LitShadows.None, log);
         withLights = new LitProgram(pointLights: true, LitShadows.None, log);

@@ -15,6 +15,18 @@ public sealed class RenderSettings
     /// </summary>
     public bool Shadows { get; set; }
 
+    /// <summary>
+    /// When set, the renderer decides <see cref="Shadows"/> itself: on with a graphics card, off on a
+    /// software rasteriser (see <see cref="HardwareGl"/>). Setting <see cref="Shadows"/> by hand does not clear it.
+    /// </summary>
+    public bool AutoShadows { get; set; }
+
+    /// <summary>Whether the window's GL runs on a graphics card rather than a software rasteriser; false until a window opens.</summary>
+    public bool HardwareGl { get; internal set; }
+
+    /// <summary>The GL driver's name for itself, once a window is open.</summary>
+    public string GlRenderer { get; internal set; } = "";
+
     /// <summary>Low by default, the cheapest: software GL pays for every texel of the map and every test per pixel.</summary>
     public ShadowQuality ShadowQuality { get; set; } = ShadowQuality.Low;
 

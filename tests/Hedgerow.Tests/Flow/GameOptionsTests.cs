@@ -28,7 +28,7 @@ public class GameOptionsTests
             o.TouchControls = true;
             o.HudSize = 400;
             o.Captions = false;
-            o.Shadows = false;
+            o.Shadows = 4;
             o.GamepadLookSensitivity = 0.5f;
             o.GamepadDeadZone = 0.3f;
 
@@ -37,12 +37,14 @@ public class GameOptionsTests
             Assert.Equal((true, 1600, 900, false, 144), (d.Fullscreen, d.WindowWidth, d.WindowHeight, d.VSync, d.FrameCap));
             Assert.Equal(0.3f, host.Engine.Input.StickDeadZone);
             Assert.Equal(0.125f, host.Engine.Audio.GroupVolume(AudioGroup.Effects), 4);
+            RenderSettings render = RenderSettings.Of(host.Engine);
+            Assert.Equal((false, true, ShadowQuality.High), (render.AutoShadows, render.Shadows, render.ShadowQuality));
         }
 
         using var again = new HeadlessHost(new EngineOptions { Prefs = PrefStore.Open(path) });
         GameOptions r = GameOptions.Current;
         Assert.Equal(
-            (2.5f, true, 75, 0.5f, 0.25f, 0f, true, 1600, 900, 144, false, true, true, 400f, false, false, 0.5f, 0.3f),
+            (2.5f, true, 75, 0.5f, 0.25f, 0f, true, 1600, 900, 144, false, true, true, 400f, false, 4, 0.5f, 0.3f),
             (r.MouseSensitivity, r.InvertLook, r.FieldOfView, r.MasterVolume, r.EffectsVolume, r.VoiceVolume, r.Fullscreen,
                 r.WindowWidth, r.WindowHeight, r.FrameCap, r.VSync, r.ShowFrameRate, r.TouchControls, r.HudSize, r.Captions,
                 r.Shadows, r.GamepadLookSensitivity, r.GamepadDeadZone));
