@@ -68,14 +68,14 @@ internal static class BattleHud
     /// <summary>Three caption lines low in the middle of the screen, over a dark strip while any shows.</summary>
     private static void Captions(Transform canvas)
     {
-        UiRect strip = UiKit.Rect("Captions", canvas, UiKit.BottomCenter, new Vector2(0, 40), new Vector2(720, 96), new Vector2(0.5f, 0));
-        UiRect backing = UiKit.Fill("Backing", strip.Transform);
+        UiRect strip = UiKit.Rect("Captions", canvas, UiKit.BottomCenter, new Vector2(0, 40), new Vector2(720, 97), new Vector2(0.5f, 0));
+        UiRect backing = UiKit.Rect("Backing", strip.Transform, UiKit.BottomCenter, Vector2.Zero, new Vector2(720, 97), new Vector2(0.5f, 0));
         UiKit.Image(backing, Palette.Shade, 0.2f, null, raycastTarget: false);
         var lines = new UiText[3];
         for (int i = 0; i < lines.Length; i++)
         {
             lines[i] = UiKit.Text("Caption " + (i + 1), strip.Transform, "", 22, Palette.Paper, TextAlignment.MiddleCenter,
-                UiKit.TopCenter, new Vector2(0, -4 - (i * 29)), new Vector2(700, 28), pivot: new Vector2(0.5f, 1));
+                UiKit.TopCenter, new Vector2(0, -5 - (i * 29)), new Vector2(700, 29), pivot: new Vector2(0.5f, 1));
             lines[i].RaycastTarget = false;
         }
 

@@ -18,8 +18,12 @@ public sealed class VoiceCaptions : Behaviour
     /// <summary>The caption slots, top first; the newest caption takes the last.</summary>
     public UiText[] lines = [];
 
-    /// <summary>Shown behind the captions while any is up.</summary>
+    /// <summary>Shown behind the captions while any is up, as tall as the lines shown (anchored at the bottom).</summary>
     public SceneObject? backing;
+
+    /// <summary>Height of one caption line on the backing, and its margin above and below.</summary>
+    public float lineHeight = 29f;
+    public float margin = 5f;
 
     /// <summary>How long a caption stays, in seconds of the game's clock.</summary>
     public float seconds = 4f;
@@ -106,7 +110,7 @@ public sealed class VoiceCaptions : Behaviour
     protected override void OnFrame()
     {
         float now = Clock.Time;
-        bool any = false;
+        int shown = 0;
         for (int i = 0; i < lines.Length; i++)
         {
             float age = now - shownAt[i];
@@ -120,12 +124,19 @@ public sealed class VoiceCaptions : Behaviour
                 continue;
             }
 
-            any = true;
+            shown++;
             float fade = Math.Clamp((seconds - age) / 0.5f, 0f, 1f);
             lines[i].Color = new Color(color.R, color.G, color.B, (byte)(color.A * fade));
         }
 
-        backing?.SetActive(any);
+        if (backing is not null)
+        {
+            backing.SetActive(shown > 0);
+            if (shown > 0 && backing.GetComponent<UiRect>() is { } rect)
+            {
+                rect.SizeDelta = new Vector2(rect.SizeDelta.X, (shown * lineHeight) + (2 * margin));
+            }
+        }
     }
 
     private void Heard(AudioSource source, AudioClip clip)
