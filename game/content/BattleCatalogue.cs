@@ -17,9 +17,9 @@ internal static class BattleCatalogue
         "Sixteen fields split by hedgerows as tall as a man, crossed by two rutted lanes that meet at a farm. "
             + "Gateways and gaps are the only ways through, and the enemy knows them all. "
             + "Keep a hedge at your back and watch the gates.",
-        "A village where two roads cross at a square, its houses shelled to broken walls. "
-            + "The church tower still stands over the rubble. "
-            + "The enemy comes down the streets and through the gardens; every doorway is cover and every gap a way in.",
+        "Two streets meet at a square under the church tower, and no house stands whole. You land in the "
+            + "gardens behind them; the enemy comes down the barricaded streets, through the orchards and over the "
+            + "churchyard wall. Fight through broken walls and doorways; the tower shows the way back.",
         "A misty morning in a river valley. You land in the pasture south of the river, between a dark wood "
             + "and a ford marked by posts; across the water the mill wheel turns. The river is too deep to wade: "
             + "the enemy crosses by the stone bridge or the ford. Hold the crossings and watch both banks.",
