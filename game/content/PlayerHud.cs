@@ -103,7 +103,8 @@ internal static class PlayerHud
     {
         Vector2 at = new(index % 2 * (CellSize.X + CellGap), -(index / 2) * (CellSize.Y + CellGap));
         UiRect cell = UiKit.Rect(name, grid, UiKit.TopLeft, at, CellSize);
-        UiImage frame = UiKit.Image(cell, Palette.Panel, 0.35f, Palette.PanelEdge, raycastTarget: false);
+        // The slot takes taps: in touch mode it is the way to change weapons.
+        UiImage frame = UiKit.Image(cell, Palette.Panel, 0.35f, Palette.PanelEdge);
         frame.OutlineThickness = 1.2f;
 
         UiRect content = UiKit.Fill("Content", cell.Transform);

@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 /// One weapon's place on the HUD: its frame is outlined while that weapon is the one in hand,
 /// and the whole slot stays hidden while the player has no such weapon.
 /// </summary>
-public sealed class AmmoSlot : Behaviour
+public sealed class AmmoSlot : Behaviour, IPointerClickHandler
 {
     /// <summary>The weapon's number: 0 pistol, 1 rifle, 2 sub-machine gun, 3 rocket launcher.</summary>
     public int index;
@@ -33,6 +33,16 @@ public sealed class AmmoSlot : Behaviour
         frame.Color = carried ? frameColor : Color.Transparent;
         frame.OutlineColor = !carried ? Color.Transparent
             : weapon!.Object.ActiveInHierarchy ? selectedOutline : idleOutline;
+    }
+
+    /// <summary>A tap or click on the slot takes its weapon, as its number key does (touch mode has no keys).</summary>
+    public void OnPointerClicked(PointerEvent e)
+    {
+        Player? player = Player.inst;
+        if (Weapon(player, index).IsAlive() && !player!.IsDead)
+        {
+            player.SelectWeapon(index);
+        }
     }
 
     private static Behaviour? Weapon(Player? player, int index)

@@ -36,6 +36,22 @@ public class RangeHudTests
         Assert.Equal("[1]", hud.rifleAmmo.Text);
     }
 
+    [Fact]
+    public void A_tap_on_a_weapon_slot_takes_that_weapon()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 4 });
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, RangeScene.Name);
+        host.Step(10);
+        Player player = Player.inst!;
+        foreach ((string slot, Behaviour weapon) in new (string, Behaviour)[] { ("Rocket launcher", player.rpg), ("Rifle", player.rifle), ("Pistol", player.pistol) })
+        {
+            host.Click(host.Engine.Scene.Find(slot)!.GetComponent<UiRect>()!.GetScreenRect().Center);
+            host.Step();
+            Assert.True(weapon.Object.ActiveSelf, slot);
+        }
+    }
+
     private static void Fight(HeadlessHost host, Player player)
     {
         for (int i = 0; i < 120; i++)
