@@ -111,6 +111,9 @@ public sealed class VoiceCaptions : Behaviour
     {
         float now = Clock.Time;
         int shown = 0;
+
+        // The pause menu covers the bottom of the screen: the captions wait under it, hidden.
+        bool paused = SceneLogic.inst is { paused: true } logic && logic.IsAlive();
         for (int i = 0; i < lines.Length; i++)
         {
             float age = now - shownAt[i];
@@ -125,13 +128,13 @@ public sealed class VoiceCaptions : Behaviour
             }
 
             shown++;
-            float fade = Math.Clamp((seconds - age) / 0.5f, 0f, 1f);
+            float fade = paused ? 0f : Math.Clamp((seconds - age) / 0.5f, 0f, 1f);
             lines[i].Color = new Color(color.R, color.G, color.B, (byte)(color.A * fade));
         }
 
         if (backing is not null)
         {
-            backing.SetActive(shown > 0);
+            backing.SetActive(shown > 0 && !paused);
             if (shown > 0 && backing.GetComponent<UiRect>() is { } rect)
             {
                 rect.SizeDelta = new Vector2(rect.SizeDelta.X, (shown * lineHeight) + (2 * margin));

@@ -48,6 +48,15 @@ public class VoiceCaptionsTests
             Assert.Equal("Achtung! \u2014 Watch out!", captions.lines[^2].Text);
             Assert.Equal("\u25C0 Deckung! \u2014 Take cover!", captions.lines[^1].Text);
 
+            // The pause menu hides them; resuming shows them again.
+            SceneLogic.inst!.PauseGame();
+            host.Step();
+            Assert.False(captions.backing.ActiveSelf);
+            Assert.Equal(0, captions.lines[^1].Color.A);
+            SceneLogic.inst.PauseGame();
+            host.Step();
+            Assert.True(captions.backing.ActiveSelf);
+
             host.Step((int)(captions.seconds * 60) + 10);
             Assert.All(captions.lines, l => Assert.Equal("", l.Text));
             Assert.False(captions.backing.ActiveSelf);
