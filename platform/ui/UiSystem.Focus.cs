@@ -367,38 +367,63 @@ public sealed partial class UiSystem
         return all[next];
     }
 
-    /// <summary>The selectable closest in a screen direction, favouring those straight ahead.</summary>
+    /// <summary>
+    /// The selectable next in a screen direction: up and down go to the nearest row that way and the
+    /// button in it closest across; left and right keep to the same row when one is there.
+    /// </summary>
     private UiSelectable? Nearest(UiNavigation navigation, UiSelectable from, Vector2 direction)
     {
         List<UiSelectable> all = Collect(navigation);
-        Vector2 origin = CentreOf(from);
+        ScreenRect origin = from.Object.GetComponent<UiRect>()!.GetScreenRect();
+        bool sideways = direction.Y == 0;
+        UiSelectable? best = Pick(all, from, origin, direction, sameRowOnly: sideways);
+        return best ?? (sideways ? Pick(all, from, origin, direction, sameRowOnly: false) : null);
+    }
+
+    private static UiSelectable? Pick(List<UiSelectable> all, UiSelectable from, ScreenRect origin, Vector2 direction, bool sameRowOnly)
+    {
+        const float RowTolerance = 8f;
+        Vector2 centre = origin.Center;
+
+        // First the nearest line of buttons that way, then the closest across within it.
+        float nearestAlong = float.MaxValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (Candidate(all[i], from, origin, centre, direction, sameRowOnly, out float along, out _))
+            {
+                nearestAlong = MathF.Min(nearestAlong, along);
+            }
+        }
+
         UiSelectable? best = null;
-        float bestScore = float.MaxValue;
+        float bestAcross = float.MaxValue;
         for (int i = 0; i < all.Count; i++)
         {
             UiSelectable s = all[i];
-            if (s == from)
+            if (Candidate(s, from, origin, centre, direction, sameRowOnly, out float along, out float across)
+                && along <= nearestAlong + RowTolerance && across < bestAcross)
             {
-                continue;
-            }
-
-            Vector2 d = CentreOf(s) - origin;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f)
-            {
-                continue;
-            }
-
-            float across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
-            float score = along + (2f * across);
-            if (score < bestScore)
-            {
-                bestScore = score;
+                bestAcross = across;
                 best = s;
             }
         }
 
         return best;
+    }
+
+    private static bool Candidate(UiSelectable s, UiSelectable from, ScreenRect origin, Vector2 centre, Vector2 direction,
+        bool sameRowOnly, out float along, out float across)
+    {
+        Vector2 d = CentreOf(s) - centre;
+        along = Vector2.Dot(d, direction);
+        across = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+        if (s == from || along <= 1f)
+        {
+            return false;
+        }
+
+        // In the same row: its centre lies within the height of the button we leave.
+        return !sameRowOnly || across <= origin.Height / 2;
     }
 
     private static Vector2 CentreOf(UiSelectable s)

@@ -158,4 +158,29 @@ public class FocusTests
             Assert.InRange(at, 5, 7);
         }
     }
+
+    [Fact]
+    public void Down_goes_to_the_next_row_even_far_to_the_side_and_up_comes_back_to_the_closest_above()
+    {
+        // A form: a tab top left, two rows of widgets on the right, a wide button low in the middle.
+        var ui = new UiFixture();
+        using (ui)
+        {
+            SceneObject panel = ui.Element(ui.Canvas(), "Form", 0, 0, 1280, 720, image: false);
+            UiButton tab = ui.Element(panel, "Tab", 100, 600, 200, 40).AddComponent<UiButton>();
+            UiButton first = ui.Element(panel, "First row", 700, 540, 300, 30).AddComponent<UiButton>();
+            UiButton second = ui.Element(panel, "Second row", 700, 490, 300, 30).AddComponent<UiButton>();
+            UiButton low = ui.Element(panel, "Defaults", 400, 100, 200, 50).AddComponent<UiButton>();
+            panel.AddComponent<UiNavigation>(n => n.FirstSelected = tab);
+            ui.Host.Step();
+            UiSystem system = ui.Engine.Ui;
+            ui.Host.TapKey(Key.Down);
+            Assert.Same(tab, system.Focused);
+            foreach ((Key key, UiButton then) in new[] { (Key.Down, first), (Key.Down, second), (Key.Down, low), (Key.Up, second), (Key.Up, first), (Key.Up, tab) })
+            {
+                ui.Host.TapKey(key);
+                Assert.True(then == system.Focused, key + " should reach " + then.Object.Name + " but reached " + system.Focused!.Object.Name);
+            }
+        }
+    }
 }
