@@ -14,6 +14,9 @@ public sealed class UiNavigation : Behaviour
     /// <summary>The selectable focused when the panel takes the focus; the first in reading order when not set.</summary>
     public UiSelectable? FirstSelected { get; set; }
 
+    /// <summary>The selectable that had the focus when another panel took over; it gets it back on return.</summary>
+    internal UiSelectable? LastFocused { get; set; }
+
     /// <summary>When the panel was last enabled; the latest active panel is the one being walked.</summary>
     internal long EnabledOrder { get; set; }
 

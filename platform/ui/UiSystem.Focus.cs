@@ -73,12 +73,18 @@ public sealed partial class UiSystem
         UiNavigation? top = TopNavigation();
         if (top != scope)
         {
+            // A panel that takes over starts from the button it last had, else its first, when the keys are in use.
+            if (scope is not null && scope.IsAlive())
+            {
+                scope.LastFocused = Focused;
+            }
+
             scope = top;
-            // A panel that takes over starts from its own first button when the keys are in use.
             Focused = null;
             if (top is not null && FocusVisible)
             {
-                Focused = FirstOf(top);
+                UiSelectable? last = top.LastFocused;
+                Focused = last is not null && last.IsActiveAndEnabled && last.Interactable && IsUnder(last.Object, top.Object) ? last : FirstOf(top);
             }
         }
 

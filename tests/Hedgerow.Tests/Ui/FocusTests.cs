@@ -88,13 +88,14 @@ public class FocusTests
     }
 
     [Fact]
-    public void The_panel_enabled_last_holds_the_focus_and_an_inactive_one_lets_go()
+    public void The_panel_enabled_last_holds_the_focus_and_closing_it_gives_the_focus_back()
     {
         (UiFixture ui, UiNavigation nav, Dictionary<string, UiSelectable> all, _) = Grid();
         using (ui)
         {
             UiSystem system = ui.Engine.Ui;
             ui.Host.TapKey(Key.Down);
+            ui.Host.TapKey(Key.Right);
             SceneObject popup = ui.Element(ui.Canvas("Popup", sortOrder: 1), "Popup panel", 0, 0, 200, 200, image: false);
             UiButton ok = ui.Element(popup, "OK", 10, 10, 80, 40).AddComponent<UiButton>();
             popup.AddComponent<UiNavigation>();
@@ -103,8 +104,9 @@ public class FocusTests
 
             popup.SetActive(false);
             ui.Host.Step();
+            // Back on the panel below, the focus is where it was.
             Assert.Same(nav, system.ActiveNavigation);
-            Assert.Same(all["A"], system.Focused);
+            Assert.Same(all["B"], system.Focused);
         }
     }
 
