@@ -185,4 +185,39 @@ public class FocusTests
             }
         }
     }
+
+    [Fact]
+    public void The_gamepad_walks_with_the_d_pad_and_the_stick_presses_with_a_and_cancels_with_b()
+    {
+        (UiFixture ui, _, Dictionary<string, UiSelectable> all, _) = Grid();
+        using (ui)
+        {
+            UiSystem system = ui.Engine.Ui;
+            InputState input = ui.Engine.Input;
+            input.SetGamepadConnected(true);
+            void Tap(GamepadButton button)
+            {
+                input.SetGamepadButton(button, true);
+                ui.Host.Step();
+                input.SetGamepadButton(button, false);
+                ui.Host.Step();
+            }
+
+            Tap(GamepadButton.DPadDown);
+            Assert.Same(all["A"], system.Focused);
+            Tap(GamepadButton.DPadDown);
+            Assert.Same(all["C"], system.Focused);
+
+            // The stick pushed past its threshold steps once, like a press.
+            input.SetLeftStick(new Vector2(0, 0.9f));
+            ui.Host.Step();
+            input.SetLeftStick(Vector2.Zero);
+            ui.Host.Step();
+            Assert.Same(all["A"], system.Focused);
+
+            Tap(GamepadButton.A);
+            Tap(GamepadButton.B);
+            Assert.Equal(["A", "B"], ui.Log);
+        }
+    }
 }
