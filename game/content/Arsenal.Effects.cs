@@ -203,6 +203,8 @@ internal static partial class Arsenal
                 l.Color = new Color(255, 176, 96);
                 l.Range = 16f;
             });
+            // The flare dies in under half a second of game clock, and stands still while paused.
+            glow.AddComponent<LightKiller>(k => k.killBy = 9f);
             root.AddComponent<BlastFlash>(b => b.light = light);
             root.AddComponent<AudioSource>(a =>
             {

@@ -46,6 +46,7 @@ internal static class CrossroadsScene
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
         CrossroadsBattle.Build(SpawnPoints);
+        CirclingBirds.Build();
     }
 
     /// <summary>Wind through the ruins and a beam still burning somewhere: a quiet bed of sound under the fighting.</summary>

@@ -45,5 +45,6 @@ internal static class HedgerowsScene
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
         HedgerowsBattle.Build(SpawnPoints);
+        CirclingBirds.Build();
     }
 }

@@ -48,6 +48,7 @@ internal static class RiverbankScene
         PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
         EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
         RiverbankBattle.Build(SpawnPoints);
+        CirclingBirds.Build();
     }
 
     /// <summary>A cool, low sun from the east and a thicker haze off the water than the summer afternoon of the other battles.</summary>
