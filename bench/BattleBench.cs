@@ -4,20 +4,38 @@ using Hedgerow.Game;
 namespace Hedgerow.Bench;
 
 /// <summary>
-/// A headless Hard battle on "Hedgerows": the spawn points keep 30 soldiers coming while a scripted
-/// player walks a zigzag, sweeps the view round and holds the sub-machine gun's trigger (kept alive
-/// and supplied, so the fight goes on). Times whole frames without drawing after a warm-up, counts
-/// what a steady frame (nothing spawned) allocates on the main thread, and checks at the end that
-/// the scene's soldier counter matches the soldiers alive.
+/// A headless Hard battle on every battle map: the spawn points keep 30 soldiers coming while a
+/// scripted player walks a zigzag from the map's drop point, sweeps the view round and holds the
+/// sub-machine gun's trigger (kept alive and supplied, so the fight goes on). Times whole frames
+/// without drawing after a warm-up, and the navigation queries in them (the soldiers' paths and
+/// goal look-ups); counts what a steady frame (nothing spawned) allocates on the main thread, and
+/// checks at the end that the scene's soldier counter matches the soldiers alive. Figures are
+/// named by map ("battle.hedgerows_frame_mean_ms"); Hedgerows' also under the old names
+/// ("battle.frame_mean_ms").
 /// </summary>
 internal sealed class BattleBench : IBenchmark
 {
     private const int WarmupFrames = 1500;
     private const int MeasuredFrames = 3600;
 
+    private static readonly (string Scene, Vector3 Drop)[] Maps =
+    [
+        (HedgerowsScene.Name, HedgerowsScene.DropPoint),
+        (CrossroadsScene.Name, CrossroadsScene.DropPoint),
+        (RiverbankScene.Name, RiverbankScene.DropPoint),
+    ];
+
     public string Name => "battle";
 
     public void Run(BenchReport report)
+    {
+        foreach ((string scene, Vector3 drop) in Maps)
+        {
+            RunMap(report, scene, drop);
+        }
+    }
+
+    private static void RunMap(BenchReport report, string scene, Vector3 drop)
     {
         var times = new double[MeasuredFrames];
         long steadyBytes = 0;
@@ -26,16 +44,22 @@ internal sealed class BattleBench : IBenchmark
         int kills;
         int maxAlive = 0;
         long aliveSum = 0;
+        long navTicks;
+        long paths;
+        long partial;
 
         using (var host = new HeadlessHost(new EngineOptions { Seed = 11 }))
         {
             Engine engine = host.Engine;
             engine.Log.DebugEnabled = false;
-            GameContent.Start(engine, HedgerowsScene.Name, difficulty: (int)GameController.Difficulty.Hard);
+            GameContent.Start(engine, scene, difficulty: (int)GameController.Difficulty.Hard);
             host.Step();
             Player player = Player.inst!;
-            Vector3 drop = HedgerowsScene.DropPoint;
-            player.Transform.Position = new Vector3(drop.X, 2f, drop.Z);
+
+            // Set down 2 m over the ground under the drop point rather than dropped from its height.
+            float ground = engine.Physics.Raycast(drop, -Vector3.UnitY, out RaycastHit hit, 200f, ~(1 << Layers.Player)) ? hit.Point.Y : 0f;
+            player.Transform.Position = new Vector3(drop.X, ground + 2f, drop.Z);
+            report.Note($"{scene}: player set down at ground height {ground:0.00} m");
             player.SelectWeapon(2);
             InputManager.inst!.fireButton.ispressed = true;
 
@@ -59,6 +83,10 @@ internal sealed class BattleBench : IBenchmark
                 host.Step();
             }
 
+            NavigationSystem navigation = NavigationSystem.Of(engine);
+            long ticksBefore = navigation.QueryTicks;
+            long pathsBefore = navigation.PathQueries;
+            long partialBefore = navigation.PartialPaths;
             int killsBefore = SceneLogic.inst!.kills;
             IReadOnlyList<SceneObject> objects = engine.Scene.Objects;
             bool spawnedBefore = false;
@@ -88,17 +116,34 @@ internal sealed class BattleBench : IBenchmark
                 }
             }
 
+            navTicks = navigation.QueryTicks - ticksBefore;
+            paths = navigation.PathQueries - pathsBefore;
+            partial = navigation.PartialPaths - partialBefore;
             kills = SceneLogic.inst.kills - killsBefore;
             drift = SceneLogic.inst.soldierCount - Alive(engine, soldiers);
-            report.Note($"{MeasuredFrames} frames at 60 Hz after {WarmupFrames}, headless, Hard: {kills} soldiers killed, " +
+            report.Note($"{scene}: {MeasuredFrames} frames at 60 Hz after {WarmupFrames}, headless, Hard: {kills} soldiers killed, " +
                 $"{(double)aliveSum / (MeasuredFrames / 60):0.0} alive on average (at most {maxAlive}), {steadyFrames} steady frames (nothing spawned)");
         }
 
         Array.Sort(times);
-        report.Figure("battle.frame_mean_ms", times.Average(), "ms");
-        report.Figure("battle.frame_p99_ms", times[(int)(times.Length * 0.99)], "ms");
-        report.Figure("battle.alloc_bytes_per_frame", steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames, "B", "0.0");
-        report.Figure("battle.soldier_count_drift", drift, "", "0");
+        double mean = times.Average();
+        double p99 = times[(int)(times.Length * 0.99)];
+        double bytes = steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames;
+        string map = "battle." + scene.ToLowerInvariant() + "_";
+        report.Figure(map + "frame_mean_ms", mean, "ms");
+        report.Figure(map + "frame_p99_ms", p99, "ms");
+        report.Figure(map + "nav_ms_per_frame", Stopwatch.GetElapsedTime(0, navTicks).TotalMilliseconds / MeasuredFrames, "ms");
+        report.Figure(map + "paths_per_frame", paths / (double)MeasuredFrames, "", "0.00");
+        report.Figure(map + "partial_paths_per_frame", partial / (double)MeasuredFrames, "", "0.00");
+        report.Figure(map + "alloc_bytes_per_frame", bytes, "B", "0.0");
+        report.Figure(map + "soldier_count_drift", drift, "", "0");
+        if (scene == HedgerowsScene.Name)
+        {
+            report.Figure("battle.frame_mean_ms", mean, "ms");
+            report.Figure("battle.frame_p99_ms", p99, "ms");
+            report.Figure("battle.alloc_bytes_per_frame", bytes, "B", "0.0");
+            report.Figure("battle.soldier_count_drift", drift, "", "0");
+        }
     }
 
     /// <summary>Soldiers of the scene still alive.</summary>

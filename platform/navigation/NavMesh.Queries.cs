@@ -46,7 +46,8 @@ internal sealed partial class NavMesh
     /// <summary>
     /// The point of the mesh nearest to <paramref name="pos"/> within <paramref name="maxDistance"/>,
     /// on island <paramref name="island"/> only unless it is −1. Searches the tiles in rings outward
-    /// and stops once a ring lies farther than the best point so far.
+    /// and stops once a ring lies farther than the best point so far; a small island's polygons are
+    /// simply all tried, as the rings might have to reach far across the map to find it.
     /// </summary>
     public bool FindNearest(Vector3 pos, float maxDistance, int island, out int poly, out int span, out Vector3 point)
     {
@@ -56,6 +57,11 @@ internal sealed partial class NavMesh
         if (PolygonCount == 0 || !(maxDistance >= 0f))
         {
             return false;
+        }
+
+        if (island >= 0 && island < IslandCount && islandStart[island + 1] - islandStart[island] <= SmallIsland)
+        {
+            return NearestOnIsland(pos, maxDistance, island, out poly, out span, out point);
         }
 
         float tileSize = TileCells * CellSize;
@@ -121,6 +127,36 @@ internal sealed partial class NavMesh
                         }
                     }
                 }
+            }
+        }
+
+        return poly >= 0;
+    }
+
+    /// <summary>Islands of at most this many polygons are searched polygon by polygon.</summary>
+    private const int SmallIsland = 256;
+
+    private bool NearestOnIsland(Vector3 pos, float maxDistance, int island, out int poly, out int span, out Vector3 point)
+    {
+        poly = -1;
+        span = -1;
+        point = pos;
+        float bestSq = maxDistance * maxDistance;
+        foreach (int p in PolygonsOf(island))
+        {
+            if (BoxDistanceSq(p, pos) > bestSq)
+            {
+                continue;
+            }
+
+            Vector3 c = ClosestPointOn(p, pos, out int s);
+            float dSq = Vector3.DistanceSquared(c, pos);
+            if (dSq <= bestSq && s >= 0)
+            {
+                bestSq = dSq;
+                poly = p;
+                span = s;
+                point = c;
             }
         }
 

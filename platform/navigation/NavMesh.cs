@@ -30,6 +30,8 @@ internal sealed partial class NavMesh
     private float[] polyMinY = [];
     private float[] polyMaxY = [];
     private int[] polyIsland = [];
+    private int[] islandStart = [0];
+    private int[] islandPolys = [];
     private int[] edgeStart = [0];
     private Portal[] portals = [];
     private int[] tileStart = [0];
@@ -93,6 +95,9 @@ internal sealed partial class NavMesh
     public int PolygonOfSpan(int s) => spanPoly[s];
 
     public int IslandOf(int poly) => polyIsland[poly];
+
+    /// <summary>The polygons of island <paramref name="island"/>.</summary>
+    public ReadOnlySpan<int> PolygonsOf(int island) => islandPolys.AsSpan(islandStart[island], islandStart[island + 1] - islandStart[island]);
 
     public ReadOnlySpan<Portal> PortalsOf(int poly) => portals.AsSpan(edgeStart[poly], edgeStart[poly + 1] - edgeStart[poly]);
 
@@ -191,6 +196,24 @@ internal sealed partial class NavMesh
         }
 
         IslandCount = islands;
+        islandStart = new int[islands + 1];
+        for (int p = 0; p < n; p++)
+        {
+            islandStart[polyIsland[p] + 1]++;
+        }
+
+        for (int i = 0; i < islands; i++)
+        {
+            islandStart[i + 1] += islandStart[i];
+        }
+
+        islandPolys = new int[n];
+        var fill = (int[])islandStart.Clone();
+        for (int p = 0; p < n; p++)
+        {
+            islandPolys[fill[polyIsland[p]]++] = p;
+        }
+
         tilesX = Math.Max(1, (Width + TileCells - 1) / TileCells);
         tilesZ = Math.Max(1, (Depth + TileCells - 1) / TileCells);
         var counts = new int[(tilesX * tilesZ) + 1];

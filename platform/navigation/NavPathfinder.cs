@@ -7,7 +7,9 @@ namespace Hedgerow.Platform;
 /// portal nearest to where the search came from), with a budget of expanded polygons, then the
 /// corridor pulled tight through its portals (the funnel) so that the path turns only at corners.
 /// A goal on another island, or off the mesh, gets a partial path to the reachable point nearest
-/// to it. Every buffer is made with the mesh, so a query allocates nothing.
+/// to it; as an agent with such a goal plans again every frame, the corridor found for it is kept
+/// and used again while the start and that point stay close, without a search. Every buffer is
+/// made with the mesh, so a query allocates nothing.
 /// </summary>
 internal sealed class NavPathfinder
 {
@@ -26,6 +28,8 @@ internal sealed class NavPathfinder
     private readonly int[] heap;
     private readonly int[] heapIndex;
     private readonly int[] corridor;
+    private readonly int[] corridorPortal;
+    private readonly NavCorridorCache partials = new();
     private readonly Vector3[] lefts;
     private readonly Vector3[] rights;
     private readonly Vector3[] pulled;
@@ -47,6 +51,7 @@ internal sealed class NavPathfinder
         heap = new int[n];
         heapIndex = new int[n];
         corridor = new int[n];
+        corridorPortal = new int[n];
         lefts = new Vector3[n + 1];
         rights = new Vector3[n + 1];
         pulled = new Vector3[n + 2];
@@ -55,6 +60,9 @@ internal sealed class NavPathfinder
     /// <summary>Polygons expanded by the last search.</summary>
     public int LastExpanded { get; private set; }
 
+    /// <summary>Whether the last path came from a kept corridor, without a search.</summary>
+    public bool LastReused { get; private set; }
+
     /// <summary>How far from the mesh the ends of a path may lie and still count as on it.</summary>
     public float Reach => mesh.Settings.AgentHeight + mesh.CellSize;
 
@@ -62,6 +70,7 @@ internal sealed class NavPathfinder
     {
         path.Clear();
         LastExpanded = 0;
+        LastReused = false;
         if (!mesh.FindNearest(from, Reach, -1, out int startPoly, out _, out Vector3 start))
         {
             return false;
@@ -76,14 +85,24 @@ internal sealed class NavPathfinder
             partial = true;
         }
 
-        int end = Search(startPoly, start, goalPoly, goal, out bool reached);
-        if (!reached)
+        int n = partial ? partials.Find(startPoly, start, goalPoly, goal, corridor, corridorPortal) : 0;
+        LastReused = n > 0;
+        if (n == 0)
         {
-            partial = true;
-            goal = mesh.ClosestPointOn(end, goal, out _);
+            int end = Search(startPoly, start, goalPoly, goal, out bool reached);
+            n = Corridor(end);
+            if (!reached)
+            {
+                partial = true;
+                goal = mesh.ClosestPointOn(end, goal, out _);
+            }
+            else if (partial)
+            {
+                partials.Keep(start, goal, corridor, corridorPortal, n);
+            }
         }
 
-        Funnel(end, start, goal);
+        Funnel(n, start, goal);
         Straighten(path);
         path.Status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
         return true;
@@ -174,25 +193,32 @@ internal sealed class NavPathfinder
         return best;
     }
 
-    /// <summary>The corridor back from <paramref name="end"/>, pulled tight through its portals into the path.</summary>
-    private void Funnel(int end, Vector3 start, Vector3 goal)
+    /// <summary>The polygons from the start to <paramref name="end"/>, each with the portal it is entered by; their count.</summary>
+    private int Corridor(int end)
     {
         int n = 0;
         for (int p = end; p >= 0; p = parent[p])
         {
-            corridor[n++] = p;
+            corridor[n] = p;
+            corridorPortal[n] = parentPortal[p];
+            n++;
         }
 
         Array.Reverse(corridor, 0, n);
+        Array.Reverse(corridorPortal, 0, n);
+        return n;
+    }
 
+    /// <summary>The corridor's <paramref name="n"/> polygons pulled tight through their portals into the path.</summary>
+    private void Funnel(int n, Vector3 start, Vector3 goal)
+    {
         // Portals as left and right points seen walking through them; the ends are portals of no width.
         lefts[0] = start;
         rights[0] = start;
         int count = 1;
         for (int i = 1; i < n; i++)
         {
-            int q = corridor[i];
-            NavMesh.Portal e = mesh.PortalsOf(corridor[i - 1])[parentPortal[q]];
+            NavMesh.Portal e = mesh.PortalsOf(corridor[i - 1])[corridorPortal[i]];
             var along = new Vector2(NavMesh.StepX(e.Side), NavMesh.StepZ(e.Side));
             Vector2 mid = (new Vector2(e.A.X, e.A.Z) + new Vector2(e.B.X, e.B.Z)) * 0.5f;
             bool aLeft = Area(mid, mid + along, new Vector2(e.A.X, e.A.Z)) < 0f;

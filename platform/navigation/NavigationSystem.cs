@@ -121,10 +121,34 @@ internal sealed class NavigationSystem
         engine.Log.Info($"Navigation mesh baked: {mesh.PolygonCount} polygons, {mesh.IslandCount} islands, {mesh.BakeMilliseconds:0} ms.");
     }
 
-    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 point) =>
-        Mesh.FindNearest(position, maxDistance, -1, out _, out _, out point);
+    /// <summary>Paths computed through <see cref="CalculatePath"/> since the engine started, for the benchmarks.</summary>
+    public long PathQueries { get; private set; }
 
-    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path) => Finder.Calculate(from, to, path);
+    /// <summary>Of those, the ones that came out partial.</summary>
+    public long PartialPaths { get; private set; }
+
+    /// <summary>Time spent in <see cref="CalculatePath"/> and <see cref="SamplePosition"/>, in stopwatch ticks.</summary>
+    public long QueryTicks { get; private set; }
+
+    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 point)
+    {
+        NavMesh m = Mesh;
+        long start = Stopwatch.GetTimestamp();
+        bool found = m.FindNearest(position, maxDistance, -1, out _, out _, out point);
+        QueryTicks += Stopwatch.GetTimestamp() - start;
+        return found;
+    }
+
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        NavPathfinder f = Finder;
+        long start = Stopwatch.GetTimestamp();
+        bool valid = f.Calculate(from, to, path);
+        QueryTicks += Stopwatch.GetTimestamp() - start;
+        PathQueries++;
+        PartialPaths += path.Status == NavPathStatus.Partial ? 1 : 0;
+        return valid;
+    }
 
     public void Advance(float seconds)
     {

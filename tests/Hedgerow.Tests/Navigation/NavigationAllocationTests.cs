@@ -12,6 +12,7 @@ public class NavigationAllocationTests
         using HeadlessHost host = NavScene.Host();
         NavScene.Floor(host);
         NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
+        NavScene.Block(host, "tower", 10, 14, new Vector3(4, 3, 4));
         var path = new NavPath();
         var agents = new List<NavMeshAgent>();
         for (int i = 0; i < 10; i++)
@@ -39,6 +40,8 @@ public class NavigationAllocationTests
             system.Advance(1f / 60f);
             Navigation.CalculatePath(new Vector3(-8, 0, frame % 10), new Vector3(8, 0, -(frame % 10)), path);
             Navigation.CalculatePath(new Vector3(-8, 0, 0), new Vector3(100, 0, 0), path);
+            // Toward a top out of reach from a start that moves on: kept corridors used and replaced.
+            Navigation.CalculatePath(new Vector3(-8, 0, -10 + (frame % 20)), new Vector3(10, 3, 14), path);
             Navigation.SamplePosition(new Vector3(frame % 7, 3, 2), 5f, out _);
         }
     }
