@@ -94,6 +94,8 @@ public sealed class VoiceCaptions : Behaviour
 
     protected override void OnCreated()
     {
+        // The lines are read once, when the HUD is built, not at the first shout of a battle.
+        TextsOf("");
         onVoice = Heard;
         shownAt = new float[lines.Length];
         for (int i = 0; i < lines.Length; i++)
