@@ -197,8 +197,10 @@ public sealed class WindowedHost : IDisposable
 
         Raylib.SetConfigFlags(flags);
 
-        // Started only now, so that it does not compete with raylib's own loading on this thread.
+        // Started only now, so that they do not compete with raylib's own loading on this thread. The
+        // UI font's glyphs are rasterised meanwhile too, for the renderer made once the window is open.
         StartWorker();
+        FontAtlas.Prepare();
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (window.Fullscreen)
