@@ -38,7 +38,8 @@ internal sealed unsafe class FontAtlas
     {
         lock (Gate)
         {
-            prepared ??= Task.Run(Load);
+            // A thread of its own: starting the thread pool would cost the caller more than this does.
+            prepared ??= Task.Factory.StartNew(Load, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 
