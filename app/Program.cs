@@ -34,44 +34,29 @@ internal static class Program
 
     private static int Run(AppOptions options)
     {
-        var sinks = new List<ILogSink>();
-        string logPath = LogFilePath();
-        KeepPreviousLog(logPath);
-        using TextWriterLogSink? file = TextWriterLogSink.OpenFile(logPath);
-        if (file is not null)
-        {
-            sinks.Add(file);
-        }
-
-        // Written to only with --verbose, so opened only then (a start needs no console).
-        using TextWriterLogSink? console = options.Verbose ? new TextWriterLogSink(Console.Out, ownsWriter: false) : null;
-        if (console is not null)
-        {
-            sinks.Add(console);
-        }
-
         string prefsPath = options.PrefsPath ?? PrefStore.DefaultPath();
         PrefStore prefs = PrefStore.Open(prefsPath);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+        using var log = new RunLog(options.Verbose, seed);
 
-        // When and with which seed: what a bad run's log needs to be matched to it and replayed.
-        file?.Write(new LogEntry(LogLevel.Info, $"Hedgerow started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, seed {seed}.", 0));
-        var engineOptions = new EngineOptions
+        // What the engine needs and the window does not (the log file, the advert settings): a
+        // windowed start makes it on its worker while the window opens.
+        EngineOptions MakeEngineOptions() => new()
         {
             Seed = seed,
             Prefs = prefs,
             Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
-            LogSinks = sinks,
+            LogSinks = log.Sinks,
             ContainFailures = true,
         };
 
         try
         {
-            return options.Headless ? RunHeadless(options, engineOptions) : RunWindowed(options, engineOptions);
+            return options.Headless ? RunHeadless(options, MakeEngineOptions()) : RunWindowed(options, prefs, MakeEngineOptions);
         }
         catch (Exception e)
         {
-            file?.Write(new LogEntry(LogLevel.Error, e.ToString(), 0));
+            log.WriteToFile(new LogEntry(LogLevel.Error, e.ToString(), 0));
             Console.Error.WriteLine($"hedgerow: {e.Message}");
             return 1;
         }
@@ -96,7 +81,7 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindowed(AppOptions options, EngineOptions engineOptions)
+    private static int RunWindowed(AppOptions options, PrefStore prefs, Func<EngineOptions> makeEngineOptions)
     {
         string? shot = null;
         if (options.ScreenshotPath is not null)
@@ -111,9 +96,9 @@ internal static class Program
 
         // The window opens as the options last left it; --fullscreen wins over a windowed choice. The
         // engine is made and the first scene built while the window opens, under its loading frame.
-        WindowOptions window = new GameOptions(engineOptions.Prefs!).WindowOptions(options.Fullscreen);
+        WindowOptions window = new GameOptions(prefs).WindowOptions(options.Fullscreen);
         string first = options.Scene ?? GameContent.FirstScene;
-        using var host = new WindowedHost(engineOptions, window, first, engine =>
+        using var host = new WindowedHost(makeEngineOptions, window, first, engine =>
         {
             if (!RegisterScenes(engine, options, out string scene))
             {
@@ -157,36 +142,5 @@ internal static class Program
         }
 
         return true;
-    }
-
-    /// <summary>Moves the last run's log aside (hedgerow.previous.log), so that a run that went wrong can still be read after the next start.</summary>
-    private static void KeepPreviousLog(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Move(path, PreviousLogPath(path), overwrite: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Then the new log simply replaces it.
-        }
-    }
-
-    private static string PreviousLogPath(string path) =>
-        Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
-
-    /// <summary>$XDG_STATE_HOME/hedgerow/hedgerow.log, or ~/.local/state/hedgerow/hedgerow.log.</summary>
-    private static string LogFilePath()
-    {
-        string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-        if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
-        {
-            state = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "state");
-        }
-
-        return Path.Combine(state, "hedgerow", "hedgerow.log");
     }
 }

@@ -3,9 +3,15 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// Finds out whether raylib can open a window here before it tries: raylib crashes on a display it
 /// cannot reach instead of reporting it. Its window system is X11 only, so a Wayland desktop needs XWayland.
+/// The last connection that got through stays open until the next probe has its own: an X server
+/// left with no client resets itself (Xvfb takes some 50 ms over it), and the next connection, the
+/// window's own among them, would wait for that.
 /// </summary>
 public static class DisplayProbe
 {
+    private static readonly Lock Gate = new();
+    private static IntPtr kept;
+
     /// <summary>True when a window can be opened; otherwise false and why not, in a few words.</summary>
     public static bool CanOpenWindow(out string problem)
     {
@@ -34,7 +40,15 @@ public static class DisplayProbe
                 return false;
             }
 
-            X11.Close(connection);
+            lock (Gate)
+            {
+                if (kept != IntPtr.Zero)
+                {
+                    X11.Close(kept);
+                }
+
+                kept = connection;
+            }
         }
         catch (DllNotFoundException)
         {

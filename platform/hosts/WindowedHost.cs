@@ -48,7 +48,18 @@ public sealed class WindowedHost : IDisposable
     /// the game has started.
     /// </summary>
     public WindowedHost(EngineOptions? options, WindowOptions? window, string firstScene, Action<Engine> startGame)
+        : this(() => options, window, firstScene, startGame)
     {
+    }
+
+    /// <summary>
+    /// As the host above, with the engine's options made on the worker too, first
+    /// (<paramref name="makeOptions"/>: what only the engine needs, such as files to open, need not
+    /// hold up the window).
+    /// </summary>
+    public WindowedHost(Func<EngineOptions?> makeOptions, WindowOptions? window, string firstScene, Action<Engine> startGame)
+    {
+        ArgumentNullException.ThrowIfNull(makeOptions);
         ArgumentNullException.ThrowIfNull(firstScene);
         ArgumentNullException.ThrowIfNull(startGame);
         this.window = window ?? new WindowOptions();
@@ -60,7 +71,7 @@ public sealed class WindowedHost : IDisposable
             Engine e;
             try
             {
-                e = new Engine(options);
+                e = new Engine(makeOptions());
             }
             catch (Exception failure)
             {
@@ -197,8 +208,10 @@ public sealed class WindowedHost : IDisposable
 
         Raylib.SetConfigFlags(flags);
 
-        // Started only now, so that it does not compete with raylib's own loading on this thread.
+        // Started only now, so that they do not compete with raylib's own loading on this thread. The
+        // UI font's glyphs are rasterised meanwhile too, for the renderer made once the window is open.
         StartWorker();
+        FontAtlas.Prepare();
         Raylib.InitWindow(window.Width, window.Height, window.Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (window.Fullscreen)

@@ -12,19 +12,17 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 {
-    private const int FontLoadSize = 64;
     private readonly RlFont font;
     private readonly bool ownsFont;
     private byte[] utf8 = new byte[256];
 
+    /// <summary>Takes the font atlas <see cref="FontAtlas.Prepare"/> started, or makes one now; the window must be open.</summary>
     public RaylibPainter(GameLog? log)
     {
-        string? path = FontLocator.FindDejaVuSans();
-        if (path is not null)
+        FontAtlas? atlas = FontAtlas.Take();
+        if (atlas is not null)
         {
-            byte[] ttf = File.ReadAllBytes(path);
-            int[] codepoints = Codepoints();
-            font = Raylib.LoadFontFromMemory(".ttf", ttf, FontLoadSize, codepoints, codepoints.Length);
+            font = atlas.Upload();
             ownsFont = font.Texture.Id != 0;
         }
 
@@ -120,23 +118,5 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         int n = Encoding.UTF8.GetBytes(text, utf8);
         utf8[n] = 0;
         return utf8;
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++)
-        {
-            list.Add(c);
-        }
-
-        for (int c = 160; c <= 255; c++)
-        {
-            list.Add(c);
-        }
-
-        // Punctuation and symbols a game's texts reach for.
-        list.AddRange([0x20AC, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x25B2, 0x25BC, 0x25B6, 0x25C0]);
-        return [.. list];
     }
 }

@@ -104,6 +104,11 @@ public sealed unsafe partial class RaylibRenderer
     {
         ReadOnlySpan<Particle> particles = emitter.Live;
         bool additive = emitter.Blend == ParticleBlend.Additive;
+        if (particleTexture.Id == 0)
+        {
+            particleTexture = SoftDisc(64);
+        }
+
         Rlgl.SetTexture(particleTexture.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)

@@ -167,7 +167,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         if (!shadowsThisFrame)
         {
-            return pointLights ? withLights : sunOnly;
+            return pointLights ? withLights ??= new LitProgram(pointLights: true, LitShadows.None, log) : sunOnly;
         }
 
         // The shadowed programs compile on first use, so a game with shadows off never pays for them.

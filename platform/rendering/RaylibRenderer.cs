@@ -31,7 +31,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GameLog? log;
     private Material material;
     private readonly LitProgram sunOnly;
-    private readonly LitProgram withLights;
+    // The program with the light loop and the particles' texture are made on first use: a start
+    // (the menu) needs neither, and the window's first frame should not wait for them.
+    private LitProgram? withLights;
     private Texture2D particleTexture;
     private string? screenshotPath;
     private bool captureNext;
@@ -47,8 +49,6 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         log?.Info($"GL renderer: {(glRenderer.Length == 0 ? "unknown" : glRenderer)}.");
         // Views without point lights use a program without the light loop, which costs llvmpipe dearly even when empty.
         sunOnly = new LitProgram(pointLights: false, LitShadows.None, log);
-        withLights = new LitProgram(pointLights: true, LitShadows.None, log);
-        particleTexture = SoftDisc(64);
         material = Raylib.LoadMaterialDefault();
         material.Shader = sunOnly.Shader;
         painter = new RaylibPainter(log);
@@ -169,12 +169,21 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         gpuMeshes.Clear();
         painter.Dispose();
-        Raylib.UnloadTexture(particleTexture);
-        particleTexture = default;
+        if (particleTexture.Id != 0)
+        {
+            Raylib.UnloadTexture(particleTexture);
+            particleTexture = default;
+        }
+
         DisposeShadows();
-        // The material frees the program it holds; the other one is freed here.
+        // The material frees the program it holds; the one with point lights is freed here.
         material.Shader = sunOnly.Shader;
-        Raylib.UnloadShader(withLights.Shader);
+        if (withLights is not null)
+        {
+            Raylib.UnloadShader(withLights.Shader);
+            withLights = null;
+        }
+
         Raylib.UnloadMaterial(material);
         material = default;
     }
