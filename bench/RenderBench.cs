@@ -33,7 +33,8 @@ internal sealed class RenderBench : IBenchmark
 
     /// <summary>
     /// The battle with shadows off and at each quality, switched in turn every few frames in one
-    /// window, so that a busy machine slows every setting alike and the differences stay honest.
+    /// window, so that a busy machine slows every setting alike and the differences stay honest. The
+    /// automatic choice is set aside, so that software GL, where it turns them off, measures them too.
     /// </summary>
     private static void CompareShadows(BenchReport report)
     {
@@ -65,6 +66,7 @@ internal sealed class RenderBench : IBenchmark
             }
 
             int next = (int)((n + 1) / Block % modes.Length);
+            settings.AutoShadows = false;
             settings.Shadows = next > 0;
             settings.ShadowQuality = next switch { 3 => ShadowQuality.High, 2 => ShadowQuality.Medium, _ => ShadowQuality.Low };
         };
@@ -210,6 +212,7 @@ internal sealed class RenderBench : IBenchmark
             return;
         }
 
+        settings.AutoShadows = false;
         settings.Shadows = shadows != "off";
         if (settings.Shadows)
         {

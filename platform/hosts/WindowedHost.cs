@@ -29,6 +29,7 @@ public sealed class WindowedHost : IDisposable
 
     // The display request last applied, and the window size it asked for.
     private int appliedDisplayVersion;
+    private int frameCap;
     private (int Width, int Height) appliedWindowSize;
 
     public WindowedHost(EngineOptions? options = null, WindowOptions? window = null)
@@ -230,6 +231,7 @@ public sealed class WindowedHost : IDisposable
 
         // Raylib's cap outlives a window: each window sets its own (0 for none).
         Raylib.SetTargetFPS(window.FrameCap);
+        frameCap = window.FrameCap;
 
         // The opening options come from the same preferences as any request made before now.
         appliedDisplayVersion = Engine.Display.Version;
@@ -309,6 +311,7 @@ public sealed class WindowedHost : IDisposable
             Engine.RunFrame(dt);
             LastFrameSeconds = Raylib.GetTime() - started;
             FramesRun++;
+            JudgeShadows(LoadingFramesShown != loadingFrames);
             AfterFrame?.Invoke(this);
             if (last)
             {
@@ -323,6 +326,23 @@ public sealed class WindowedHost : IDisposable
         }
 
         Engine.Log.Info($"Loop ended after {FramesRun} frames (quit requested: {quitRequested}).");
+    }
+
+    /// <summary>Tells the automatic shadows how long the frame took; a frame that built a scene does not count.</summary>
+    private void JudgeShadows(bool loaded)
+    {
+        RenderSettings settings = RenderSettings.Of(Engine);
+        if (!settings.AutoShadows || !settings.Shadows)
+        {
+            return;
+        }
+
+        if (settings.Governor.FrameShown(loaded ? double.PositiveInfinity : LastFrameSeconds, frameCap))
+        {
+            Engine.Log.Info(settings.Governor.Level > 0
+                ? $"Shadows: frames too slow, quality down to {(ShadowQuality)(settings.Governor.Level - 1)}."
+                : "Shadows: frames too slow even at the lowest quality, shadows off.");
+        }
     }
 
     private void Close()
@@ -498,6 +518,7 @@ public sealed class WindowedHost : IDisposable
         }
 
         Raylib.SetTargetFPS(wanted.FrameCap);
+        frameCap = wanted.FrameCap;
         skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
         Engine.Log.Info($"Display: {(wanted.Fullscreen ? "fullscreen" : $"{size.WindowWidth}x{size.WindowHeight} window")}, " +
             $"vsync {(wanted.VSync ? "on" : "off")}, frame cap {(wanted.FrameCap > 0 ? wanted.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}.");

@@ -40,7 +40,7 @@ public sealed unsafe partial class RaylibRenderer
         settings.HardwareGl = !GlInfo.IsSoftware(glRenderer);
         if (settings.AutoShadows)
         {
-            settings.Shadows = settings.HardwareGl;
+            settings.Governor.Apply(settings, settings.HardwareGl);
         }
 
         if (!settings.Shadows)
@@ -66,6 +66,7 @@ public sealed unsafe partial class RaylibRenderer
             {
                 // Asking again every frame would only fill the log: shadows stay off until changed.
                 settings.Shadows = false;
+                settings.Governor.GiveUp();
                 return;
             }
         }

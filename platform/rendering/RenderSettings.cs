@@ -16,10 +16,28 @@ public sealed class RenderSettings
     public bool Shadows { get; set; }
 
     /// <summary>
-    /// When set, the renderer decides <see cref="Shadows"/> itself: on with a graphics card, off on a
-    /// software rasteriser (see <see cref="HardwareGl"/>). Setting <see cref="Shadows"/> by hand does not clear it.
+    /// When set, the renderer decides <see cref="Shadows"/> and their quality itself, as far as the
+    /// frame rate allows (see <see cref="ShadowGovernor"/>). Setting <see cref="Shadows"/> by hand does
+    /// not clear it; setting it again after it was cleared starts the choice over.
     /// </summary>
-    public bool AutoShadows { get; set; }
+    public bool AutoShadows
+    {
+        get => autoShadows;
+        set
+        {
+            if (value && !autoShadows)
+            {
+                Governor.Restart();
+            }
+
+            autoShadows = value;
+        }
+    }
+
+    /// <summary>What decides the shadows while <see cref="AutoShadows"/> is set.</summary>
+    public ShadowGovernor Governor { get; } = new();
+
+    private bool autoShadows;
 
     /// <summary>Whether the window's GL runs on a graphics card rather than a software rasteriser; false until a window opens.</summary>
     public bool HardwareGl { get; internal set; }
