@@ -66,7 +66,7 @@ public sealed class GameOptions
     /// </summary>
     public static readonly float[] HudSizes = [750, 700, 650, 600, 550, 500, 450, 400, 350, 300];
 
-    /// <summary>The sun-shadow choices, by <see cref="Shadows"/> value: the renderer's own pick (on with a graphics card, off in software GL), off, or a quality.</summary>
+    /// <summary>The sun-shadow choices, by <see cref="Shadows"/> value: the game's own pick (as good as the frame rate allows), off, or a quality.</summary>
     public static readonly string[] ShadowChoices = ["AUTO", "OFF", "LOW", "MEDIUM", "HIGH"];
 
     private static GameOptions? current;
