@@ -16,7 +16,7 @@ internal sealed class StartupBench : IBenchmark
     /// <summary>The argument that makes the bench process open a bare window, draw a frame and exit.</summary>
     public const string BareWindowArgument = "--bare-window";
 
-    private const int Rounds = 5;
+    private const int Rounds = 9;
 
     public string Name => "startup";
 

@@ -43,8 +43,9 @@ public sealed class WindowedHost : IDisposable
     /// opens the window (a few hundred milliseconds, mostly outside .NET): the engine is made,
     /// then <paramref name="startGame"/> runs on it with it current on that thread (registering
     /// and building the first scene). The work begins when the window starts to open, or when
-    /// <see cref="Engine"/> is first read. The window shows the loading frame for
-    /// <paramref name="firstScene"/> as soon as it is open, and the first frame waits for the start;
+    /// <see cref="Engine"/> is first read. When the start is still at work once the
+    /// window is open, the window shows the loading frame for <paramref name="firstScene"/>, and the
+    /// first frame waits for the start;
     /// what the start throws comes out of <see cref="Run"/>. Sound opens on the worker too, once
     /// the game has started.
     /// </summary>
@@ -238,8 +239,14 @@ public sealed class WindowedHost : IDisposable
         appliedWindowSize = (window.Width, window.Height);
         Renderer = new RaylibRenderer(Engine.Log);
 
-        // The first thing the window shows, while the first scene is built and its first frame drawn.
-        ShowLoadingFrame(firstScene ?? Engine.Scene.PendingLoad ?? Engine.Scene.ActiveName);
+        // The first thing the window shows while the first scene is still being built. A scene built
+        // before the window was open needs no word: its own first frame comes as soon, and one swap sooner.
+        bool built = starting is null ? Engine.Scene.PendingLoad is null : starting.IsCompletedSuccessfully;
+        if (!built)
+        {
+            ShowLoadingFrame(firstScene ?? Engine.Scene.PendingLoad ?? Engine.Scene.ActiveName);
+        }
+
         Engine.Renderer = Renderer;
         if (engineMade is null)
         {

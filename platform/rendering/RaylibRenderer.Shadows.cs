@@ -49,6 +49,13 @@ public sealed unsafe partial class RaylibRenderer
             return;
         }
 
+        // The window's very first frame goes without: in software GL the shadow programs' first use
+        // costs about a third of that frame, and the picture matters more than its shadows then.
+        if (frame == 0)
+        {
+            return;
+        }
+
         Sun? sun = list.Sun;
         Camera? focus = ShadowCamera(list.Cameras);
         if (sun is null || sun.Intensity <= 0 || focus is null || sun.Direction.Y > -0.05f)

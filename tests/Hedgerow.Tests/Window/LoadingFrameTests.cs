@@ -2,7 +2,7 @@ using Hedgerow.Tests.Rendering;
 
 namespace Hedgerow.Tests.Window;
 
-/// <summary>The loading frame: the first thing a window shows, and shown before every scene load, so the window never sits frozen and blank.</summary>
+/// <summary>The loading frame: what a window shows while its first scene is still being built, and before every later load, so the window never sits frozen and blank.</summary>
 [Collection(GameCollection.Name)]
 public class LoadingFrameTests
 {
@@ -15,7 +15,7 @@ public class LoadingFrameTests
         Assert.Equal(title, SceneGraph.DefaultLoadingTitle(scene));
 
     [DisplayFact]
-    public void The_window_opens_on_the_loading_frame_and_shows_it_again_before_a_load_whose_time_is_not_game_time()
+    public void The_window_opens_on_the_loading_frame_while_the_start_builds_and_shows_it_again_before_a_load_whose_time_is_not_game_time()
     {
         string launchShot = Path.Combine(Path.GetTempPath(), $"hedgerow-loading-launch-{Guid.NewGuid():N}.png");
         string loadShot = Path.Combine(Path.GetTempPath(), $"hedgerow-loading-load-{Guid.NewGuid():N}.png");
@@ -26,7 +26,13 @@ public class LoadingFrameTests
         {
             builderThread = Environment.CurrentManagedThreadId;
             engine.Log.DebugEnabled = false;
-            engine.Scene.Register("Scenes/First", () => new SceneObject("camera").AddComponent<Camera>());
+            engine.Scene.Register("Scenes/First", () =>
+            {
+                new SceneObject("camera").AddComponent<Camera>();
+
+                // Still building when the window is open, which therefore shows the loading frame.
+                Thread.Sleep(300);
+            });
             engine.Scene.Register("Second", () =>
             {
                 shownWhenSecondBuilt = host!.LoadingFramesShown;
@@ -63,6 +69,16 @@ public class LoadingFrameTests
         AssertLoadingFrame(Screenshot.Load(loadShot));
         File.Delete(launchShot);
         File.Delete(loadShot);
+    }
+
+    [DisplayFact]
+    public void A_scene_built_before_the_window_opened_shows_its_own_first_frame_at_once()
+    {
+        using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
+        host.Engine.Scene.Register("Scenes/Quick", () => new SceneObject("camera").AddComponent<Camera>());
+        host.Engine.Scene.LoadNow("Scenes/Quick");
+        host.Run(maxFrames: 2);
+        Assert.Equal((2L, 0), (host.FramesRun, host.LoadingFramesShown));
     }
 
     [DisplayFact]
