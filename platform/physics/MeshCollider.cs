@@ -231,6 +231,9 @@ public sealed class MeshCollider : Collider
         }
 
         var mesh = new TriangleMesh(scaled, Indices.AsSpan(0, Indices.Length / 3 * 3), ignoreDegenerated: true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        for (int i = 0; i < mesh.Indices.Length; i++)
+        {
+            into.Add(new MeshTriangle(mesh, i));
+        }
     }
 }

@@ -85,6 +85,34 @@ public class HeightFieldTests
         Assert.Equal(sweeps, body.SweptLastStep);
     }
 
+    [Fact]
+    public void A_ray_down_a_grid_line_a_diagonal_or_onto_a_sample_hits_the_ground()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        host.Step();
+
+        // Cells are 2 m from -40: whole even metres are grid lines, and a point whose offsets in
+        // its cell add up to a whole cell lies on the diagonal. Every one of these once fell through.
+        var misses = new List<Vector2>();
+        for (float x = -38f; x <= 38f; x += 0.5f)
+        {
+            for (float z = -38f; z <= 38f; z += 0.5f)
+            {
+                Assert.True(terrain.TryGetHeight(x, z, out float height));
+                if (!Physics.Raycast(new Vector3(x, 20f, z), -Vector3.UnitY, out RaycastHit hit, 50f) || MathF.Abs(20f - hit.Distance - height) > 0.001f)
+                {
+                    misses.Add(new Vector2(x, z));
+                }
+            }
+        }
+
+        Assert.Empty(misses);
+
+        // Still one-sided: from below, the ground lets a ray through.
+        Assert.False(Physics.Raycast(new Vector3(1f, -20f, 1f), Vector3.UnitY, out _, 50f));
+    }
+
     private static MeshCollider Terrain(HeadlessHost host, Vector3 at)
     {
         var heights = new float[N * N];
