@@ -11,53 +11,30 @@ public sealed partial class PrefStore
 
     private void ReadFile()
     {
-        string file = path!;
-        if (Directory.Exists(file))
-        {
-            memoryOnly = true;
-            Report($"Preferences path {file} is a folder, not a file; preferences are kept in memory for this run.");
-            return;
-        }
-
-        if (!File.Exists(file))
-        {
-            return;
-        }
-
         var badValues = new List<string>();
-        string? damage;
-        try
+        OpenedFile opened = fileWriter.Open(bytes => Parse(bytes, entries, badValues));
+        string file = path!;
+        switch (opened.Outcome)
         {
-            byte[] bytes = File.ReadAllBytes(file);
-            damage = Parse(bytes, entries, badValues);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            damage = "it could not be read: " + e.Message;
-        }
+            case FileOpening.Read:
+                foreach (string bad in badValues)
+                {
+                    log.Warning($"Preferences file {file}: {bad}; it reads as its default.");
+                }
 
-        if (damage is null)
-        {
-            foreach (string bad in badValues)
-            {
-                Report($"Preferences file {file}: {bad}; it reads as its default.");
-            }
-
-            return;
-        }
-
-        entries.Clear();
-        string aside = SafeFile.AsidePath(file);
-        try
-        {
-            File.Move(file, aside);
-            Report($"Preferences file {file} was damaged ({damage}); moved it to {aside} and started from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            memoryOnly = true;
-            Report($"Preferences file {file} was damaged ({damage}) and could not be moved aside ({e.Message}); " +
-                "started from defaults and left the file as it is, so preferences are kept in memory for this run.");
+                break;
+            case FileOpening.Folder:
+                log.Warning($"Preferences path {file} is a folder, not a file; preferences are kept in memory for this run.");
+                break;
+            case FileOpening.MovedAside:
+                entries.Clear();
+                log.Warning($"Preferences file {file} was damaged ({opened.Damage}); moved it to {opened.Aside} and started from defaults.");
+                break;
+            case FileOpening.LeftInPlace:
+                entries.Clear();
+                log.Warning($"Preferences file {file} was damaged ({opened.Damage}) and could not be moved aside ({opened.Error}); " +
+                    "started from defaults and left the file as it is, so preferences are kept in memory for this run.");
+                break;
         }
     }
 

@@ -1,27 +1,10 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Hedgerow.Platform;
 
-/// <summary>Saving: the background writer, waiting for it, and telling the game when saving fails.</summary>
+/// <summary>Saving: the file's format, what the shared background writer is given, and telling the game when saving fails.</summary>
 public sealed partial class PrefStore
 {
-    // Changes made so far, and how many of them the last finished write (or failed attempt) covered.
-    private long changes;
-    private long settled;
-
-    // Set while a write is queued or running on the thread pool; only one runs at a time.
-    private bool writing;
-
-    // Set when the file on disk may lag behind memory (a write failed, or the store cannot write).
-    private bool unsaved;
-
-    // Set after the first failed write, so that later failures stay quiet.
-    private bool writeFailureReported;
-
-    // Set when the file must not be replaced (a damaged file that could not be moved aside).
-    private bool memoryOnly;
-
     // Set once the game has been told that saving fails.
     private bool saveFailureAnnounced;
 
@@ -48,56 +31,22 @@ public sealed partial class PrefStore
     }
 
     /// <summary>Completed write attempts (successful or not), for tests of the coalescing.</summary>
-    internal int WriteAttempts { get; private set; }
+    internal int WriteAttempts => fileWriter.WriteAttempts;
 
     /// <summary>Runs on the worker just before a write, so tests can hold the worker in the middle of one.</summary>
     internal Action? BeforeWrite { get; set; }
 
     /// <summary>The temporary file a write goes through before it replaces <paramref name="filePath"/>.</summary>
-    internal static string TemporaryPathFor(string filePath) =>
-        filePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+    internal static string TemporaryPathFor(string filePath) => CoalescingFileWriter.TemporaryPathFor(filePath);
 
     /// <summary>
     /// Waits until every change made before the call has been written (or the write has failed).
     /// Returns whether the file now holds every value in memory; always false for a store in memory only.
     /// </summary>
-    public bool Flush()
-    {
-        lock (gate)
-        {
-            long target = changes;
-            while (settled < target)
-            {
-                Monitor.Wait(gate);
-            }
-
-            return path is not null && !unsaved;
-        }
-    }
+    public bool Flush() => fileWriter.Flush();
 
     /// <summary>Notes a change in memory and wakes the worker; true when the game must now be told that saving fails.</summary>
-    private bool ChangedUnderGate()
-    {
-        if (path is null)
-        {
-            return false;
-        }
-
-        if (memoryOnly)
-        {
-            unsaved = true;
-            return MarkSaveFailureUnderGate();
-        }
-
-        changes++;
-        if (!writing)
-        {
-            writing = true;
-            ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
-        }
-
-        return false;
-    }
+    private bool ChangedUnderGate() => fileWriter.ChangedUnderGate() && MarkSaveFailureUnderGate();
 
     /// <summary>
     /// Marks that saving failed. The first time, the event is queued for the main thread at once,
@@ -124,65 +73,28 @@ public sealed partial class PrefStore
 
     private void RaiseSaveFailed() => SaveFailed?.Invoke();
 
-    /// <summary>The worker: writes until the file has caught up with every change, then ends.</summary>
-    private void WriteLoop()
+    private void TakeSnapshotUnderGate()
     {
-        while (true)
+        snapshot.Clear();
+        foreach (KeyValuePair<string, Entry> pair in entries)
         {
-            long covering;
-            lock (gate)
-            {
-                if (settled == changes)
-                {
-                    writing = false;
-                    return;
-                }
-
-                covering = changes;
-                snapshot.Clear();
-                foreach (KeyValuePair<string, Entry> pair in entries)
-                {
-                    snapshot.Add(pair);
-                }
-            }
-
-            BeforeWrite?.Invoke();
-            string? failure = WriteFile(Serialize(snapshot));
-            bool announce = false;
-            lock (gate)
-            {
-                settled = covering;
-                WriteAttempts++;
-                if (failure is not null)
-                {
-                    unsaved = true;
-                    if (!writeFailureReported)
-                    {
-                        writeFailureReported = true;
-                        Report($"Could not save preferences to {path} ({failure}); keeping them in memory for this run.");
-                    }
-
-                    announce = MarkSaveFailureUnderGate();
-                }
-                else
-                {
-                    if (unsaved && writeFailureReported)
-                    {
-                        log?.Info($"Preferences saved to {path} again.");
-                    }
-
-                    unsaved = false;
-                }
-
-                Monitor.PulseAll(gate);
-            }
-
-            if (announce)
-            {
-                RaiseSaveFailed();
-            }
+            snapshot.Add(pair);
         }
     }
+
+    private byte[] SerializeSnapshot()
+    {
+        BeforeWrite?.Invoke();
+        return Serialize(snapshot);
+    }
+
+    private bool FirstWriteFailureUnderGate(string failure)
+    {
+        log.Warning($"Could not save preferences to {path} ({failure}); keeping them in memory for this run.");
+        return MarkSaveFailureUnderGate();
+    }
+
+    private void SavedAgainUnderGate() => log.Info($"Preferences saved to {path} again.");
 
     private static byte[] Serialize(List<KeyValuePair<string, Entry>> values)
     {
@@ -218,12 +130,5 @@ public sealed partial class PrefStore
 
         stream.WriteByte((byte)'\n');
         return stream.ToArray();
-    }
-
-    /// <summary>Replaces the file with <paramref name="bytes"/>; returns why it could not, or null.</summary>
-    private string? WriteFile(byte[] bytes)
-    {
-        string file = path!;
-        return SafeFile.Replace(file, TemporaryPathFor(file), bytes);
     }
 }

@@ -28,16 +28,18 @@ public sealed partial class PrefStore
     // A plain monitor rather than a Lock: Flush waits on it for the worker.
     private readonly object gate = new();
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly List<string> pendingProblems = [];
     private readonly HashSet<string> rangeProblemsReported = new(StringComparer.Ordinal);
     private readonly string? path;
-    private GameLog? log;
+    private readonly StoreLog log;
+    private readonly CoalescingFileWriter fileWriter;
     private MainThreadQueue? mainThread;
 
     private PrefStore(string? path, GameLog? log)
     {
         this.path = path;
-        this.log = log;
+        this.log = new StoreLog(gate, log);
+        fileWriter = new CoalescingFileWriter(gate, path, TakeSnapshotUnderGate, SerializeSnapshot,
+            FirstWriteFailureUnderGate, RaiseSaveFailed, SavedAgainUnderGate);
     }
 
     /// <summary>The file the store keeps its values in, or null for a store in memory only.</summary>
@@ -90,22 +92,7 @@ public sealed partial class PrefStore
     }
 
     /// <summary>Hands the store the engine's log; problems found before it arrived are written now.</summary>
-    public void AttachLog(GameLog log)
-    {
-        ArgumentNullException.ThrowIfNull(log);
-        string[] problems;
-        lock (gate)
-        {
-            this.log = log;
-            problems = [.. pendingProblems];
-            pendingProblems.Clear();
-        }
-
-        foreach (string problem in problems)
-        {
-            log.Warning(problem);
-        }
-    }
+    public void AttachLog(GameLog log) => this.log.Attach(log);
 
     /// <summary>Hands the store the engine's main thread, which <see cref="SaveFailed"/> is raised on.</summary>
     public void AttachMainThread(MainThreadQueue mainThread)
@@ -225,7 +212,7 @@ public sealed partial class PrefStore
         bool announce;
         lock (gate)
         {
-            if (entries.TryGetValue(key, out Entry old) && old.SameAs(entry) && !unsaved)
+            if (entries.TryGetValue(key, out Entry old) && old.SameAs(entry) && !fileWriter.Unsaved)
             {
                 return;
             }
@@ -244,20 +231,7 @@ public sealed partial class PrefStore
     {
         if (rangeProblemsReported.Add(key))
         {
-            Report($"Preference \"{key}\" holds {value}, outside {min}..{max}; it reads as its default {defaultValue}.");
-        }
-    }
-
-    private void Report(string problem)
-    {
-        // Called under the gate; the log has its own lock and never calls back into the store.
-        if (log is null)
-        {
-            pendingProblems.Add(problem);
-        }
-        else
-        {
-            log.Warning(problem);
+            log.Warning($"Preference \"{key}\" holds {value}, outside {min}..{max}; it reads as its default {defaultValue}.");
         }
     }
 

@@ -17,52 +17,29 @@ public sealed partial class RecordStore
 
     private void ReadFile()
     {
-        string file = path!;
-        if (Directory.Exists(file))
-        {
-            memoryOnly = true;
-            Report($"Battle records path {file} is a folder, not a file; records are kept in memory for this run.");
-            return;
-        }
-
-        if (!File.Exists(file))
-        {
-            return;
-        }
-
         var read = new List<BattleRecord>();
-        string? damage;
-        try
+        OpenedFile opened = fileWriter.Open(bytes => Parse(bytes, read));
+        string file = path!;
+        switch (opened.Outcome)
         {
-            damage = Parse(File.ReadAllBytes(file), read);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            damage = "it could not be read: " + e.Message;
-        }
+            case FileOpening.Read:
+                // In file order, so that ties keep the order they were saved in; past the cap the worst drop.
+                foreach (BattleRecord record in read)
+                {
+                    InsertUnderGate(record);
+                }
 
-        if (damage is null)
-        {
-            // In file order, so that ties keep the order they were saved in; past the cap the worst drop.
-            foreach (BattleRecord record in read)
-            {
-                InsertUnderGate(record);
-            }
-
-            return;
-        }
-
-        string aside = SafeFile.AsidePath(file);
-        try
-        {
-            File.Move(file, aside);
-            Report($"Battle records file {file} was damaged ({damage}); moved it to {aside} and started with no records.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            memoryOnly = true;
-            Report($"Battle records file {file} was damaged ({damage}) and could not be moved aside ({e.Message}); " +
-                "started with no records and left the file as it is, so records are kept in memory for this run.");
+                break;
+            case FileOpening.Folder:
+                log.Warning($"Battle records path {file} is a folder, not a file; records are kept in memory for this run.");
+                break;
+            case FileOpening.MovedAside:
+                log.Warning($"Battle records file {file} was damaged ({opened.Damage}); moved it to {opened.Aside} and started with no records.");
+                break;
+            case FileOpening.LeftInPlace:
+                log.Warning($"Battle records file {file} was damaged ({opened.Damage}) and could not be moved aside ({opened.Error}); " +
+                    "started with no records and left the file as it is, so records are kept in memory for this run.");
+                break;
         }
     }
 

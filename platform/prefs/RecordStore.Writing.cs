@@ -3,122 +3,41 @@ using System.Text.Json;
 
 namespace Hedgerow.Platform;
 
-/// <summary>Saving: the background writer and waiting for it, as in the preference store.</summary>
+/// <summary>Saving: the file's format and what the shared background writer is given to write it.</summary>
 public sealed partial class RecordStore
 {
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
-
-    // Changes made so far, and how many of them the last finished write (or failed attempt) covered.
-    private long changes;
-    private long settled;
-
-    // Set while a write is queued or running on the thread pool; only one runs at a time.
-    private bool writing;
-
-    // Set when the file on disk may lag behind memory (a write failed, or the store cannot write).
-    private bool unsaved;
-
-    // Set after the first failed write, so that later failures stay quiet.
-    private bool writeFailureReported;
-
-    // Set when the file must not be replaced (a damaged file that could not be moved aside).
-    private bool memoryOnly;
 
     // The worker's copy of the results, taken under the gate and written outside it.
     private readonly List<BattleRecord> snapshot = [];
 
     /// <summary>Completed write attempts (successful or not), for tests.</summary>
-    internal int WriteAttempts { get; private set; }
+    internal int WriteAttempts => fileWriter.WriteAttempts;
 
     /// <summary>
     /// Waits until every result added before the call has been written (or the write has failed).
     /// Returns whether the file now holds every result in memory; always false for a store in memory only.
     /// </summary>
-    public bool Flush()
-    {
-        lock (gate)
-        {
-            long target = changes;
-            while (settled < target)
-            {
-                Monitor.Wait(gate);
-            }
+    public bool Flush() => fileWriter.Flush();
 
-            return path is not null && !unsaved;
+    private void TakeSnapshotUnderGate()
+    {
+        snapshot.Clear();
+        foreach (List<BattleRecord> table in tables.Values)
+        {
+            snapshot.AddRange(table);
         }
     }
 
-    private void ChangedUnderGate()
+    private byte[] SerializeSnapshot() => Serialize(snapshot);
+
+    private bool FirstWriteFailureUnderGate(string failure)
     {
-        if (path is null)
-        {
-            return;
-        }
-
-        if (memoryOnly)
-        {
-            unsaved = true;
-            return;
-        }
-
-        changes++;
-        if (!writing)
-        {
-            writing = true;
-            ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteLoop(), this, preferLocal: false);
-        }
+        log.Warning($"Could not save battle records to {path} ({failure}); keeping them in memory for this run.");
+        return false;
     }
 
-    /// <summary>The worker: writes until the file has caught up with every change, then ends.</summary>
-    private void WriteLoop()
-    {
-        while (true)
-        {
-            long covering;
-            lock (gate)
-            {
-                if (settled == changes)
-                {
-                    writing = false;
-                    return;
-                }
-
-                covering = changes;
-                snapshot.Clear();
-                foreach (List<BattleRecord> table in tables.Values)
-                {
-                    snapshot.AddRange(table);
-                }
-            }
-
-            string? failure = WriteFile(Serialize(snapshot));
-            lock (gate)
-            {
-                settled = covering;
-                WriteAttempts++;
-                if (failure is not null)
-                {
-                    unsaved = true;
-                    if (!writeFailureReported)
-                    {
-                        writeFailureReported = true;
-                        Report($"Could not save battle records to {path} ({failure}); keeping them in memory for this run.");
-                    }
-                }
-                else
-                {
-                    if (unsaved && writeFailureReported)
-                    {
-                        log?.Info($"Battle records saved to {path} again.");
-                    }
-
-                    unsaved = false;
-                }
-
-                Monitor.PulseAll(gate);
-            }
-        }
-    }
+    private void SavedAgainUnderGate() => log.Info($"Battle records saved to {path} again.");
 
     /// <summary>The file's text: one list of results, by battle and difficulty, best first within each.</summary>
     private static byte[] Serialize(List<BattleRecord> records)
@@ -168,12 +87,5 @@ public sealed partial class RecordStore
 
         stream.WriteByte((byte)'\n');
         return stream.ToArray();
-    }
-
-    /// <summary>Replaces the file with <paramref name="bytes"/>; returns why it could not, or null.</summary>
-    private string? WriteFile(byte[] bytes)
-    {
-        string file = path!;
-        return SafeFile.Replace(file, file + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp", bytes);
     }
 }

@@ -29,14 +29,16 @@ public sealed partial class RecordStore
 
     // Each battle and difficulty's results, best first.
     private readonly Dictionary<(string Battle, int Difficulty), List<BattleRecord>> tables = [];
-    private readonly List<string> pendingProblems = [];
     private readonly string? path;
-    private GameLog? log;
+    private readonly StoreLog log;
+    private readonly CoalescingFileWriter fileWriter;
 
     private RecordStore(string? path, GameLog? log)
     {
         this.path = path;
-        this.log = log;
+        this.log = new StoreLog(gate, log);
+        fileWriter = new CoalescingFileWriter(gate, path, TakeSnapshotUnderGate, SerializeSnapshot,
+            FirstWriteFailureUnderGate, afterFirstFailure: null, SavedAgainUnderGate);
     }
 
     /// <summary>The file the store keeps its results in, or null for a store in memory only.</summary>
@@ -68,22 +70,7 @@ public sealed partial class RecordStore
     }
 
     /// <summary>Hands the store the engine's log; problems found before it arrived are written now.</summary>
-    public void AttachLog(GameLog log)
-    {
-        ArgumentNullException.ThrowIfNull(log);
-        string[] problems;
-        lock (gate)
-        {
-            this.log = log;
-            problems = [.. pendingProblems];
-            pendingProblems.Clear();
-        }
-
-        foreach (string problem in problems)
-        {
-            log.Warning(problem);
-        }
-    }
+    public void AttachLog(GameLog log) => this.log.Attach(log);
 
     /// <summary>
     /// Adds a battle's result, stamped with the current UTC time, and starts saving it. Returns its
@@ -110,7 +97,7 @@ public sealed partial class RecordStore
         lock (gate)
         {
             int rank = InsertUnderGate(record) + 1;
-            ChangedUnderGate();
+            fileWriter.ChangedUnderGate();
             return new RecordRank(rank, rank == 1);
         }
     }
@@ -188,18 +175,5 @@ public sealed partial class RecordStore
     {
         DateTime utc = time.Kind == DateTimeKind.Utc ? time : time.ToUniversalTime();
         return new DateTime(utc.Ticks - utc.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
-    }
-
-    private void Report(string problem)
-    {
-        // Called under the gate; the log has its own lock and never calls back into the store.
-        if (log is null)
-        {
-            pendingProblems.Add(problem);
-        }
-        else
-        {
-            log.Warning(problem);
-        }
     }
 }
