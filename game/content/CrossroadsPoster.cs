@@ -9,14 +9,14 @@ internal sealed class CrossroadsPoster : IAdArtwork
         float h = p.Height;
 
         // A dusk sky in bands.
-        p.FillRect(new ScreenRect(0, 0, w, h), Color.FromRgb(0xB9785A));
-        p.FillRect(PosterShapes.Share(w, h, 0, 0.42f, 1, 0.50f), Color.FromRgb(0xE0A070));
-        p.FillRect(PosterShapes.Share(w, h, 0, 0.50f, 1, 0.56f), Color.FromRgb(0xCB8B63));
+        PosterShapes.Band(p, 0, 1, Color.FromRgb(0xB9785A));
+        PosterShapes.Band(p, 0.42f, 0.50f, Color.FromRgb(0xE0A070));
+        PosterShapes.Band(p, 0.50f, 0.56f, Color.FromRgb(0xCB8B63));
 
         Color ground = Color.FromRgb(0x6F6148);
         Color road = Color.FromRgb(0xB3A07C);
-        p.FillRect(PosterShapes.Share(w, h, 0, 0, 1, 0.42f), ground);
-        p.FillRect(PosterShapes.Share(w, h, 0, 0.20f, 1, 0.27f), road);
+        PosterShapes.Band(p, 0, 0.42f, ground);
+        PosterShapes.Band(p, 0.20f, 0.27f, road);
         // The road that runs to the horizon, narrowing in steps.
         for (int i = 0; i < 6; i++)
         {

@@ -32,19 +32,12 @@ internal static class CrossroadsScene
     public static void Build()
     {
         // A low sun from the west-south-west late in the afternoon, and a warm haze of dust and smoke.
-        Evening();
+        WorldKit.Lighting(24f, 68f, VillageColours.SunLight, 1.1f, VillageColours.Ambient, VillageColours.Sky, VillageColours.Haze, 0.0055f);
         VillageScenery.Build();
         Ambience();
 
-        var state = new SceneObject("SceneLogic");
-        SceneLogic logic = state.AddComponent<SceneLogic>();
         // Facing the square and the church tower beyond it.
-        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 45f, armed: true);
-        DesktopControls controls = PlayerRig.Wire(state, rig);
-        string word = GameController.inst?.GetDifficultyString() ?? "EASY";
-        logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]", controls);
-        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
-        EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
+        BattleKit.Player(BattleKit.Title(Name), DropPoint, 45f);
         CrossroadsBattle.Build(SpawnPoints);
         CirclingBirds.Build();
     }
@@ -60,25 +53,6 @@ internal static class CrossroadsScene
             a.PlayOnEnabled = true;
             a.SpatialBlend = 0f;
             a.Volume = 0.6f;
-        });
-    }
-
-    private static void Evening()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(24f, 68f, 0);
-        sun.AddComponent<Sun>(s =>
-        {
-            s.Color = VillageColours.SunLight;
-            s.Intensity = 1.1f;
-            s.AmbientColor = VillageColours.Ambient;
-        });
-        new SceneObject("Sky").AddComponent<Sky>(s =>
-        {
-            s.SkyColor = VillageColours.Sky;
-            s.HorizonColor = VillageColours.Haze;
-            s.FogColor = VillageColours.Haze;
-            s.FogDensity = 0.0055f;
         });
     }
 }

@@ -23,6 +23,34 @@ internal static class FarmProps
         }
     }
 
+    /// <summary>
+    /// Fields between the given corners, each's crop inset 3.5 m from its hedges so a grass headland runs round it,
+    /// and rows drawn the long way on the tilled ones.
+    /// </summary>
+    public static void Fields(SceneryBatch batch, (float X0, float Z0, float X1, float Z1, Color Crop, bool Rows)[] fields)
+    {
+        foreach ((float x0, float z0, float x1, float z1, Color crop, bool rows) in fields)
+        {
+            float w = x1 - x0 - 7f;
+            float d = z1 - z0 - 7f;
+            Vector3 centre = new((x0 + x1) / 2, 0.03f, (z0 + z1) / 2);
+            batch.Flat(centre, new Vector3(w, 0.06f, d), crop, SceneryPass.Cover);
+            if (!rows)
+            {
+                continue;
+            }
+
+            bool alongZ = d > w;
+            float across = alongZ ? w : d;
+            Color row = crop.Lerp(Palette.HedgeDark, 0.18f);
+            for (float t = -across / 2 + 1f; t < across / 2 - 0.5f; t += 2.2f)
+            {
+                Vector3 at = centre + (alongZ ? new Vector3(t, 0.04f, 0) : new Vector3(0, 0.04f, t));
+                batch.Flat(at, alongZ ? new Vector3(0.7f, 0.04f, d - 1f) : new Vector3(w - 1f, 0.04f, 0.7f), row, SceneryPass.Marking);
+            }
+        }
+    }
+
     /// <summary>A low dry-stone wall from <paramref name="from"/> to <paramref name="to"/>, with gaps through it.</summary>
     public static void StoneWall(SceneryBatch batch, RandomSource random, Vector3 from, Vector3 to, float height = 1.05f,
         params HedgeOpening[] openings)

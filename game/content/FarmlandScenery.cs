@@ -43,8 +43,8 @@ internal static class FarmlandScenery
 
     private static void Fields(SceneryBatch batch)
     {
-        // Each field's crop, inset from its hedges so a grass headland runs round it; rows on the tilled ones.
-        (float X0, float Z0, float X1, float Z1, Color Crop, bool Rows)[] fields =
+        // Each field's corners, its crop, and whether it is tilled in rows.
+        FarmProps.Fields(batch,
         [
             (-45, L, -L, 52, Palette.Wheat, true),
             (-52, 52, -L, B, Palette.Pasture, false),
@@ -62,28 +62,7 @@ internal static class FarmlandScenery
             (48, 55, B, B, Palette.Wheat, true),
             (L, 44, 48, 80, Palette.GrassLight, false),
             (L, 80, 48, B, Palette.Stubble, true),
-        ];
-        foreach ((float x0, float z0, float x1, float z1, Color crop, bool rows) in fields)
-        {
-            float w = x1 - x0 - 7f;
-            float d = z1 - z0 - 7f;
-            Vector3 centre = new((x0 + x1) / 2, 0.03f, (z0 + z1) / 2);
-            batch.Flat(centre, new Vector3(w, 0.06f, d), crop, SceneryPass.Cover);
-            if (!rows)
-            {
-                continue;
-            }
-
-            // Rows run the long way of the field.
-            bool alongZ = d > w;
-            float across = alongZ ? w : d;
-            Color row = crop.Lerp(Palette.HedgeDark, 0.18f);
-            for (float t = -across / 2 + 1f; t < across / 2 - 0.5f; t += 2.2f)
-            {
-                Vector3 at = centre + (alongZ ? new Vector3(t, 0.04f, 0) : new Vector3(0, 0.04f, t));
-                batch.Flat(at, alongZ ? new Vector3(0.7f, 0.04f, d - 1f) : new Vector3(w - 1f, 0.04f, 0.7f), row, SceneryPass.Marking);
-            }
-        }
+        ]);
     }
 
     /// <summary>The two lanes: a track with wheel ruts and a grass crown, running on out of the map into the haze.</summary>
@@ -160,34 +139,9 @@ internal static class FarmlandScenery
     /// A tall, thick hedge all round, trees along it, and an unseen wall above it so nobody leaves;
     /// where the lanes run out, a shut gate shows the track going on.
     /// </summary>
-    private static void BoundaryHedge(SceneryBatch batch, RandomSource random)
-    {
-        const float Height = 3.4f;
-        const float Thickness = 2.6f;
-        (Vector3 From, Vector3 To)[] sides =
-        [
-            (new(-B - 1, 0, -B), new(B + 1, 0, -B)),
-            (new(B, 0, -B - 1), new(B, 0, B + 1)),
-            (new(B + 1, 0, B), new(-B - 1, 0, B)),
-            (new(-B, 0, B + 1), new(-B, 0, -B - 1)),
-        ];
-        foreach ((Vector3 from, Vector3 to) in sides)
-        {
-            float length = Vector3.Distance(from, to);
-            HedgeBuilder.Line(batch, random, from, to, Height, Thickness, HedgeOpening.GapAt(length / 2, 3.8f));
-            Vector3 mid = (from + to) / 2;
-            bool alongX = MathF.Abs(to.X - from.X) > 1f;
-            batch.Collider("Boundary", mid + new Vector3(0, 8f, 0), alongX ? new Vector3(length, 16f, Thickness) : new Vector3(Thickness, 16f, length));
-            ShutGate(batch, mid, alongX);
-            for (float t = 14f; t < length - 10f; t += random.Range(40f, 60f))
-            {
-                if (MathF.Abs(t - (length / 2)) > 8f)
-                {
-                    FarmProps.Tree(batch, random, Vector3.Lerp(from, to, t / length), random.Range(9f, 13f));
-                }
-            }
-        }
-    }
+    private static void BoundaryHedge(SceneryBatch batch, RandomSource random) =>
+        HedgeBuilder.Boundary(batch, random, B, 3.8f, (mid, alongX) => ShutGate(batch, mid, alongX),
+            firstTree: 14f, spacingMin: 40f, spacingMax: 60f, clearOfGap: 8f);
 
     private static void ShutGate(SceneryBatch batch, Vector3 mid, bool alongX)
     {

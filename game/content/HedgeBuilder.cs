@@ -41,6 +41,49 @@ internal static class HedgeBuilder
         Run(batch, random, line, cursor, length, height, thickness);
     }
 
+    /// <summary>Height of the tall hedge that closes a battle's square.</summary>
+    public const float BoundaryHeight = 3.4f;
+
+    /// <summary>Thickness of the tall hedge that closes a battle's square.</summary>
+    public const float BoundaryThickness = 2.6f;
+
+    /// <summary>
+    /// The tall, thick hedge along the four sides of the square out to <paramref name="half"/> each way, an unseen wall above
+    /// each side so nobody leaves, and trees along it. Each side has a gap of <paramref name="gapWidth"/> in its middle, where
+    /// <paramref name="atGap"/> builds what closes it (given the gap's middle and whether the side runs along x); the trees
+    /// start <paramref name="firstTree"/> in, stand <paramref name="spacingMin"/> to <paramref name="spacingMax"/> apart and
+    /// keep <paramref name="clearOfGap"/> from the gap's middle.
+    /// </summary>
+    public static void Boundary(SceneryBatch batch, RandomSource random, float half, float gapWidth, Action<Vector3, bool> atGap,
+        float firstTree, float spacingMin, float spacingMax, float clearOfGap)
+    {
+        float b = half;
+        (Vector3 From, Vector3 To)[] sides =
+        [
+            (new(-b - 1, 0, -b), new(b + 1, 0, -b)),
+            (new(b, 0, -b - 1), new(b, 0, b + 1)),
+            (new(b + 1, 0, b), new(-b - 1, 0, b)),
+            (new(-b, 0, b + 1), new(-b, 0, -b - 1)),
+        ];
+        foreach ((Vector3 from, Vector3 to) in sides)
+        {
+            float length = Vector3.Distance(from, to);
+            Line(batch, random, from, to, BoundaryHeight, BoundaryThickness, HedgeOpening.GapAt(length / 2, gapWidth));
+            Vector3 mid = (from + to) / 2;
+            bool alongX = MathF.Abs(to.X - from.X) > 1f;
+            batch.Collider("Boundary", mid + new Vector3(0, 8f, 0),
+                alongX ? new Vector3(length, 16f, BoundaryThickness) : new Vector3(BoundaryThickness, 16f, length));
+            atGap(mid, alongX);
+            for (float t = firstTree; t < length - 10f; t += random.Range(spacingMin, spacingMax))
+            {
+                if (MathF.Abs(t - (length / 2)) > clearOfGap)
+                {
+                    FarmProps.Tree(batch, random, Vector3.Lerp(from, to, t / length), random.Range(9f, 13f));
+                }
+            }
+        }
+    }
+
     private static void Run(SceneryBatch batch, RandomSource random, GroundLine line, float a, float b, float height, float thickness)
     {
         float length = b - a;

@@ -15,7 +15,7 @@ internal sealed class HedgerowsPoster : IAdArtwork
         Color grass = Color.FromRgb(0x7FA650);
         Color wheat = Color.FromRgb(0xC2B45E);
         Color meadow = Color.FromRgb(0x5E8C3A);
-        p.FillRect(new ScreenRect(0, 0, w, h), sky);
+        PosterShapes.Band(p, 0, 1, sky);
         p.FillCircle(new Vector2(w * 0.86f, h * 0.56f), Math.Min(w, h) * 0.05f, Color.FromRgb(0xF4E3A1));
 
         // Fields in bands toward the horizon, hedges along their edges, thinner with distance.
@@ -28,7 +28,7 @@ internal sealed class HedgerowsPoster : IAdArtwork
                 1 => wheat,
                 _ => meadow,
             };
-            p.FillRect(PosterShapes.Share(w, h, 0, edges[i], 1, edges[i + 1]), field);
+            PosterShapes.Band(p, edges[i], edges[i + 1], field);
         }
 
         for (int i = 1; i < edges.Length; i++)

@@ -35,15 +35,8 @@ internal static class HedgerowsScene
         WorldKit.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f);
         FarmlandScenery.Build();
 
-        var state = new SceneObject("SceneLogic");
-        SceneLogic logic = state.AddComponent<SceneLogic>();
         // Facing the farm across the fields.
-        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, 45f, armed: true);
-        DesktopControls controls = PlayerRig.Wire(state, rig);
-        string word = GameController.inst?.GetDifficultyString() ?? "EASY";
-        logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]", controls);
-        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
-        EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
+        BattleKit.Player(BattleKit.Title(Name), DropPoint, 45f);
         HedgerowsBattle.Build(SpawnPoints);
         CirclingBirds.Build();
     }

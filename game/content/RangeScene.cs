@@ -57,13 +57,7 @@ internal static class RangeScene
         WorldKit.Tree(new Vector3(26, 0, -14), 10);
         WorldKit.Hedge(new Vector3(-40, 0, -30), new Vector3(40, 0, -30));
 
-        var state = new SceneObject("SceneLogic");
-        SceneLogic logic = state.AddComponent<SceneLogic>();
-        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, DropYaw, armed: true);
-        DesktopControls controls = PlayerRig.Wire(state, rig);
-        logic.pausedText = BattleHud.Build(logic, "[RANGE]", controls);
-        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
-        EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
+        BattleKit.Player("[RANGE]", DropPoint, DropYaw);
         Hint();
     }
 

@@ -7,13 +7,13 @@ internal sealed class RiverbankPoster : IAdArtwork
     {
         float w = p.Width;
         float h = p.Height;
-        p.FillRect(new ScreenRect(0, 0, w, h), Color.FromRgb(0xA8CBE0));
+        PosterShapes.Band(p, 0, 1, Color.FromRgb(0xA8CBE0));
         Color farGrass = Color.FromRgb(0x88AE5C);
         Color nearGrass = Color.FromRgb(0x6E9B4A);
         Color river = Color.FromRgb(0x3C6E9E);
         Color ripple = Color.FromRgb(0x8DB6D8);
-        p.FillRect(PosterShapes.Share(w, h, 0, 0.36f, 1, 0.50f), farGrass);
-        p.FillRect(PosterShapes.Share(w, h, 0, 0, 1, 0.36f), nearGrass);
+        PosterShapes.Band(p, 0.36f, 0.50f, farGrass);
+        PosterShapes.Band(p, 0, 0.36f, nearGrass);
 
         // Trees along the far bank.
         Color tree = Color.FromRgb(0x3D5E2C);

@@ -34,42 +34,15 @@ internal static class RiverbankScene
 
     public static void Build()
     {
-        Morning();
+        // A cool, low sun from the east and a thicker haze off the water than the summer afternoon of the other battles.
+        WorldKit.Lighting(24f, -105f, Color.FromRgb(0xFFE4C4), 0.95f, Color.FromRgb(0x6C7686), Color.FromRgb(0x9DB7CF), Color.FromRgb(0xC6CFD2), 0.0062f);
         RiverbankScenery.Build();
         RiverLife.Build();
 
-        var state = new SceneObject("SceneLogic");
-        SceneLogic logic = state.AddComponent<SceneLogic>();
         // Facing north over the river toward the mill.
-        PlayerRig.Parts rig = PlayerRig.Build(DropPoint, -5f, armed: true);
-        DesktopControls controls = PlayerRig.Wire(state, rig);
-        string word = GameController.inst?.GetDifficultyString() ?? "EASY";
-        logic.pausedText = BattleHud.Build(logic, "[" + Name + "-" + word + "]", controls);
-        PlayerHud.Build(rig.LookPanel.Object, rig.LookStick.Object, controls);
-        EndScreen.Build(logic, rig.Arms!.DeadBody.Transform);
+        BattleKit.Player(BattleKit.Title(Name), DropPoint, -5f);
         RiverbankBattle.Build(SpawnPoints);
         CirclingBirds.Build();
-    }
-
-    /// <summary>A cool, low sun from the east and a thicker haze off the water than the summer afternoon of the other battles.</summary>
-    private static void Morning()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(24f, -105f, 0);
-        sun.AddComponent<Sun>(s =>
-        {
-            s.Color = Color.FromRgb(0xFFE4C4);
-            s.Intensity = 0.95f;
-            s.AmbientColor = Color.FromRgb(0x6C7686);
-        });
-        Color mist = Color.FromRgb(0xC6CFD2);
-        new SceneObject("Sky").AddComponent<Sky>(s =>
-        {
-            s.SkyColor = Color.FromRgb(0x9DB7CF);
-            s.HorizonColor = mist;
-            s.FogColor = mist;
-            s.FogDensity = 0.0062f;
-        });
     }
 
     private static (Vector3, float) OnGround(float x, float z) =>

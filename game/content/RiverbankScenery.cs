@@ -52,7 +52,8 @@ internal static class RiverbankScenery
 
     private static void Fields(SceneryBatch batch)
     {
-        (float X0, float Z0, float X1, float Z1, Color Crop, bool Rows)[] fields =
+        // Each field's corners, its crop, and whether it is tilled in rows.
+        FarmProps.Fields(batch,
         [
             // South of the river.
             (WoodEast, -B, -15, -80, Palette.Ploughed, true),
@@ -71,27 +72,7 @@ internal static class RiverbankScenery
             (45, NorthRim, RiverValley.FordX - 2.5f, 88, Palette.Wheat, true),
             (RiverValley.FordX + 2.5f, NorthRim, B, 88, Palette.Stubble, true),
             (45, 88, B, B, Palette.Pasture, false),
-        ];
-        foreach ((float x0, float z0, float x1, float z1, Color crop, bool rows) in fields)
-        {
-            float w = x1 - x0 - 7f;
-            float d = z1 - z0 - 7f;
-            Vector3 centre = new((x0 + x1) / 2, 0.03f, (z0 + z1) / 2);
-            batch.Flat(centre, new Vector3(w, 0.06f, d), crop, SceneryPass.Cover);
-            if (!rows)
-            {
-                continue;
-            }
-
-            bool alongZ = d > w;
-            float across = alongZ ? w : d;
-            Color row = crop.Lerp(Palette.HedgeDark, 0.18f);
-            for (float t = -across / 2 + 1f; t < across / 2 - 0.5f; t += 2.2f)
-            {
-                Vector3 at = centre + (alongZ ? new Vector3(t, 0.04f, 0) : new Vector3(0, 0.04f, t));
-                batch.Flat(at, alongZ ? new Vector3(0.7f, 0.04f, d - 1f) : new Vector3(w - 1f, 0.04f, 0.7f), row, SceneryPass.Marking);
-            }
-        }
+        ]);
     }
 
     /// <summary>The road to the bridge, the mill lane and the track to the ford, on the flat land each side of the valley and on out of the map.</summary>
@@ -154,8 +135,8 @@ internal static class RiverbankScenery
     /// </summary>
     private static void Boundaries(SceneryBatch batch, RandomSource random)
     {
-        const float Height = 3.4f;
-        const float Thickness = 2.6f;
+        const float Height = HedgeBuilder.BoundaryHeight;
+        const float Thickness = HedgeBuilder.BoundaryThickness;
         float[] south = [RiverValley.BridgeX, RiverValley.FordX];
         float[] north = [RiverValley.BridgeX, LaneX, RiverValley.FordX];
         Side(batch, random, new(-B - 1, 0, -B), new(B + 1, 0, -B), south, Height, Thickness);

@@ -9,9 +9,9 @@ internal sealed class TutorialPoster : IAdArtwork
         float h = p.Height;
 
         // A training range: sand, a grass strip, targets on posts, a sandbag wall, a flag.
-        p.FillRect(new ScreenRect(0, 0, w, h), Color.FromRgb(0xB7C4C9));
-        p.FillRect(PosterShapes.Share(w, h, 0, 0.38f, 1, 0.48f), Color.FromRgb(0x7E9A55));
-        p.FillRect(PosterShapes.Share(w, h, 0, 0, 1, 0.38f), Color.FromRgb(0xA8956A));
+        PosterShapes.Band(p, 0, 1, Color.FromRgb(0xB7C4C9));
+        PosterShapes.Band(p, 0.38f, 0.48f, Color.FromRgb(0x7E9A55));
+        PosterShapes.Band(p, 0, 0.38f, Color.FromRgb(0xA8956A));
 
         Color post = Color.FromRgb(0x5A4632);
         Color red = Color.FromRgb(0xB23A2E);

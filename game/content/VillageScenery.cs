@@ -351,35 +351,16 @@ internal static class VillageScenery
     /// A tall, thick hedge all round with trees along it and an unseen wall above it so nobody leaves;
     /// where the streets run out, a barricade blocks the way.
     /// </summary>
-    private static void BoundaryHedge(SceneryBatch batch, RandomSource random)
+    private static void BoundaryHedge(SceneryBatch batch, RandomSource random) =>
+        HedgeBuilder.Boundary(batch, random, B, 7f, (mid, alongX) => Barricade(batch, random, mid, alongX),
+            firstTree: 12f, spacingMin: 28f, spacingMax: 44f, clearOfGap: 10f);
+
+    /// <summary>A barricade across the street where it leaves the hedge, and sandbags a little inside it.</summary>
+    private static void Barricade(SceneryBatch batch, RandomSource random, Vector3 mid, bool alongX)
     {
-        const float Height = 3.4f;
-        const float Thickness = 2.6f;
-        (Vector3 From, Vector3 To)[] sides =
-        [
-            (new(-B - 1, 0, -B), new(B + 1, 0, -B)),
-            (new(B, 0, -B - 1), new(B, 0, B + 1)),
-            (new(B + 1, 0, B), new(-B - 1, 0, B)),
-            (new(-B, 0, B + 1), new(-B, 0, -B - 1)),
-        ];
-        foreach ((Vector3 from, Vector3 to) in sides)
-        {
-            float length = Vector3.Distance(from, to);
-            HedgeBuilder.Line(batch, random, from, to, Height, Thickness, HedgeOpening.GapAt(length / 2, 7f));
-            Vector3 mid = (from + to) / 2;
-            bool alongX = MathF.Abs(to.X - from.X) > 1f;
-            batch.Collider("Boundary", mid + new Vector3(0, 8f, 0), alongX ? new Vector3(length, 16f, Thickness) : new Vector3(Thickness, 16f, length));
-            Vector3 inward = -Vector3.Normalize(mid);
-            VillageProps.Barricade(batch, random, mid + (inward * 0.4f), alongX ? 0f : 90f);
-            VillageProps.Sandbags(batch, random, mid + (inward * 5.5f) + (alongX ? new Vector3(3.2f, 0, 0) : new Vector3(0, 0, 3.2f)), MathF.Atan2(inward.X, inward.Z) * 180f / MathF.PI + 180f, 3.2f);
-            for (float t = 12f; t < length - 10f; t += random.Range(28f, 44f))
-            {
-                if (MathF.Abs(t - (length / 2)) > 10f)
-                {
-                    FarmProps.Tree(batch, random, Vector3.Lerp(from, to, t / length), random.Range(9f, 13f));
-                }
-            }
-        }
+        Vector3 inward = -Vector3.Normalize(mid);
+        VillageProps.Barricade(batch, random, mid + (inward * 0.4f), alongX ? 0f : 90f);
+        VillageProps.Sandbags(batch, random, mid + (inward * 5.5f) + (alongX ? new Vector3(3.2f, 0, 0) : new Vector3(0, 0, 3.2f)), MathF.Atan2(inward.X, inward.Z) * 180f / MathF.PI + 180f, 3.2f);
     }
 
     /// <summary>Beyond the hedge: poplars along the roads out, and a few farms far off.</summary>

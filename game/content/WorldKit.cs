@@ -4,22 +4,29 @@ namespace Hedgerow.Game;
 internal static class WorldKit
 {
     /// <summary>The sun, the sky and the fog of a summer afternoon.</summary>
-    public static void Daylight(float fogDensity = 0.006f, float sunYaw = 35f, float sunPitch = 50f)
+    public static void Daylight(float fogDensity = 0.006f, float sunYaw = 35f, float sunPitch = 50f) =>
+        Lighting(sunPitch, sunYaw, Palette.SunLight, 1.05f, Palette.Ambient, Palette.Sky, Palette.Fog, fogDensity);
+
+    /// <summary>
+    /// A sun at the given pitch and yaw with its light and the ambient light, and a sky whose horizon
+    /// is the colour of the fog, so the fogged ground meets it with no seam.
+    /// </summary>
+    public static void Lighting(float sunPitch, float sunYaw, Color sunColor, float sunIntensity, Color ambient, Color sky, Color haze,
+        float fogDensity)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(sunPitch, sunYaw, 0);
         sun.AddComponent<Sun>(s =>
         {
-            s.Color = Palette.SunLight;
-            s.Intensity = 1.05f;
-            s.AmbientColor = Palette.Ambient;
+            s.Color = sunColor;
+            s.Intensity = sunIntensity;
+            s.AmbientColor = ambient;
         });
         new SceneObject("Sky").AddComponent<Sky>(s =>
         {
-            s.SkyColor = Palette.Sky;
-            // The sky meets the fogged ground in the same colour, so the horizon has no seam.
-            s.HorizonColor = Palette.Fog;
-            s.FogColor = Palette.Fog;
+            s.SkyColor = sky;
+            s.HorizonColor = haze;
+            s.FogColor = haze;
             s.FogDensity = fogDensity;
         });
     }
