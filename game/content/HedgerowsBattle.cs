@@ -3,9 +3,6 @@ namespace Hedgerow.Game;
 /// <summary>The enemy in "Hedgerows": spawn points round the map that send riflemen, and now and then a rocket soldier.</summary>
 internal static class HedgerowsBattle
 {
-    /// <summary>What blocks a spawn point's view of the player, the same in every battle.</summary>
-    public static int SpawnSightLayers => BattleKit.SpawnSightLayers;
-
     public static void Build(ReadOnlySpan<(Vector3 Position, float Yaw)> points)
     {
         BattleKit.Confine(FarmlandScenery.Boundary);

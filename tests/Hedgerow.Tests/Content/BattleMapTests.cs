@@ -31,7 +31,7 @@ internal sealed record BattleMap(
     // The valley's spawn points are hidden as the game hides them: by the world and the lie of the ground, not the deep water's unseen walls.
     public static readonly BattleMap Riverbank = new(
         RiverbankScene.Name, RiverbankScene.DropPoint, RiverbankScene.SpawnPoints, 10, 16, RiverbankScenery.Boundary,
-        HedgerowsBattle.SpawnSightLayers & ~(1 << Layers.Player), RiverValley.HeightAt);
+        BattleKit.SpawnSightLayers & ~(1 << Layers.Player), RiverValley.HeightAt);
 
     public static TheoryData<string> All => [Hedgerows.Scene, Crossroads.Scene, Riverbank.Scene];
 

@@ -122,7 +122,7 @@ public class RiverbankMapTests
             Vector3 south = RiverValley.Bank(x, -12f) + new Vector3(0, Standing, 0);
             Vector3 across = south - north;
             Assert.True(Physics.Raycast(north, across, out _, across.Length(), Solid), $"nothing stops a walker across the river at x = {x}");
-            foreach (int mask in new[] { Soldiers.ShotLayers, Soldiers.SightLayers, Arsenal.ShotLayers, HedgerowsBattle.SpawnSightLayers })
+            foreach (int mask in new[] { Soldiers.ShotLayers, Soldiers.SightLayers, Arsenal.ShotLayers, BattleKit.SpawnSightLayers })
             {
                 Assert.False(Physics.Raycast(north, across, out RaycastHit hit, across.Length(), mask), $"a shot across the river at x = {x} hits {(hit.Collider is null ? "" : hit.Collider.Object.Name)}");
             }
