@@ -43,10 +43,14 @@ internal static class PlayerHud
             p.lookTouch = lookTouch;
             p.lookJoystick = lookJoystick;
         });
-        UiToggle autoFire = Buttons(hud, lookTouch, lookJoystick);
+        (UiToggle autoFire, UiButton? look) = Buttons(hud, lookTouch, lookJoystick);
         if (controls is not null)
         {
             controls.autoFireToggle = autoFire;
+            if (look is not null)
+            {
+                controls.touchOnly.Add(look.Object);
+            }
         }
 
         return hud;
@@ -169,9 +173,9 @@ internal static class PlayerHud
     /// <summary>
     /// Auto-fire, HUD size and look control, right of the middle of the screen: below the pause
     /// button, above the fire button and clear of the controls hint. Their canvas does not follow
-    /// the HUD size. Returns the auto-fire switch.
+    /// the HUD size. Returns the auto-fire switch and the look-control switch, if there is one.
     /// </summary>
-    private static UiToggle Buttons(PlayerCanvas hud, SceneObject? lookTouch, SceneObject? lookJoystick)
+    private static (UiToggle AutoFire, UiButton? Look) Buttons(PlayerCanvas hud, SceneObject? lookTouch, SceneObject? lookJoystick)
     {
         SceneObject canvas = UiKit.Canvas("HUD Buttons", ButtonsSortOrder, new Vector2(800, 450));
         var size = new Vector2(124, 34);
@@ -180,7 +184,7 @@ internal static class PlayerHud
             fontSize: 15, primary: false);
         if (lookTouch is null && lookJoystick is null)
         {
-            return autoFire;
+            return (autoFire, null);
         }
 
         UiButton look = UiKit.Button("Look control", canvas.Transform, "LOOK", RightCenter, new Vector2(-14, 0), size, hud.ChangeLook,
@@ -192,7 +196,7 @@ internal static class PlayerHud
             m.lookTouch = lookTouch;
             m.lookJoystick = lookJoystick;
         });
-        return autoFire;
+        return (autoFire, look);
     }
 
     /// <summary>

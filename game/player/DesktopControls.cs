@@ -24,6 +24,9 @@ public sealed class DesktopControls : Behaviour
     /// <summary>The on-screen controls, shown only in touch mode.</summary>
     public SceneObject? touchControls;
 
+    /// <summary>HUD buttons that only touch controls use (the look-control switch), shown with them.</summary>
+    public List<SceneObject> touchOnly = [];
+
     /// <summary>The HUD's auto-fire switch, flipped by T or the gamepad's Y button.</summary>
     public UiToggle? autoFireToggle;
 
@@ -322,7 +325,14 @@ public sealed class DesktopControls : Behaviour
         }
     }
 
-    private void ApplyMode() => touchControls?.SetActive(touchMode);
+    private void ApplyMode()
+    {
+        touchControls?.SetActive(touchMode);
+        for (int i = 0; i < touchOnly.Count; i++)
+        {
+            touchOnly[i].SetActive(touchMode);
+        }
+    }
 
     private float Held(InputState input, GameAction action) => keys.IsHeld(input, action) ? 1f : 0f;
 }

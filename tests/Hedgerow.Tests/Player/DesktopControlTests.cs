@@ -205,4 +205,22 @@ public class DesktopControlTests
         Assert.True(remembered.TouchControls.ActiveSelf);
         Assert.False(remembered.Host.Input.MouseCaptureWanted);
     }
+
+    [Fact]
+    public void The_look_control_switch_shows_only_with_the_touch_controls_in_a_battle()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
+        host.Engine.Log.DebugEnabled = false;
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, HedgerowsScene.Name);
+        host.Step();
+        Assert.NotNull(host.Engine.Scene.Find("HUD size"));
+        Assert.Null(host.Engine.Scene.Find("Look control"));
+
+        host.TapKey(Key.Tab);
+        Assert.NotNull(host.Engine.Scene.Find("Look control"));
+
+        host.TapKey(Key.Tab);
+        Assert.Null(host.Engine.Scene.Find("Look control"));
+    }
 }
