@@ -104,7 +104,12 @@ public sealed class DeathCanvas : Behaviour
 
         InputState input = Input.State;
         int step = 0;
-        if (input.WentDown(Key.Right) || input.WentDown(Key.Down) || input.WentDown(Key.Tab) || input.WentDown(Key.D) || input.WentDown(Key.S)
+        bool shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
+        if (input.WentDown(Key.Tab))
+        {
+            step = shift ? -1 : 1;
+        }
+        else if (input.WentDown(Key.Right) || input.WentDown(Key.Down) || input.WentDown(Key.D) || input.WentDown(Key.S)
             || input.GamepadButtonWentDown(GamepadButton.DPadRight) || input.GamepadButtonWentDown(GamepadButton.DPadDown))
         {
             step = 1;
