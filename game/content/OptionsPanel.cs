@@ -190,6 +190,7 @@ public static class OptionsPanel
         UiChoice hud = Choice(s, 5, "HUD SIZE", hudNames, Nearest(GameOptions.HudSizes, o.HudSize), i => o.HudSize = GameOptions.HudSizes[i]);
         UiToggle fps = Toggle(s, 6, "SHOW FRAME RATE", o.ShowFrameRate, v => o.ShowFrameRate = v);
         UiChoice shadows = Choice(s, 7, "SHADOWS", GameOptions.ShadowChoices, o.Shadows, i => o.Shadows = i);
+        shadows.Object.AddComponent<AutoShadowsLabel>(l => l.choice = shadows);
 
         refreshers.Add(() =>
         {

@@ -71,4 +71,40 @@ public class OptionsPanelTests
         host.TapKey(Key.Escape);
         Assert.False(logic.paused);
     }
+
+    [Fact]
+    public void The_automatic_shadows_choice_names_what_it_chose_as_it_steps_down()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 2 }, frameSeconds: 1f / 50);
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, RangeScene.Name);
+        host.Step();
+        SceneLogic.inst!.PauseGame();
+        host.Step();
+        host.Click(CentreOf(host, "Options"));
+        host.Click(CentreOf(host, "VIDEO tab"));
+        UiChoice shadows = host.Engine.Scene.Find("SHADOWS")!.Transform.Find("Choice")!.Object.GetComponent<UiChoice>()!;
+        RenderSettings render = RenderSettings.Of(host.Engine);
+        Assert.True(render.AutoShadows);
+
+        // No window has chosen yet; then software GL picks Low, and slow frames step it down to off.
+        Assert.Equal("AUTO", shadows.Current);
+        render.Governor.Apply(render, hardwareGl: false);
+        host.Step();
+        Assert.Equal("AUTO: LOW", shadows.Current);
+        for (int i = 0; i < ShadowGovernor.Window; i++)
+        {
+            render.Governor.FrameShown(0.05, 0);
+        }
+
+        host.Step();
+        Assert.Equal("AUTO: OFF", shadows.Current);
+
+        // The other choices keep their names, and choosing one leaves the automatic pick alone.
+        shadows.Adjust(1);
+        Assert.Equal(("OFF", 1, false), (shadows.Current, GameOptions.Current.Shadows, render.AutoShadows));
+        shadows.Adjust(-1);
+        host.Step();
+        Assert.Equal(("AUTO", 0), (shadows.Current, GameOptions.Current.Shadows));
+    }
 }
