@@ -70,6 +70,78 @@ internal sealed class StartupBench : IBenchmark
         report.Figure("startup.menu_ratio", gameMs / bareMs, "x", "0.00");
 
         FirstFrames(report);
+        FirstShotAndBlast(report);
+    }
+
+    /// <summary>
+    /// On the range, once the player has landed: the frame of the first rifle shot and the worst
+    /// frame of the first rocket's flight and blast, each against the same for the shot after it,
+    /// so a cost paid only on first use shows as a ratio above 1.
+    /// </summary>
+    private static void FirstShotAndBlast(BenchReport report)
+    {
+        const int Landed = 900;
+        const int Settle = 30;
+        const int RifleWatch = 4;
+        const int RocketWatch = 250;
+        using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine, RangeScene.Name, null);
+        var frames = new List<double>(Landed + 1000);
+
+        // Two rifle shots, then two rockets: each waits for its weapon, holds the trigger until the
+        // ammunition drops (that frame is the shot's) and watches the frames after it.
+        int[] weapons = [1, 1, 3, 3];
+        int[] watch = [RifleWatch, RifleWatch, RocketWatch, RocketWatch];
+        var shotFrames = new List<int>();
+        int step = 0;
+        int waitUntil = Landed;
+        int ammoBefore = -1;
+        host.AfterFrame = h =>
+        {
+            frames.Add(h.LastFrameSeconds * 1000.0);
+            int n = frames.Count;
+            if (n < waitUntil || step >= weapons.Length || Player.inst is not { } player || InputManager.inst is not { } input)
+            {
+                return;
+            }
+
+            int ammo = weapons[step] == 3 ? player.rpg.ammunition : player.rifle.ammunition;
+            if (ammoBefore < 0)
+            {
+                player.SelectWeapon(weapons[step]);
+                ammoBefore = ammo;
+                waitUntil = n + Settle;
+                return;
+            }
+
+            if (ammo < ammoBefore)
+            {
+                input.fireButton.ispressed = false;
+                shotFrames.Add(n - 1);
+                waitUntil = n + watch[step];
+                ammoBefore = -1;
+                step++;
+                return;
+            }
+
+            input.fireButton.ispressed = true;
+        };
+        host.Run(maxFrames: Landed + 1200);
+        if (shotFrames.Count < weapons.Length)
+        {
+            report.Note($"range: only {shotFrames.Count} of {weapons.Length} shots were fired; first-use figures skipped");
+            return;
+        }
+
+        double Worst(int shot) => frames.Skip(shotFrames[shot]).Take(watch[shot]).Max();
+        double firstShot = Worst(0);
+        double laterShot = Worst(1);
+        double firstBlast = Worst(2);
+        double laterBlast = Worst(3);
+        report.Note($"range: worst frame of the first rifle shot {firstShot:0.0} ms, of the second {laterShot:0.0} ms; of the first rocket's flight and blast {firstBlast:0.0} ms, of the second {laterBlast:0.0} ms");
+        report.Figure("startup.first_shot_ratio", firstShot / laterShot, "x", "0.00");
+        report.Figure("startup.first_blast_ratio", firstBlast / laterBlast, "x", "0.00");
     }
 
     /// <summary>The first 10 frames of a Hard battle in a window against its frames 300 to 600.</summary>

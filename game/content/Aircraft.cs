@@ -64,6 +64,7 @@ internal static class Aircraft
         var spawner = new SceneObject("Fly-overs");
         spawner.Transform.SetPositionAndRotation(start with { Y = height }, Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f));
         Template fighter = Fighter();
+        Template.WarmUp(fighter);
         spawner.AddComponent<RandomSpawn>(s =>
         {
             s.objects = [fighter];

@@ -69,12 +69,19 @@ internal static partial class Arsenal
         // Shots leave from the eye straight ahead, so they land under the crosshair.
         SceneObject aim = Marker("Aim", hands, new Vector3(0, 0, 0.1f));
 
-        var cases = new SpawnCap(CaseTemplate(), CaseCap);
-        var impacts = new SpawnCap(ImpactTemplate(), ImpactCap);
-        var explosions = new SpawnCap(ExplosionTemplate(), 6);
-        var rockets = new SpawnCap(RocketTemplate(Capped(explosions)), 8);
+        Template caseTemplate = CaseTemplate();
+        Template impactTemplate = ImpactTemplate();
+        Template explosionTemplate = ExplosionTemplate();
+        var cases = new SpawnCap(caseTemplate, CaseCap);
+        var impacts = new SpawnCap(impactTemplate, ImpactCap);
+        var explosions = new SpawnCap(explosionTemplate, 6);
+        Template rocketTemplate = RocketTemplate(Capped(explosions));
+        var rockets = new SpawnCap(rocketTemplate, 8);
         Template caseCopies = Capped(cases);
         Template impactCopies = Capped(impacts);
+
+        // Built once now, so that the first shot, rocket and blast cost no more than the next.
+        Template.WarmUp(caseTemplate, impactTemplate, explosionTemplate, rocketTemplate);
 
         BulletWeapon pistol = Gun(ArsenalModels.Pistol(hands, Layers.Weapon), new Vector3(0.12f, -0.15f, 0.45f), new Vector3(0, -4, 0),
             "Pistol", 0.75f, aim, impactCopies, caseCopies, 6, GunController("Pistol", new Vector3(0.12f, -0.15f, 0.45f), new Vector3(0, -4, 0),

@@ -37,6 +37,9 @@ internal static class BattleKit
         Soldiers.Kit kit = Soldiers.MakeKit();
         Template rifleman = Soldiers.Rifleman(kit);
         Template rockets = Soldiers.RocketSoldier(kit);
+
+        // Built once now, so that the first soldier to appear costs no more than the next.
+        Template.WarmUp(rifleman, rockets);
         var squad = new Template[squadSize];
         Array.Fill(squad, rifleman);
         squad[^1] = rockets;

@@ -49,7 +49,10 @@ internal static class Soldiers
 
         // Armed only after a fifth of a second, so a rocket clears the man who fired it.
         var rockets = new SpawnCap(Arsenal.RocketTemplate(Arsenal.Capped(blasts), armingDelay: 0.2f, damage: 30f, blastRadius: 3.5f), 6);
-        Template boxes = RangeTargets.CappedDrops(RangeTargets.AmmoBoxTemplate(), 16);
+        // The box a dead man drops is built once now, so that the first to fall costs no more than the next.
+        Template box = RangeTargets.AmmoBoxTemplate();
+        Template.WarmUp(box);
+        Template boxes = RangeTargets.CappedDrops(box, 16);
         SoldierAI.LoadVoices();
         AudioClip[] cries = [PlayerRig.Sound("German/Cry_1"), PlayerRig.Sound("German/Cry_2"), PlayerRig.Sound("German/Cry_3"), PlayerRig.Sound("German/Cry_4")];
         return new Kit(Arsenal.Capped(impacts), Arsenal.Capped(rockets), boxes, cries);

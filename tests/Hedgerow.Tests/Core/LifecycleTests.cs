@@ -3,6 +3,36 @@ namespace Hedgerow.Tests.Core;
 public class LifecycleTests
 {
     [Fact]
+    public void A_warm_up_builds_each_template_once_and_leaves_nothing_running_in_the_world()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        int bodies = host.Engine.Physics.BodyCount;
+        var crate = new Template("crate", () =>
+        {
+            var root = new SceneObject("crate");
+            root.AddComponent<BoxCollider>();
+            root.AddComponent<RigidBody>();
+            root.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = AudioClip.Silent("thud");
+                a.PlayOnEnabled = true;
+            });
+            root.AddComponent<Probe>(p => p.Journal = journal);
+            return root;
+        });
+
+        Template.WarmUp(crate, crate);
+        host.Step(2);
+
+        // Built twice under an inactive object, so no callback ran: no body, no sound; and gone after the frame.
+        Assert.Empty(journal);
+        Assert.Equal(bodies, host.Engine.Physics.BodyCount);
+        Assert.Equal(0, host.Engine.Audio.PlayingVoices);
+        Assert.DoesNotContain(host.Engine.Scene.Objects, o => o.Name is "crate" or "Warm-up");
+    }
+
+    [Fact]
     public void Callbacks_run_created_enabled_started_then_frames_and_start_runs_once()
     {
         using var host = new HeadlessHost();
