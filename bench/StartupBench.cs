@@ -80,14 +80,16 @@ internal sealed class StartupBench : IBenchmark
     /// </summary>
     private static void FirstShotAndBlast(BenchReport report)
     {
-        const int Landed = 900;
-        const int Settle = 30;
+        // In game seconds: the parachute takes about 12 s, a weapon a moment to come up, and the
+        // rifle and the launcher their time between shots. Frames are counted per shot.
+        const float Landed = 14f;
+        const float Settle = 0.5f;
         const int RifleWatch = 4;
         const int RocketWatch = 250;
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
         GameContent.Start(host.Engine, RangeScene.Name, null);
-        var frames = new List<double>(Landed + 1000);
+        var frames = new List<double>(4096);
 
         // Two rifle shots, then two rockets: each waits for its weapon, holds the trigger until the
         // ammunition drops (that frame is the shot's) and watches the frames after it.
@@ -95,14 +97,21 @@ internal sealed class StartupBench : IBenchmark
         int[] watch = [RifleWatch, RifleWatch, RocketWatch, RocketWatch];
         var shotFrames = new List<int>();
         int step = 0;
-        int waitUntil = Landed;
+        float waitUntil = Landed;
+        int watchUntil = 0;
         int ammoBefore = -1;
         host.AfterFrame = h =>
         {
             frames.Add(h.LastFrameSeconds * 1000.0);
             int n = frames.Count;
-            if (n < waitUntil || step >= weapons.Length || Player.inst is not { } player || InputManager.inst is not { } input)
+            if (Clock.Time < waitUntil || n < watchUntil || Player.inst is not { } player || InputManager.inst is not { } input)
             {
+                return;
+            }
+
+            if (step >= weapons.Length)
+            {
+                h.Engine.RequestQuit();
                 return;
             }
 
@@ -111,7 +120,7 @@ internal sealed class StartupBench : IBenchmark
             {
                 player.SelectWeapon(weapons[step]);
                 ammoBefore = ammo;
-                waitUntil = n + Settle;
+                waitUntil = Clock.Time + Settle;
                 return;
             }
 
@@ -119,7 +128,7 @@ internal sealed class StartupBench : IBenchmark
             {
                 input.fireButton.ispressed = false;
                 shotFrames.Add(n - 1);
-                waitUntil = n + watch[step];
+                watchUntil = n + watch[step];
                 ammoBefore = -1;
                 step++;
                 return;
@@ -127,7 +136,9 @@ internal sealed class StartupBench : IBenchmark
 
             input.fireButton.ispressed = true;
         };
-        host.Run(maxFrames: Landed + 1200);
+
+        // Until the last rocket has been watched; the cap only guards against a shot that never comes.
+        host.Run(maxFrames: 100_000);
         if (shotFrames.Count < weapons.Length)
         {
             report.Note($"range: only {shotFrames.Count} of {weapons.Length} shots were fired; first-use figures skipped");
