@@ -121,6 +121,9 @@ public sealed class MenuCanvas : Behaviour
         LoadScene();
     }
 
+    // The menu opens with the ring on its first button, so Enter and the arrows work at once.
+    protected override void OnStarted() => Object.Engine.Ui.RevealFocus();
+
     private void OpenOver(SceneObject? screen)
     {
         if (screen is null)

@@ -19,6 +19,7 @@ public sealed class WindowedHost : IDisposable
     private bool mouseCaptured;
     private bool focused;
     private int skipMouseDeltaReads;
+    private bool mousePlaced;
     private (int Width, int Height) lastSize;
     private X11ButtonEvents? buttonEvents;
     private readonly string? firstScene;
@@ -255,6 +256,7 @@ public sealed class WindowedHost : IDisposable
 
         mouseCaptured = false;
         skipMouseDeltaReads = 1;
+        mousePlaced = false;
         lastSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (window.Fullscreen)
         {
@@ -388,6 +390,13 @@ public sealed class WindowedHost : IDisposable
         Vector2 raw = Raylib.GetMousePosition();
         var mouse = new Vector2(raw.X, height - raw.Y);
         input.SetMousePosition(mouse);
+        if (!mousePlaced && raw != Vector2.Zero)
+        {
+            // The pointer's first report (it entered the window, or the window opened under it)
+            // jumps from the corner to where it is: no one moved the mouse.
+            mousePlaced = true;
+            skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 1);
+        }
 
         Vector2 delta = Raylib.GetMouseDelta();
         if (skipMouseDeltaReads > 0)

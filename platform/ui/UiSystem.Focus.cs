@@ -51,6 +51,22 @@ public sealed partial class UiSystem
         FocusVisible = selectable is not null && visible;
     }
 
+    /// <summary>
+    /// Shows the ring as if a key had been pressed, on the focused selectable or else the first of
+    /// the panel being walked, so that a screen a player may well drive with the keys (the main
+    /// menu) answers Enter and the arrows from its very first frame. The mouse hides it as usual.
+    /// </summary>
+    public void RevealFocus()
+    {
+        FocusVisible = true;
+        if (Focused is null && scope is not null)
+        {
+            Focused = FirstOf(scope);
+        }
+
+        FocusVisible = Focused is not null;
+    }
+
     internal void AddNavigation(UiNavigation navigation)
     {
         navigation.EnabledOrder = ++navigationCounter;

@@ -153,8 +153,9 @@ public class MenuTests
     {
         using HeadlessHost host = Boot();
         MenuCanvas menu = Menu(host);
-        // Enter shows the focus on BATTLES, Enter again opens the list, and so on down to EASY's start.
-        host.TapKey(Key.Enter);
+        // The menu opens with the focus shown on BATTLES, so the first Enter opens the list.
+        Assert.True(host.Engine.Ui.FocusVisible);
+        Assert.Equal("Battles", host.Engine.Ui.Focused!.Object.Name);
         host.TapKey(Key.Enter);
         Assert.True(menu.skirmishPanel.ActiveSelf);
         host.Step();
