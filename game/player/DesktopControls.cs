@@ -99,8 +99,13 @@ public sealed class DesktopControls : Behaviour
         }
         else if (keysFree && ((keys.WentDown(input, GameAction.Pause) && !Engine.Current.Ui.CancelConsumed) || input.GamepadButtonWentDown(GamepadButton.Start)))
         {
-            // Escape that pressed a panel's BACK or RESUME has done its work already.
+            // Escape that pressed a panel's BACK or RESUME has done its work already. Paused from
+            // the keys or the pad, the pause menu shows its focus at once.
             logic.PauseGame();
+            if (logic.paused)
+            {
+                Engine.Current.Ui.RevealFocus();
+            }
         }
         else if (keysFree && logic.paused && alive && quickRestart && keys.WentDown(input, GameAction.QuickRestart))
         {

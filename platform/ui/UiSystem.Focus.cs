@@ -53,8 +53,9 @@ public sealed partial class UiSystem
 
     /// <summary>
     /// Shows the ring as if a key had been pressed, on the focused selectable or else the first of
-    /// the panel being walked, so that a screen a player may well drive with the keys (the main
-    /// menu) answers Enter and the arrows from its very first frame. The mouse hides it as usual.
+    /// the panel being walked (or of the next panel to open), so that a screen a player may well
+    /// drive with the keys (the main menu, the pause menu opened by Escape) answers Enter and the
+    /// arrows at once. The mouse hides it as usual.
     /// </summary>
     public void RevealFocus()
     {
@@ -63,8 +64,6 @@ public sealed partial class UiSystem
         {
             Focused = FirstOf(scope);
         }
-
-        FocusVisible = Focused is not null;
     }
 
     internal void AddNavigation(UiNavigation navigation)

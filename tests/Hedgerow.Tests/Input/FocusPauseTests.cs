@@ -58,4 +58,23 @@ public class FocusPauseTests
         host.Step();
         Assert.True(SceneLogic.inst!.paused);
     }
+
+    [Fact]
+    public void Escape_pauses_with_the_focus_shown_on_resume_and_the_pause_button_without_it()
+    {
+        using HeadlessHost byKey = Boot();
+        byKey.TapKey(Key.Escape);
+        byKey.Step();
+        Assert.True(byKey.Engine.Ui.FocusVisible);
+        Assert.Equal("Resume", byKey.Engine.Ui.Focused!.Object.Name);
+
+        // The first Down moves on at once.
+        byKey.TapKey(Key.Down);
+        Assert.Equal("Replay", byKey.Engine.Ui.Focused!.Object.Name);
+
+        using HeadlessHost byMouse = Boot();
+        byMouse.Click(CentreOf(byMouse, "Pause"));
+        byMouse.Step();
+        Assert.False(byMouse.Engine.Ui.FocusVisible);
+    }
 }
