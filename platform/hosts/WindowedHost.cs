@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -9,19 +8,13 @@ namespace Hedgerow.Platform;
 /// frame, keeps the screen size current, runs the frame on the real clock and draws it. SIGTERM or
 /// the window's close button end the loop cleanly. Escape is a game key, not a way out.
 /// </summary>
-public sealed class WindowedHost : IDisposable
+public sealed partial class WindowedHost : IDisposable
 {
     /// <summary>Longest frame handed to the engine; a longer stall (a debugger, a drag) counts as this.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
     private readonly WindowOptions window;
     private volatile bool quitRequested;
-    private bool mouseCaptured;
-    private bool focused;
-    private int skipMouseDeltaReads;
-    private bool mousePlaced;
-    private (int Width, int Height) lastSize;
-    private X11ButtonEvents? buttonEvents;
     private readonly string? firstScene;
     private readonly Task<Engine>? engineMade;
     private Action? startWork;
@@ -373,132 +366,6 @@ public sealed class WindowedHost : IDisposable
         RaylibLogBridge.Detach();
     }
 
-    private void ReadInput()
-    {
-        InputState input = Engine.Input;
-        focused = Raylib.IsWindowFocused();
-        input.SetFocus(focused);
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
-        if (lastSize != (width, height))
-        {
-            // A resize moves the captured pointer to the new centre: that jump is not the player's.
-            lastSize = (width, height);
-            skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
-        }
-
-        Vector2 raw = Raylib.GetMousePosition();
-        var mouse = new Vector2(raw.X, height - raw.Y);
-        input.SetMousePosition(mouse);
-        if (!mousePlaced && raw != Vector2.Zero)
-        {
-            // The pointer's first report (it entered the window, or the window opened under it)
-            // jumps from the corner to where it is: no one moved the mouse.
-            mousePlaced = true;
-            skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 1);
-        }
-
-        Vector2 delta = Raylib.GetMouseDelta();
-        if (skipMouseDeltaReads > 0)
-        {
-            skipMouseDeltaReads--;
-        }
-        else
-        {
-            input.AddMouseDelta(new Vector2(delta.X, -delta.Y));
-        }
-
-        input.AddMouseWheel(Raylib.GetMouseWheelMove());
-        ReadButtons(input);
-        if (!focused)
-        {
-            return;
-        }
-
-        for (int k = 1; k < RaylibConvert.KeyCount; k++)
-        {
-            input.SetKey((Key)k, Raylib.IsKeyDown(RaylibConvert.ToRaylib((Key)k)));
-        }
-
-        // Taps shorter than a frame show only in the press queue.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            Key key = RaylibConvert.FromRaylib(code);
-            if (key != Key.None)
-            {
-                input.QueueKeyPress(key);
-            }
-        }
-
-        ReadGamepad(input);
-    }
-
-    /// <summary>
-    /// The mouse buttons: every press and release from the window system's own events where there
-    /// are some, else raylib's state at the frame (which misses a click shorter than a frame).
-    /// </summary>
-    private void ReadButtons(InputState input)
-    {
-        // With the pointer free, the left button is finger 0, as a touch would be.
-        input.LeftButtonIsFinger = !mouseCaptured;
-        if (buttonEvents is not null)
-        {
-            buttonEvents.Poll(input, focused && (mouseCaptured || Raylib.IsCursorOnScreen()), Raylib.GetWindowPosition(), Raylib.GetScreenHeight());
-            return;
-        }
-
-        if (!focused)
-        {
-            return;
-        }
-
-        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
-        {
-            input.SetButton(b, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(b)));
-        }
-    }
-
-    /// <summary>The first gamepad: sticks with y up and a small dead zone, triggers 0 to 1, buttons.</summary>
-    private static void ReadGamepad(InputState input)
-    {
-        const int Pad = 0;
-        bool connected = Raylib.IsGamepadAvailable(Pad);
-        if (connected != input.GamepadConnected)
-        {
-            input.SetGamepadConnected(connected);
-        }
-
-        if (!connected)
-        {
-            return;
-        }
-
-        float zone = input.StickDeadZone;
-        input.SetLeftStick(DeadZone(new Vector2(
-            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)), zone));
-        input.SetRightStick(DeadZone(new Vector2(
-            Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY)), zone));
-        // Triggers rest at -1 and read 1 fully pulled.
-        input.SetTriggers(
-            (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) / 2f,
-            (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f);
-        for (var b = GamepadButton.A; b <= GamepadButton.DPadRight; b++)
-        {
-            input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(Pad, RaylibConvert.ToRaylib(b)));
-        }
-    }
-
-    private static Vector2 DeadZone(Vector2 stick, float zone)
-    {
-        float length = stick.Length();
-        if (length <= 0f || length < zone)
-        {
-            return Vector2.Zero;
-        }
-
-        return stick * ((length - zone) / (1f - zone) / length);
-    }
-
     /// <summary>Applies a new display request: fullscreen or the window's size, vsync and the frame cap.</summary>
     private void ApplyDisplay()
     {
@@ -538,27 +405,5 @@ public sealed class WindowedHost : IDisposable
         skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
         Engine.Log.Info($"Display: {(wanted.Fullscreen ? "fullscreen" : $"{size.WindowWidth}x{size.WindowHeight} window")}, " +
             $"vsync {(wanted.VSync ? "on" : "off")}, frame cap {(wanted.FrameCap > 0 ? wanted.FrameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none")}.");
-    }
-
-    private void ApplyMouseCapture()
-    {
-        bool wanted = Engine.Input.MouseCaptureWanted;
-        if (wanted == mouseCaptured)
-        {
-            return;
-        }
-
-        if (wanted)
-        {
-            Raylib.DisableCursor();
-        }
-        else
-        {
-            Raylib.EnableCursor();
-        }
-
-        mouseCaptured = wanted;
-        // The pointer jumps when it is locked or freed: ignore the motion that jump makes.
-        skipMouseDeltaReads = 2;
     }
 }

@@ -44,24 +44,14 @@ public sealed partial class PrefStore
     /// </summary>
     private static string? Parse(byte[] bytes, Dictionary<string, Entry> into, List<string> badValues)
     {
-        JsonDocument document;
-        try
+        if (StoreJson.ParseObject(bytes, out JsonDocument? document) is { } wrong)
         {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            return "not valid JSON: " + e.Message;
+            return wrong;
         }
 
         using (document)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return "the top level is not an object";
-            }
-
+            JsonElement root = document!.RootElement;
             if (root.TryGetProperty(IntsSection, out JsonElement ints))
             {
                 if (ints.ValueKind != JsonValueKind.Object)

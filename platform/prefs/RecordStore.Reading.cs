@@ -46,24 +46,14 @@ public sealed partial class RecordStore
     /// <summary>Reads the file's results into <paramref name="into"/>; returns what is wrong with the file, or null.</summary>
     private static string? Parse(byte[] bytes, List<BattleRecord> into)
     {
-        JsonDocument document;
-        try
+        if (StoreJson.ParseObject(bytes, out JsonDocument? document) is { } wrong)
         {
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (JsonException e)
-        {
-            return "not valid JSON: " + e.Message;
+            return wrong;
         }
 
         using (document)
         {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                return "the top level is not an object";
-            }
-
+            JsonElement root = document!.RootElement;
             if (!root.TryGetProperty(RecordsSection, out JsonElement records) || records.ValueKind != JsonValueKind.Array)
             {
                 return $"\"{RecordsSection}\" is not a list";
