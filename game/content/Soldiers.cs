@@ -18,7 +18,7 @@ internal static class Soldiers
 
     public const float RocketFireInterval = 7f;
 
-    /// <summary>What a soldier's shot ray and its blast see.</summary>
+    /// <summary>What a soldier's shot blast sees; the shot ray sees the same but soldiers, whom it passes through.</summary>
     public static readonly int ShotLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll);
 
     /// <summary>What blocks a soldier's sight: the world; soldiers see past each other.</summary>

@@ -69,7 +69,7 @@ public sealed class SoldierAI : Behaviour
     public float explosionPower;
     public float verticalPower;
 
-    /// <summary>What the shot ray and its blast see.</summary>
+    /// <summary>What the blast of a ray shot sees; the ray itself sees these but the soldier's own layer.</summary>
     public int explosionLayers;
 
     /// <summary>The impact effect made where a ray shot lands.</summary>
@@ -184,8 +184,11 @@ public sealed class SoldierAI : Behaviour
             return;
         }
 
+        // The ray passes through everything on the soldier's own layer, his comrades too; only
+        // the blast where it lands sees them, and it never hurts them.
         Vector3 ray = Vector3.Transform(muzzle.Forward, spread);
-        if (Physics.Raycast(muzzle.Position, ray, out hit, ShotRange, explosionLayers))
+        int rayLayers = explosionLayers & ~(1 << Object.Layer);
+        if (Physics.Raycast(muzzle.Position, ray, out hit, ShotRange, rayLayers))
         {
             HitWork();
         }

@@ -165,6 +165,45 @@ public class SoldierAITests
     }
 
     [Fact]
+    public void A_ray_shot_passes_through_a_comrade_in_the_way_and_reaches_the_player()
+    {
+        using var rig = new ArmedRig(GameController.Difficulty.Hard);
+        Soldier shooter = rig.Soldier(rig.PlayerPosition + new Vector3(0, -0.92f, 12));
+        SoldierAI brain = shooter.Brain!;
+        See(shooter, rig.Player.Object);
+        rig.Step(10);
+
+        // A comrade's body square across the line of fire, halfway to the player; the brain held
+        // still so that its aim stays on that line.
+        brain.Enabled = false;
+        Vector3 muzzle = brain.exitPoint.Transform.Position;
+        Vector3 forward = brain.exitPoint.Transform.Forward;
+        Soldier comrade = rig.Soldier(muzzle + (forward * 6f), limbs: 3);
+        rig.Step();
+        Vector3 comradeAt = comrade.Limbs[1].Transform.Position;
+        Assert.True(Physics.Raycast(muzzle, forward, out RaycastHit first, SoldierAI.ShotRange, brain.explosionLayers));
+        Assert.Equal(comrade.Limbs[1].Object, first.Object);
+
+        float before = rig.Player.health;
+        for (int shot = 0; shot < 5; shot++)
+        {
+            brain.Shoot();
+            Assert.Equal(rig.Player.Object, brain.hit.Object);
+        }
+
+        // Every puff is at the player, none on the comrade's back; he is unhurt and unmoved.
+        Assert.Equal(5, rig.Effects.Count);
+        Assert.All(rig.Effects, e => Assert.True(Vector3.Distance(e.Transform.Position, rig.PlayerPosition) < 1f, $"puff at {e.Transform.Position}"));
+        Assert.True(rig.Player.health < before);
+        rig.Step(5);
+        Assert.False(comrade.Dead);
+        Assert.Equal(0f, comrade.Hp);
+        Assert.All(comrade.Limbs, limb => Assert.True(limb.IsKinematic));
+        Assert.Equal(comradeAt, comrade.Limbs[1].Transform.Position);
+        Assert.Equal(0, rig.Logic.kills);
+    }
+
+    [Fact]
     public void A_shot_that_meets_nothing_within_75_m_only_sounds_and_flashes()
     {
         using var rig = new ArmedRig();
