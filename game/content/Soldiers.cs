@@ -18,6 +18,12 @@ internal static class Soldiers
 
     public const float RocketFireInterval = 7f;
 
+    /// <summary>
+    /// The layer of a soldier's rocket in flight: it meets everything but soldiers, so that it flies
+    /// on through a comrade in its way (an unnamed layer nothing else uses).
+    /// </summary>
+    public const int RocketLayer = 16;
+
     /// <summary>What a soldier's shot blast sees; the shot ray sees the same but soldiers, whom it passes through.</summary>
     public static readonly int ShotLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll);
 
@@ -43,12 +49,14 @@ internal static class Soldiers
         // ground), and spent cases roll under everybody's feet.
         Physics.SetLayersCollide(Layers.NPC, Layers.NPC, false);
         Physics.SetLayersCollide(Arsenal.CaseLayer, Layers.NPC, false);
+        Physics.SetLayersCollide(RocketLayer, Layers.NPC, false);
 
         var impacts = new SpawnCap(Arsenal.ImpactTemplate(), 24);
         var blasts = new SpawnCap(Arsenal.ExplosionTemplate(), 6);
 
         // Armed only after a fifth of a second, so a rocket clears the man who fired it.
-        var rockets = new SpawnCap(Arsenal.RocketTemplate(Arsenal.Capped(blasts), armingDelay: 0.2f, damage: 30f, blastRadius: 3.5f), 6);
+        Template rocket = Arsenal.RocketTemplate(Arsenal.Capped(blasts), armingDelay: 0.2f, damage: 30f, blastRadius: 3.5f);
+        var rockets = new SpawnCap(new Template(rocket.Name, () => OnRocketLayer(rocket.Spawn(Vector3.Zero))), 6);
         // The box a dead man drops is built once now, so that the first to fall costs no more than the next.
         Template box = RangeTargets.AmmoBoxTemplate();
         Template.WarmUp(box);
@@ -56,6 +64,12 @@ internal static class Soldiers
         SoldierAI.LoadVoices();
         AudioClip[] cries = [PlayerRig.Sound("German/Cry_1"), PlayerRig.Sound("German/Cry_2"), PlayerRig.Sound("German/Cry_3"), PlayerRig.Sound("German/Cry_4")];
         return new Kit(Arsenal.Capped(impacts), Arsenal.Capped(rockets), boxes, cries);
+    }
+
+    private static SceneObject OnRocketLayer(SceneObject rocket)
+    {
+        rocket.Layer = RocketLayer;
+        return rocket;
     }
 
     public static Template Rifleman(Kit kit) => new("Rifleman", () => Build("Rifleman", SoldierFigure.Arm.Rifle, kit));

@@ -153,7 +153,7 @@ public sealed class SoldierAI : Behaviour
         bone.Rotation = Quaternion.Slerp(bone.Rotation, bent, 0.5f);
     }
 
-    /// <summary>One shot at the current target: a ray with a small blast where it lands, or a launched projectile.</summary>
+    /// <summary>One shot at the current target: a ray with a small blast where it lands, or a launched projectile marked as a soldier's.</summary>
     public void Shoot()
     {
         if (aiming is null)
@@ -169,6 +169,11 @@ public sealed class SoldierAI : Behaviour
         if (projectile is not null)
         {
             SceneObject shot = projectile.Spawn(muzzle.Position, muzzle.Rotation * ProjectileTurn);
+            if (shot.GetComponent<ProjectileExplosion>() is { } explosive)
+            {
+                explosive.firedBySoldier = true;
+            }
+
             Vector3 toTarget = aiming.Transform.Position - muzzle.Position;
             Vector3 direction = toTarget.LengthSquared() > 0f ? Vector3.Normalize(toTarget) : muzzle.Forward;
             direction = Vector3.Transform(direction, spread);

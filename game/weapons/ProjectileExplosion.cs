@@ -5,7 +5,9 @@ namespace Hedgerow.Game;
 /// contact point and removes the object; a blast can also be forced at the object's position. A
 /// blast hurts every combatant within its radius, hurts the player by a random share of its damage,
 /// and pushes every rigid body around, in the order the sphere query returns the colliders, ending
-/// at the first collider tagged "Player".
+/// at the first collider tagged "Player". A soldier's rocket never hurts a combatant, so that every
+/// kill is the player's: it does not go off on a living one, its blast skips them all and leaves
+/// the living ones' bodies to their animation; it still hurts the player and pushes everything else.
 /// </summary>
 public sealed class ProjectileExplosion : Behaviour
 {
@@ -30,12 +32,15 @@ public sealed class ProjectileExplosion : Behaviour
     /// <summary>While false, collisions do nothing.</summary>
     public bool armed;
 
+    /// <summary>Set by the launcher: true when an enemy soldier fired it, false for the player's own.</summary>
+    public bool firedBySoldier;
+
     private readonly List<Collider> hitColliders = [];
 
     // The engine reports new contacts only, so a contact that began while unarmed never sets it off.
     protected override void OnCollision(Contact col)
     {
-        if (!armed)
+        if (!armed || (firedBySoldier && IsLiving(col.Collider)))
         {
             return;
         }
@@ -59,7 +64,16 @@ public sealed class ProjectileExplosion : Behaviour
         foreach (Collider collider in hitColliders)
         {
             SceneObject obj = collider.Object;
-            obj.GetComponentInParent<Mortality>()?.Hit(damage);
+            if (!firedBySoldier)
+            {
+                obj.GetComponentInParent<Mortality>()?.Hit(damage);
+            }
+            else if (IsLiving(collider))
+            {
+                // A living soldier's bodies are posed by his animation: a push would tear them loose.
+                continue;
+            }
+
             if (obj.CompareTag("Player"))
             {
                 float v = Rng.Range(0f, 1f);
@@ -74,4 +88,7 @@ public sealed class ProjectileExplosion : Behaviour
             }
         }
     }
+
+    private static bool IsLiving(Collider collider) =>
+        collider.Object.GetComponentInParent<Mortality>() is { } combatant && !combatant.IsDead();
 }

@@ -72,6 +72,12 @@ public sealed class ProjectileWeapon : Behaviour
     {
         Transform at = exitPoint.Transform;
         SceneObject rocket = projectile.Spawn(at.Position, at.Rotation * SpawnTurn);
+        if (rocket.GetComponent<ProjectileExplosion>() is { } explosive)
+        {
+            // The player's own: its blast hurts soldiers and their deaths count as kills.
+            explosive.firedBySoldier = false;
+        }
+
         Vector3 direction = Spread.Turn(at.Forward, randomize);
         RigidBody body = rocket.GetComponent<RigidBody>()!;
         body.AddVelocityChange(direction * propulsionForce);

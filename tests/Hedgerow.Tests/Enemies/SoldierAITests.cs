@@ -203,6 +203,100 @@ public class SoldierAITests
         Assert.Equal(0, rig.Logic.kills);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_soldiers_blast_spares_every_soldier_and_hurts_the_player_while_the_players_kills(bool firedBySoldier)
+    {
+        using var rig = new ArmedRig(GameController.Difficulty.Hard);
+        var living = new List<Soldier>
+        {
+            rig.Soldier(new Vector3(20, 1, 20), limbs: 2),
+            rig.Soldier(new Vector3(21.5f, 1, 20)),
+        };
+        Soldier fallen = rig.Soldier(new Vector3(20, 0.3f, 21.5f));
+        fallen.Mortality.Die();
+        rig.Logic.soldierCount = 2;
+        int kills = rig.Logic.kills;
+        rig.Step();
+
+        ProjectileExplosion blast = rig.Explosive(new Vector3(20.5f, 1, 19)).GetComponent<ProjectileExplosion>()!;
+        blast.firedBySoldier = firedBySoldier;
+        rig.Step();
+        blast.ForceExplode();
+        Assert.Single(rig.Effects);
+        rig.Step();
+
+        // The fallen are pushed either way; the living only die to the player's blast.
+        Assert.True(fallen.Limbs[0].Velocity.Z > 0.5f, $"fallen limb velocity {fallen.Limbs[0].Velocity}");
+        Assert.All(living, s => Assert.Equal(!firedBySoldier, s.Dead));
+        Assert.All(living, s => Assert.All(s.Limbs, limb => Assert.Equal(firedBySoldier, limb.IsKinematic)));
+        Assert.Equal(firedBySoldier ? 0 : 2, rig.Logic.kills - kills);
+
+        // The same blast at the player hurts him, whoever fired it.
+        ProjectileExplosion atPlayer = rig.Explosive(rig.PlayerPosition + new Vector3(0, 0, 1)).GetComponent<ProjectileExplosion>()!;
+        atPlayer.firedBySoldier = firedBySoldier;
+        rig.Step();
+        float health = rig.Player.health;
+        atPlayer.ForceExplode();
+        Assert.True(rig.Player.health < health);
+    }
+
+    [Fact]
+    public void A_soldiers_rocket_does_not_go_off_against_a_living_comrade()
+    {
+        using var rig = new ArmedRig();
+        Soldier comrade = rig.Soldier(new Vector3(30, 1, 30));
+        int kills = rig.Logic.kills;
+        SceneObject rocket = rig.Explosive(new Vector3(30, 1, 28), armed: true);
+        ProjectileExplosion explosive = rocket.GetComponent<ProjectileExplosion>()!;
+        explosive.firedBySoldier = true;
+        RigidBody body = rocket.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        body.AddVelocityChange(new Vector3(0, 0, 5));
+
+        // It meets him within half a second and stays whole.
+        rig.Step(60);
+        Assert.True(rocket.IsAlive());
+        Assert.Empty(rig.Effects);
+
+        explosive.ForceExplode();
+        Assert.Single(rig.Effects);
+        Assert.False(comrade.Dead);
+        Assert.Equal(kills, rig.Logic.kills);
+    }
+
+    [Fact]
+    public void A_launcher_marks_its_rocket_as_a_soldiers_and_the_players_launcher_marks_his_own()
+    {
+        using var rig = new ArmedRig();
+        Soldier shooter = rig.Soldier(rig.PlayerPosition + new Vector3(0, -0.92f, 25));
+        SoldierAI brain = shooter.Brain!;
+        var launched = new List<ProjectileExplosion>();
+        brain.projectile = new Template("Rocket", () =>
+        {
+            SceneObject rocket = rig.Explosive(Vector3.Zero);
+            launched.Add(rocket.GetComponent<ProjectileExplosion>()!);
+            return rocket;
+        });
+        brain.propulsionForce = 30f;
+        See(shooter, rig.Player.Object);
+        rig.Step(10);
+        brain.Shoot();
+        Assert.True(Assert.Single(launched).firedBySoldier);
+
+        // The player's launcher clears the mark even on a template that carries it.
+        rig.Rpg.projectile = new Template("Marked rocket", () =>
+        {
+            SceneObject rocket = rig.Explosive(Vector3.Zero);
+            rocket.GetComponent<ProjectileExplosion>()!.firedBySoldier = true;
+            rig.Rockets.Add(rocket);
+            return rocket;
+        });
+        rig.Rpg.FireProjectile();
+        Assert.False(rig.Rockets[^1].GetComponent<ProjectileExplosion>()!.firedBySoldier);
+    }
+
     [Fact]
     public void A_shot_that_meets_nothing_within_75_m_only_sounds_and_flashes()
     {

@@ -56,4 +56,46 @@ public class SoldierTemplateTests
         Assert.All(bodies, b => Assert.True(b.Transform.Position.Y > -0.3f));
         Assert.Single(rig.Engine.Scene.Objects, o => o.Name == "Ammo box");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_soldier_shoots_through_comrades_in_his_line_of_fire_and_only_the_player_is_hurt(bool launcher)
+    {
+        using var rig = new ArmedRig(GameController.Difficulty.Hard);
+        rig.Engine.Log.DebugEnabled = false;
+        Soldiers.Kit kit = Soldiers.MakeKit();
+        Vector3 feet = rig.PlayerPosition with { Y = 0 };
+        SceneObject soldier = (launcher ? Soldiers.RocketSoldier(kit) : Soldiers.Rifleman(kit)).Spawn(feet + new Vector3(0, 0, 25), Quaternion.Identity);
+        SoldierAI brain = soldier.GetComponent<SoldierAI>()!;
+
+        // Two comrades stand still square in the line of fire, 13 m and 17 m from the player.
+        var comrades = new List<Mortality>();
+        foreach (float z in new[] { 13f, 17f })
+        {
+            SceneObject comrade = Soldiers.Rifleman(kit).Spawn(feet + new Vector3(0, 0, z), Quaternion.Identity);
+            comrade.GetComponent<SoldierAI>()!.Enabled = false;
+            comrades.Add(comrade.GetComponent<Mortality>()!);
+        }
+
+        rig.Logic.soldierCount = 3;
+        float health = rig.Player.health;
+        rig.Step(2);
+        brain.randomize = 0f;
+        Assert.Equal(rig.Player.Object, brain.aiming);
+        float interval = launcher ? Soldiers.RocketFireInterval : Soldiers.RiflemanFireInterval;
+        int frames = (int)MathF.Ceiling((interval * 2) / Clock.DeltaTime) + 60;
+        for (int i = 0; i < frames; i++)
+        {
+            rig.Step();
+            if (!launcher && brain.flash!.ActiveSelf)
+            {
+                Assert.Null(brain.hit.Object.GetComponentInParent<Mortality>());
+            }
+        }
+
+        Assert.True(rig.Player.health < health, $"the player still has {rig.Player.health}");
+        Assert.All(comrades, c => Assert.False(c.IsDead()));
+        Assert.Equal((3, 0), (rig.Logic.soldierCount, rig.Logic.kills));
+    }
 }
