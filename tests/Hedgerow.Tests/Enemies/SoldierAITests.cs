@@ -206,7 +206,7 @@ public class SoldierAITests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_soldiers_blast_spares_every_soldier_and_hurts_the_player_while_the_players_kills(bool firedBySoldier)
+    public void A_blast_kills_soldiers_only_when_the_player_fired_it_and_always_pushes_the_fallen_and_hurts_the_player(bool firedBySoldier)
     {
         using var rig = new ArmedRig(GameController.Difficulty.Hard);
         var living = new List<Soldier>
