@@ -7,6 +7,8 @@ internal static class BattleHud
     public static SceneObject Build(SceneLogic logic, string title, DesktopControls? controls = null, bool replay = true)
     {
         SceneObject canvas = UiKit.Canvas("HUD Canvas", sortOrder: 10);
+        logic.pauseCue = Engine.Current.Audio.Load("MenuAffirm");
+        logic.resumeCue = Engine.Current.Audio.Load("MenuDecline");
 
         UiKit.Text("Battle title", canvas.Transform, title, 24, Palette.Paper, TextAlignment.MiddleLeft,
             UiKit.TopLeft, new Vector2(24, -24), new Vector2(500, 36));

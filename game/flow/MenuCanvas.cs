@@ -157,6 +157,6 @@ public sealed class MenuCanvas : Behaviour
 
         AudioClip clip = cues[Rng.Range(0, cues.Count)];
         Vector3 from = Camera.Main?.Transform.Position ?? Vector3.Zero;
-        AudioSource.PlayClipAtPoint(clip, from + new Vector3(0, 0, ahead));
+        AudioSource.PlayClipAtPoint(clip, from + new Vector3(0, 0, ahead), ui: true);
     }
 }

@@ -24,16 +24,30 @@ public sealed class SceneLogic : Behaviour
     /// <summary>Shown while paused, hidden otherwise.</summary>
     public SceneObject? pausedText;
 
+    /// <summary>The pause menu's cues as it opens and closes: interface sounds, heard over the held battle.</summary>
+    public AudioClip? pauseCue;
+    public AudioClip? resumeCue;
+
     protected override void OnEnabled() => inst = this;
 
     protected override void OnStarted() => Log.Info("SceneLogic Start");
 
-    /// <summary>Pauses or resumes the battle.</summary>
+    /// <summary>Pauses or resumes the battle. The stopped clock also holds the battle's sounds where they are.</summary>
     public void PauseGame()
     {
         Clock.TimeScale = paused ? 1f : 0f;
         paused = !paused;
         pausedText?.SetActive(paused);
+        PlayCue(paused ? pauseCue : resumeCue);
+    }
+
+    // Straight ahead of the view, as the main menu's cues are.
+    private static void PlayCue(AudioClip? cue)
+    {
+        if (cue is not null && Camera.Main is { } view)
+        {
+            AudioSource.PlayClipAtPoint(cue, view.Transform.Position + (view.Transform.Forward * 3f), ui: true);
+        }
     }
 
     /// <summary>Starts the same battle again, after an advert when one is ready.</summary>

@@ -9,7 +9,8 @@ namespace Hedgerow.Platform;
 /// Mixes every playing voice into one interleaved stereo stream. The main thread starts, stops and
 /// aims voices once a frame; the output (the sound card's thread, or the main thread when there is
 /// none) pulls blocks with <see cref="Mix"/>. A lock guards the voices: each side holds it for
-/// microseconds, and the mixing side reads nothing but the voices themselves.
+/// microseconds, and the mixing side reads nothing but the voices themselves. The world's voices
+/// can be held: they keep their place, unheard, while the interface's play on.
 /// </summary>
 internal sealed class AudioMixer
 {
@@ -33,6 +34,7 @@ internal sealed class AudioMixer
     private Vector3 listenerRight = Vector3.UnitX;
     private float effectsGain = 1f;
     private float voiceGain = 1f;
+    private bool worldHeld;
 
     public AudioMixer()
     {
@@ -76,8 +78,35 @@ internal sealed class AudioMixer
         }
     }
 
-    /// <summary>Starts a clip; null when it has no samples. The voice follows <paramref name="owner"/>, or plays at <paramref name="point"/>.</summary>
-    public AudioVoice? Start(AudioClip clip, AudioSource? owner, bool main, Vector3 point, float scale, bool loop)
+    /// <summary>
+    /// Whether the world's voices (all but the interface's) hold: each fades out over one block and
+    /// then keeps its place unmixed; released, it fades back in from there.
+    /// </summary>
+    public bool WorldHeld
+    {
+        get
+        {
+            lock (gate)
+            {
+                return worldHeld;
+            }
+        }
+
+        set
+        {
+            lock (gate)
+            {
+                worldHeld = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Starts a clip; null when it has no samples. The voice follows <paramref name="owner"/>, or
+    /// plays at <paramref name="point"/>. A world voice started while the world holds waits, silent,
+    /// for the release.
+    /// </summary>
+    public AudioVoice? Start(AudioClip clip, AudioSource? owner, bool main, Vector3 point, float scale, bool loop, bool ui)
     {
         if (clip.Samples.Length == 0)
         {
@@ -98,7 +127,15 @@ internal sealed class AudioMixer
             v.Point = point;
             v.Scale = scale;
             v.Loop = loop;
+            v.Ui = ui;
             Aim(v);
+            if (worldHeld && !ui)
+            {
+                // Nothing to fade out: it comes in with the world.
+                v.Fresh = false;
+                v.GainLeft = 0f;
+                v.GainRight = 0f;
+            }
 
             return v;
         }
@@ -159,11 +196,26 @@ internal sealed class AudioMixer
         {
             for (int i = 0; i < voices.Length; i++)
             {
-                if (voices[i].Active)
+                AudioVoice v = voices[i];
+                if (!v.Active)
                 {
-                    any = true;
-                    MixVoice(voices[i], stereo, frames);
+                    continue;
                 }
+
+                if (worldHeld && !v.Ui)
+                {
+                    // One block fading to nothing (a cut would click), then the voice stands still.
+                    if (v.GainLeft != 0f || v.GainRight != 0f)
+                    {
+                        any = true;
+                        MixVoice(v, stereo, frames, 0f, 0f);
+                    }
+
+                    continue;
+                }
+
+                any = true;
+                MixVoice(v, stereo, frames, v.TargetLeft, v.TargetRight);
             }
 
             BlocksMixed++;
@@ -245,7 +297,8 @@ internal sealed class AudioMixer
     /// <summary>Left and right gain of a pan from -1 (left) to 1 (right): the far side fades, the near side stays whole.</summary>
     public static (float Left, float Right) Pan(float pan) => (MathF.Min(1f, 1f - pan), MathF.Min(1f, 1f + pan));
 
-    private static void MixVoice(AudioVoice v, Span<float> stereo, int frames)
+    /// <summary>Mixes one block of the voice, its gains ramping from where they were to the targets given.</summary>
+    private static void MixVoice(AudioVoice v, Span<float> stereo, int frames, float targetLeft, float targetRight)
     {
         float[] samples = v.Samples;
         int length = samples.Length;
@@ -262,8 +315,8 @@ internal sealed class AudioMixer
         // and working each one out afresh keeps the frames independent of one another.
         float startLeft = v.GainLeft;
         float startRight = v.GainRight;
-        float stepLeft = (v.TargetLeft - startLeft) / frames;
-        float stepRight = (v.TargetRight - startRight) / frames;
+        float stepLeft = (targetLeft - startLeft) / frames;
+        float stepRight = (targetRight - startRight) / frames;
         Vector128<float> start = Vector128.Create(startLeft, startRight, startLeft, startRight);
         Vector128<float> slope = Vector128.Create(stepLeft, stepRight, stepLeft, stepRight);
         v.Fresh = false;
@@ -335,8 +388,8 @@ internal sealed class AudioMixer
         }
 
         v.Position = position;
-        v.GainLeft = v.TargetLeft;
-        v.GainRight = v.TargetRight;
+        v.GainLeft = targetLeft;
+        v.GainRight = targetRight;
     }
 
     /// <summary>The clip read at a 32.32 fixed-point position, between the sample there and the next (which must exist).</summary>

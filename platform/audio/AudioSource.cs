@@ -5,6 +5,8 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// Plays clips from its object's position: one main clip (Play, Stop, loop) and any number of
 /// one-shot clips on top that do not interrupt it. Disabling or destroying the source cuts all of them.
+/// A world source holds while the game's clock stands still (see <see cref="AudioSystem.WorldHeld"/>);
+/// an interface source plays on.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -36,10 +38,16 @@ public sealed class AudioSource : Behaviour
     /// <summary>The volume group (preference) the source's sounds are heard under.</summary>
     public AudioGroup Group { get; set; } = AudioGroup.Effects;
 
-    /// <summary>True while the main clip plays: until it ends, is stopped, cut or taken over by a louder sound.</summary>
+    /// <summary>A sound of the menus and HUD, heard while the world's sounds hold. Read when a clip starts.</summary>
+    public bool Ui { get; set; }
+
+    /// <summary>True while the main clip plays (held or not): until it ends, is stopped, cut or taken over by a louder sound.</summary>
     public bool IsPlaying => mainVoice is not null && Engine.Audio.Mixer.IsPlaying(mainVoice, mainGeneration);
 
-    /// <summary>Starts the main clip from the beginning (restarting it when it plays).</summary>
+    /// <summary>
+    /// Starts the main clip from the beginning (restarting it when it plays). While the world holds,
+    /// a world source's clip that plays once is dropped and the one it has plays on.
+    /// </summary>
     public void Play()
     {
         if (Clip is null || !IsActiveAndEnabled)
@@ -48,8 +56,13 @@ public sealed class AudioSource : Behaviour
         }
 
         AudioSystem audio = Engine.Audio;
+        if (!audio.MayStart(Ui, Loop))
+        {
+            return;
+        }
+
         audio.Mixer.Stop(this, mainOnly: true);
-        mainVoice = audio.Mixer.Start(Clip, this, main: true, Vector3.Zero, 1f, Loop);
+        mainVoice = audio.Mixer.Start(Clip, this, main: true, Vector3.Zero, 1f, Loop, Ui);
         mainGeneration = mainVoice?.Generation ?? 0;
         audio.OnPlayed(Clip, this);
     }
@@ -64,7 +77,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Plays a clip once on top of whatever plays, without interrupting it.</summary>
+    /// <summary>Plays a clip once on top of whatever plays, without interrupting it (dropped from a world source while the world holds).</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip is null || !IsActiveAndEnabled)
@@ -73,12 +86,20 @@ public sealed class AudioSource : Behaviour
         }
 
         AudioSystem audio = Engine.Audio;
-        audio.Mixer.Start(clip, this, main: false, Vector3.Zero, volumeScale, loop: false);
+        if (!audio.MayStart(Ui, loop: false))
+        {
+            return;
+        }
+
+        audio.Mixer.Start(clip, this, main: false, Vector3.Zero, volumeScale, loop: false, Ui);
         audio.OnPlayed(clip);
     }
 
-    /// <summary>Plays a clip once at a point in the world, fully placed, heard at full volume up to 1 m and fading out by 100 m.</summary>
-    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
+    /// <summary>
+    /// Plays a clip once at a point, fully placed, heard at full volume up to 1 m and fading out by
+    /// 100 m. A world sound (dropped while the world holds) unless <paramref name="ui"/>.
+    /// </summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f, bool ui = false)
     {
         if (clip is null)
         {
@@ -86,7 +107,12 @@ public sealed class AudioSource : Behaviour
         }
 
         AudioSystem audio = Engine.Current.Audio;
-        audio.Mixer.Start(clip, null, main: false, position, volume, loop: false);
+        if (!audio.MayStart(ui, loop: false))
+        {
+            return;
+        }
+
+        audio.Mixer.Start(clip, null, main: false, position, volume, loop: false, ui);
         audio.OnPlayed(clip);
     }
 

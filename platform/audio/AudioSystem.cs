@@ -7,6 +7,8 @@ namespace Hedgerow.Platform;
 /// main camera, the volume groups of the preferences, and the mixer that every source plays
 /// through. With a sound device the device pulls the mix; without one (headless, or no card) each
 /// frame is mixed silently for its own length, so playback still advances with the clock.
+/// The world's sounds run on the game's clock: while it stands still (time scale 0, a pause) they
+/// hold where they are, and only the interface's sounds play.
 /// </summary>
 public sealed class AudioSystem
 {
@@ -24,6 +26,7 @@ public sealed class AudioSystem
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
     private readonly GameLog log;
     private readonly PrefStore prefs;
+    private readonly GameClock clock;
     private float listenerVolume = 1f;
     private float[] frameSamples = [];
     private int frameSampleCount;
@@ -31,10 +34,11 @@ public sealed class AudioSystem
     private Vector3 listenerPosition;
     private Vector3 listenerRight = Vector3.UnitX;
 
-    internal AudioSystem(GameLog log, PrefStore prefs)
+    internal AudioSystem(GameLog log, PrefStore prefs, GameClock clock)
     {
         this.log = log;
         this.prefs = prefs;
+        this.clock = clock;
     }
 
     /// <summary>Global volume of everything heard, 0 to 1.</summary>
@@ -56,7 +60,14 @@ public sealed class AudioSystem
     /// <summary>The clip that started last, for tests and diagnostics.</summary>
     public AudioClip? LastClip { get; private set; }
 
-    /// <summary>Voices mixed now.</summary>
+    /// <summary>
+    /// Whether the world's sounds hold, as they do while the game's clock stands still. Held, they
+    /// keep their place and resume from it; nothing new starts in the world but a loop, which waits
+    /// to be heard with the rest. Interface sounds are never held.
+    /// </summary>
+    public bool WorldHeld => clock.TimeScale <= 0f;
+
+    /// <summary>Voices mixed now, held ones included.</summary>
     public int PlayingVoices => Mixer.ActiveVoices;
 
     /// <summary>Where sounds were heard from in the last frame (the main camera's position) and its right.</summary>
@@ -148,6 +159,18 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>
+    /// Brings the mixer's hold up to the clock and tells whether a sound may start: while the world
+    /// holds, a one-off world sound (a shot, a shout) is dropped, since it would be heard out of
+    /// its moment; a loop is kept, held, and an interface sound plays.
+    /// </summary>
+    internal bool MayStart(bool ui, bool loop)
+    {
+        bool held = WorldHeld;
+        Mixer.WorldHeld = held;
+        return ui || loop || !held;
+    }
+
     internal void OnPlayed(AudioClip clip, AudioSource? source = null)
     {
         SoundsStarted++;
@@ -169,6 +192,7 @@ public sealed class AudioSystem
         }
 
         Mixer.SetListener(listenerPosition, listenerRight, GroupVolume(AudioGroup.Effects), GroupVolume(AudioGroup.Voice));
+        Mixer.WorldHeld = WorldHeld;
         Mixer.Update();
         if (HasDevice)
         {

@@ -34,6 +34,9 @@ internal sealed class AudioVoice
     /// <summary>The owner's main clip (which Stop ends), as against a one-shot on top of it.</summary>
     public bool IsMain;
 
+    /// <summary>A sound of the interface: mixed on while the world's sounds hold.</summary>
+    public bool Ui;
+
     /// <summary>Where a sound without an owner plays.</summary>
     public Vector3 Point;
 

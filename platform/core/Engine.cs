@@ -43,7 +43,7 @@ public sealed class Engine : IDisposable
         Records.AttachLog(Log);
         Input = new InputState();
         Axes = new VirtualAxes();
-        Audio = new AudioSystem(Log, Prefs);
+        Audio = new AudioSystem(Log, Prefs, Clock);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Modals = new ModalLayer(Input);

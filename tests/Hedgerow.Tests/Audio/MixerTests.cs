@@ -244,6 +244,91 @@ public class MixerTests
     }
 
     [Fact]
+    public void While_the_clock_stands_still_the_world_holds_its_loop_and_one_shot_and_resumes_them_where_they_were()
+    {
+        using HeadlessHost host = Host(out _);
+        Engine engine = host.Engine;
+        AudioClip clip = Ramp();
+        var tick = new AudioClip("Tick", Enumerable.Repeat(0.3f, Frames).ToArray(), Rate);
+
+        // The loop heard on the left only, a one-shot of the same length on the right only.
+        AudioSource loop = Source(engine, new Vector3(-0.5f, 0, 0), s =>
+        {
+            s.Clip = clip;
+            s.Loop = true;
+            s.SpatialBlend = 1;
+        });
+        AudioSource shooter = Source(engine, new Vector3(0.5f, 0, 0), s => s.SpatialBlend = 1);
+        AudioSource menu = Source(engine, new Vector3(0.5f, 0, 0), s => s.Ui = true);
+        loop.Play();
+        shooter.PlayOneShot(clip);
+        host.Step();
+        AssertMixed(host, f => clip.Samples[f], f => clip.Samples[f]);
+
+        // Held: one block fading out, then silence, though both still count as playing.
+        engine.Clock.TimeScale = 0;
+        host.Step();
+        AssertMixed(host, f => clip.Samples[Frames + f] * (1f - ((f + 1f) / Frames)), f => clip.Samples[Frames + f] * (1f - ((f + 1f) / Frames)));
+        Assert.True(engine.Audio.WorldHeld);
+
+        // Nothing new starts in the world; the interface's sounds play, flat, over the silence.
+        long started = engine.Audio.SoundsStarted;
+        shooter.PlayOneShot(clip);
+        AudioSource.PlayClipAtPoint(clip, Vector3.Zero);
+        menu.PlayOneShot(tick);
+        Assert.Equal(started + 1, engine.Audio.SoundsStarted);
+        host.Step();
+        AssertMixed(host, _ => 0.3f, _ => 0.3f);
+        host.Step(30);
+        AssertMixed(host, _ => 0f, _ => 0f);
+        Assert.True(loop.IsPlaying);
+        Assert.Equal(2, engine.Audio.PlayingVoices);
+
+        // Released: both fade in from where they stopped; the loop then wraps, the one-shot ends.
+        engine.Clock.TimeScale = 1;
+        host.Step();
+        AssertMixed(host, f => clip.Samples[(2 * Frames) + f] * ((f + 1f) / Frames), f => clip.Samples[(2 * Frames) + f] * ((f + 1f) / Frames));
+        host.Step();
+        AssertMixed(host, f => clip.Samples[(3 * Frames) + f], f => clip.Samples[(3 * Frames) + f]);
+        host.Step();
+        AssertMixed(host, f => clip.Samples[f], _ => 0f);
+        Assert.True(loop.IsPlaying);
+    }
+
+    [Fact]
+    public void A_loop_started_while_the_world_holds_waits_silent_and_comes_in_on_release()
+    {
+        using HeadlessHost host = Host(out _);
+        Engine engine = host.Engine;
+        var hum = new AudioClip("Hum", Enumerable.Repeat(0.4f, Frames / 2).ToArray(), Rate);
+        engine.Clock.TimeScale = 0;
+        AudioSource ambience = Source(engine, Vector3.Zero, s =>
+        {
+            s.Clip = hum;
+            s.Loop = true;
+            s.PlayOnEnabled = true;
+        });
+        host.Step(3);
+        Assert.True(ambience.IsPlaying);
+        AssertMixed(host, _ => 0f, _ => 0f);
+
+        engine.Clock.TimeScale = 1;
+        host.Step(2);
+        AssertMixed(host, _ => 0.4f, _ => 0.4f);
+    }
+
+    private static void AssertMixed(HeadlessHost host, Func<int, float> left, Func<int, float> right)
+    {
+        ReadOnlySpan<float> mixed = host.Engine.Audio.LastFrameSamples;
+        Assert.Equal(2 * Frames, mixed.Length);
+        for (int f = 0; f < Frames; f++)
+        {
+            Assert.True(MathF.Abs(left(f) - mixed[2 * f]) < 1e-5f, $"left of frame {f}: {mixed[2 * f]}, not {left(f)}");
+            Assert.True(MathF.Abs(right(f) - mixed[(2 * f) + 1]) < 1e-5f, $"right of frame {f}: {mixed[(2 * f) + 1]}, not {right(f)}");
+        }
+    }
+
+    [Fact]
     public void A_loud_sum_is_bent_under_full_scale_and_a_quiet_one_passes_unchanged()
     {
         Assert.Equal(0.5f, AudioMixer.SoftLimit(0.5f));

@@ -47,6 +47,50 @@ public class SceneLogicTests
     }
 
     [Fact]
+    public void The_pause_holds_the_battle_s_loop_under_the_pause_menu_s_cue_and_resuming_brings_it_back()
+    {
+        using var host = new HeadlessHost();
+        SceneLogic logic = BuildBattle(host);
+        WorldKit.MainCamera(Vector3.Zero, Vector3.Zero);
+        logic.pauseCue = new AudioClip("Affirm", Enumerable.Repeat(0.25f, 4800).ToArray(), 48000);
+        logic.resumeCue = new AudioClip("Decline", Enumerable.Repeat(0.25f, 4800).ToArray(), 48000);
+        var ambience = new SceneObject("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = new AudioClip("Wind", Enumerable.Repeat(0.5f, 4800).ToArray(), 48000);
+            a.Loop = true;
+        });
+        ambience.Play();
+        host.Step();
+        Assert.Equal((0.5f, 0.5f), Level(host));
+
+        // Three metres ahead, the cue is heard in both ears alone over the held battle.
+        float cue = 0.25f * AudioMixer.Rolloff(3f, AudioMixer.PointMinDistance, AudioMixer.PointMaxDistance);
+        logic.PauseGame();
+        Assert.Same(logic.pauseCue, host.Engine.Audio.LastClip);
+        host.Step(2);
+        (float left, float right) = Level(host);
+        Assert.Equal(cue, left, 1e-5f);
+        Assert.Equal(cue, right, 1e-5f);
+        host.Step(10);
+        Assert.Equal((0f, 0f), Level(host));
+
+        logic.PauseGame();
+        Assert.Same(logic.resumeCue, host.Engine.Audio.LastClip);
+        host.Step(2);
+        (left, _) = Level(host);
+        Assert.Equal(0.5f + cue, left, 1e-5f);
+        host.Step(10);
+        Assert.Equal((0.5f, 0.5f), Level(host));
+    }
+
+    /// <summary>The last mixed frame's last sample on each side.</summary>
+    private static (float Left, float Right) Level(HeadlessHost host)
+    {
+        ReadOnlySpan<float> mixed = host.Engine.Audio.LastFrameSamples;
+        return (MathF.Round(mixed[^2], 5), MathF.Round(mixed[^1], 5));
+    }
+
+    [Fact]
     public void Replay_without_an_advert_reloads_the_active_scene_with_fresh_counters()
     {
         using var host = new HeadlessHost();

@@ -63,6 +63,24 @@ public class VoiceCaptionsTests
         }
     }
 
+    [Fact]
+    public void A_shout_while_paused_is_dropped_so_no_caption_shows_then_or_after_resuming()
+    {
+        (HeadlessHost host, VoiceCaptions captions, AudioSource voice) = Scene(captionsOn: true);
+        using (host)
+        {
+            SceneLogic.inst!.PauseGame();
+            host.Step();
+            Shout(voice, "German/German_1", new Vector3(0, 0, 30));
+            host.Step();
+            Assert.False(voice.IsPlaying);
+            SceneLogic.inst.PauseGame();
+            host.Step();
+            Assert.All(captions.lines, l => Assert.Equal("", l.Text));
+            Assert.False(captions.backing!.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(false, 0f, 30f)] // switched off
     [InlineData(true, 0f, 250f)] // out of earshot
