@@ -77,7 +77,12 @@ internal static class Program
 
         GameContent.Start(host.Engine, scene, options.Difficulty);
         host.Step(options.Frames ?? 1);
+
+        // The run's fingerprint: the same seed, scene and frame count give the same line every run.
+        string hash = SimulationHash.Of(host.Engine).ToString();
         host.Engine.Log.Info($"Ran {options.Frames} frames headless.");
+        host.Engine.Log.Info($"Simulation hash: {hash}");
+        Console.WriteLine($"hash: {hash}");
         return 0;
     }
 
