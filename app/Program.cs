@@ -48,6 +48,8 @@ internal static class Program
             Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
             LogSinks = log.Sinks,
             ContainFailures = true,
+            // A headless run repeats exactly, adverts and all; in a window they take real time.
+            AdvertsOnGameClock = options.Headless,
         };
 
         try

@@ -51,6 +51,40 @@ public class DeterminismTests
     }
 
     [Fact]
+    public void On_the_game_clock_an_advert_loads_and_opens_on_the_same_frames_however_busy_the_machine()
+    {
+        // Whether a restarted battle shows an advert first hangs on this: a 0.5 s load is ready
+        // after 30 frames of 1/60 s, and the advert's opening reaches the game in the next frame.
+        static (long Loaded, long Opened) Run()
+        {
+            using var host = new HeadlessHost(new EngineOptions
+            {
+                AdvertsOnGameClock = true,
+                Ads = new AdSettings { LoadDelaySeconds = 0.5, CountdownSeconds = 0 },
+            });
+            AdService ads = host.Engine.Ads;
+            ads.SetHouseAdverts(HouseAdverts.All);
+            Interstitial ad = ads.CreateInterstitial("unit");
+            long opened = -1;
+            ad.Opening += (_, _) => host.Engine.MainThread.Run(() => opened = host.Engine.Clock.FrameCount);
+            ad.Load(new AdRequest.Builder().Build());
+            Assert.True(host.StepUntil(ad.IsLoaded, 120), "the advert did not load within 2 s of frames");
+            long loaded = host.Engine.Clock.FrameCount;
+            ad.Show();
+            host.StepUntil(() => opened >= 0, 10);
+            return (loaded, opened);
+        }
+
+        (long, long)[] runs;
+        using (new BusyNeighbours())
+        {
+            runs = [Run(), Run(), Run()];
+        }
+
+        Assert.All(runs, run => Assert.Equal((30L, 31L), run));
+    }
+
+    [Fact]
     public void One_changed_value_anywhere_changes_the_hash()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = Seed });
