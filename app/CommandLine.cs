@@ -18,7 +18,7 @@ internal static class CommandLine
           --fullscreen              cover the whole screen
           --frames N                run N frames, then exit
           --screenshot PATH         with --frames: save the last frame as a PNG
-          --headless                no window (needs --frames)
+          --headless                no window (needs --frames); prints a hash of the run at the end
           --verbose                 write the log to the console too
           --help                    show this help
         """;

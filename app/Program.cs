@@ -48,6 +48,8 @@ internal static class Program
             Ads = options.PrefsPath is null ? AdSettings.Load() : AdSettings.Load(AdSettings.SettingsPathBeside(prefsPath)),
             LogSinks = log.Sinks,
             ContainFailures = true,
+            // A headless run repeats exactly, adverts and all; in a window they take real time.
+            AdvertsOnGameClock = options.Headless,
         };
 
         try
@@ -77,7 +79,12 @@ internal static class Program
 
         GameContent.Start(host.Engine, scene, options.Difficulty);
         host.Step(options.Frames ?? 1);
+
+        // The run's fingerprint: the same seed, scene and frame count give the same line every run.
+        string hash = SimulationHash.Of(host.Engine).ToString();
         host.Engine.Log.Info($"Ran {options.Frames} frames headless.");
+        host.Engine.Log.Info($"Simulation hash: {hash}");
+        Console.WriteLine($"hash: {hash}");
         return 0;
     }
 

@@ -83,7 +83,7 @@ internal sealed class PhysicsBench : IBenchmark
         }
 
         PhysicsBenchBattleFigures battle = PhysicsBenchBattle.Run();
-        report.Note($"worst-case stand-in: {PhysicsBenchScene.Controllers} controllers, {PhysicsBenchScene.Cases} cases (CCD always, {ThrowsPerStep} thrown per step), {PhysicsBenchScene.Ragdolls} ragdolls of 11, {PhysicsBenchScene.TerrainCells * PhysicsBenchScene.TerrainCells * 2} terrain triangles, {Environment.ProcessorCount} CPUs, {PhysicsWorld.WorkerThreads} solver threads; cases below the terrain at the end: {lost}; physics warnings in the log: {warnings}");
+        report.Note($"worst-case stand-in: {PhysicsBenchScene.Controllers} controllers, {PhysicsBenchScene.Cases} cases (CCD always, {ThrowsPerStep} thrown per step), {PhysicsBenchScene.Ragdolls} ragdolls of 11, {PhysicsBenchScene.TerrainCells * PhysicsBenchScene.TerrainCells * 2} terrain triangles, {Environment.ProcessorCount} CPUs, each world stepped on one thread as the game's is; cases below the terrain at the end: {lost}; physics warnings in the log: {warnings}");
         report.Figure("physics.step_mean_ms", ours.Average(), "ms");
         report.Figure("physics.step_p99_ms", Percentile(ours, 0.99), "ms");
         report.Figure("physics.world_step_mean_ms", world.Average(), "ms");
@@ -337,7 +337,8 @@ internal sealed class PhysicsBench : IBenchmark
             capsules[i].Velocity = new JVector(MathF.Sin(yaw) * 3f, 0f, MathF.Cos(yaw) * 3f);
         }
 
-        world.Step(Dt, multiThread: true);
+        // On the calling thread, as the game's world steps (a threaded step does not repeat exactly).
+        world.Step(Dt, multiThread: false);
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 /// The state of one battle: living soldiers, ammunition boxes, kills and the pause flag, plus the
 /// operations the scene's buttons call (pause, replay, back to the menu).
 /// </summary>
-public sealed class SceneLogic : Behaviour
+public sealed class SceneLogic : Behaviour, ISimulationState
 {
     /// <summary>The scene's instance, set each time it is enabled.</summary>
     public static SceneLogic? inst;
@@ -31,6 +31,15 @@ public sealed class SceneLogic : Behaviour
     protected override void OnEnabled() => inst = this;
 
     protected override void OnStarted() => Log.Info("SceneLogic Start");
+
+    /// <summary>The battle's counters, for the run's hash.</summary>
+    public void AddTo(ref SimulationHash hash)
+    {
+        hash.Add(soldierCount);
+        hash.Add(ammoCount);
+        hash.Add(kills);
+        hash.Add(paused);
+    }
 
     /// <summary>Pauses or resumes the battle. The stopped clock also holds the battle's sounds where they are.</summary>
     public void PauseGame()

@@ -4,7 +4,7 @@ namespace Hedgerow.Game;
 /// The scene's player: health, the four carried weapons (and a blade where the scene gives one),
 /// the rifle's zoom of both cameras, death, and the ammunition a picked-up box gives.
 /// </summary>
-public sealed class Player : Behaviour
+public sealed class Player : Behaviour, ISimulationState
 {
     /// <summary>The scene's player.</summary>
     public static Player? inst;
@@ -64,6 +64,17 @@ public sealed class Player : Behaviour
     public bool IsDead => dead;
 
     protected override void OnEnabled() => inst = this;
+
+    /// <summary>Health, death and the rounds each gun has left, for the run's hash.</summary>
+    public void AddTo(ref SimulationHash hash)
+    {
+        hash.Add(health);
+        hash.Add(dead);
+        hash.Add(pistol?.ammunition ?? -1);
+        hash.Add(rifle?.ammunition ?? -1);
+        hash.Add(smg?.ammunition ?? -1);
+        hash.Add(rpg?.ammunition ?? -1);
+    }
 
     protected override void OnFrame()
     {

@@ -10,20 +10,33 @@ namespace Hedgerow.Platform;
 /// none, every load fails for want of an advert. A shown advert is raised on the engine's modal
 /// layer: it covers the game and takes all input until the player closes it, which is possible
 /// once a countdown on the unscaled clock has run out. Opening and Closed events are raised from
-/// the service's thread. Showing and closing happen on the main thread.
+/// the service's thread. Showing and closing happen on the main thread. On the game clock (see
+/// <see cref="EngineOptions.AdvertsOnGameClock"/>) a load's delay is counted on the engine's
+/// unscaled clock instead of real time, and the service's thread does its work only at the start
+/// of a frame, which waits for it before it runs the work handed to the main thread: a run then
+/// does not depend on how fast the machine or that thread is.
 /// </summary>
 public sealed class AdService : IModalOverlay, IDisposable
 {
     // Mixed into the engine's seed so that the adverts' draws differ from the game's own.
     private const ulong SeedSalt = 0x6164_7665_7274_7321UL;
 
+    // Longest a frame on the game clock waits for the service's thread.
+    private const double StuckHandlerSeconds = 10;
+
     private readonly Engine engine;
     private readonly object gate = new();
     private readonly List<Work> work = [];
     private readonly RandomSource random;
+    private readonly bool onGameClock;
     private Thread? worker;
     private bool workerBusy;
     private bool stopping;
+
+    // On the game clock: the engine's unscaled time at the start of this frame, and whether the
+    // frame's start waits for this thread now (it runs its work only then).
+    private double frameTime;
+    private bool frameStarting;
 
     private volatile Interstitial? showing;
     private HouseAdvert[] houseAdverts = [];
@@ -37,9 +50,10 @@ public sealed class AdService : IModalOverlay, IDisposable
     {
     }
 
-    internal AdService(Engine engine, AdSettings settings, ulong seed)
+    internal AdService(Engine engine, AdSettings settings, ulong seed, bool onGameClock = false)
     {
         this.engine = engine;
+        this.onGameClock = onGameClock;
         Settings = settings;
         random = new RandomSource(seed ^ SeedSalt);
         foreach (string problem in settings.Problems)
@@ -154,7 +168,8 @@ public sealed class AdService : IModalOverlay, IDisposable
 
     /// <summary>
     /// Blocks until the service's thread has done everything queued so far (loads finished, events
-    /// raised). False when that did not happen within the timeout. Not to be called from an event handler.
+    /// raised). False when that did not happen within the timeout (on the game clock, a load whose
+    /// delay has not passed in frames never finishes while this waits). Not to be called from an event handler.
     /// </summary>
     public bool WaitIdle(TimeSpan timeout)
     {
@@ -183,6 +198,48 @@ public sealed class AdService : IModalOverlay, IDisposable
             }
 
             return true;
+        }
+    }
+
+    /// <summary>
+    /// On the game clock, moves the service's clock to this frame's unscaled time and lets its
+    /// thread do all that is due by then, waiting for it: the loads finish and the events' work
+    /// reaches the main thread's queue before the frame drains it, never in the middle of a frame.
+    /// Nothing on real time.
+    /// </summary>
+    internal void BeginFrame(double unscaledTime)
+    {
+        if (!onGameClock)
+        {
+            return;
+        }
+
+        long deadline = Stopwatch.GetTimestamp() + (long)(StuckHandlerSeconds * Stopwatch.Frequency);
+        lock (gate)
+        {
+            frameTime = unscaledTime;
+            frameStarting = true;
+            Monitor.PulseAll(gate);
+            try
+            {
+                while (!stopping && (workerBusy || (work.Count > 0 && work[0].Due <= frameTime)))
+                {
+                    long left = deadline - Stopwatch.GetTimestamp();
+                    if (left <= 0)
+                    {
+                        // A handler that never returns must not freeze the game.
+                        engine.Log.Warning("An advert event handler took too long; the frame goes on without it.");
+                        return;
+                    }
+
+                    Monitor.Wait(gate, TicksToTimeout(left));
+                }
+            }
+            finally
+            {
+                // Work queued during the frame waits for the next one's start.
+                frameStarting = false;
+            }
         }
     }
 
@@ -289,8 +346,7 @@ public sealed class AdService : IModalOverlay, IDisposable
                     // Without an advert of the game's to show there is nothing to load.
                     bool succeeds = houseAdverts.Length > 0 && Settings.FailureRate < 1 && draw >= Settings.FailureRate;
                     ad.State = InterstitialState.Loading;
-                    long due = Stopwatch.GetTimestamp() + (long)(Settings.LoadDelaySeconds * Stopwatch.Frequency);
-                    Enqueue(new Work(due, WorkKind.FinishLoad, ad, succeeds));
+                    Enqueue(new Work(Now() + Settings.LoadDelaySeconds, WorkKind.FinishLoad, ad, succeeds));
                     break;
                 case InterstitialState.Showing or InterstitialState.Used:
                     warn = !ad.ReloadWarned;
@@ -319,7 +375,7 @@ public sealed class AdService : IModalOverlay, IDisposable
             double countdown = double.IsFinite(Settings.CountdownSeconds) ? Settings.CountdownSeconds : AdSettings.DefaultCountdownSeconds;
             countdownRemaining = Math.Clamp(countdown, 0, AdSettings.MaxCountdownSeconds);
             showing = ad;
-            Enqueue(new Work(Stopwatch.GetTimestamp(), WorkKind.RaiseOpening, ad, true));
+            Enqueue(new Work(Now(), WorkKind.RaiseOpening, ad, true));
         }
 
         engine.Modals.Raise(this);
@@ -339,7 +395,7 @@ public sealed class AdService : IModalOverlay, IDisposable
             showing = null;
             showingAd = null;
             countdownRemaining = 0;
-            Enqueue(new Work(Stopwatch.GetTimestamp(), WorkKind.RaiseClosed, ad, true));
+            Enqueue(new Work(Now(), WorkKind.RaiseClosed, ad, true));
         }
 
         engine.Modals.Dismiss(this);
@@ -416,8 +472,8 @@ public sealed class AdService : IModalOverlay, IDisposable
 
                     if (work.Count > 0)
                     {
-                        long left = work[0].Due - Stopwatch.GetTimestamp();
-                        if (left <= 0)
+                        double left = work[0].Due - Now();
+                        if (left <= 0 && (frameStarting || !onGameClock))
                         {
                             item = work[0];
                             work.RemoveAt(0);
@@ -425,7 +481,15 @@ public sealed class AdService : IModalOverlay, IDisposable
                             break;
                         }
 
-                        Monitor.Wait(gate, TicksToTimeout(left));
+                        // The game clock moves, and its work may run, only when a frame starts; that wakes this thread.
+                        if (onGameClock)
+                        {
+                            Monitor.Wait(gate);
+                        }
+                        else
+                        {
+                            Monitor.Wait(gate, SecondsToTimeout(left));
+                        }
                     }
                     else
                     {
@@ -484,8 +548,12 @@ public sealed class AdService : IModalOverlay, IDisposable
         }
     }
 
-    private static TimeSpan TicksToTimeout(long stopwatchTicks) =>
-        TimeSpan.FromSeconds(Math.Min(stopwatchTicks / (double)Stopwatch.Frequency, 60) + 0.001);
+    private static TimeSpan TicksToTimeout(long stopwatchTicks) => SecondsToTimeout(stopwatchTicks / (double)Stopwatch.Frequency);
+
+    private static TimeSpan SecondsToTimeout(double seconds) => TimeSpan.FromSeconds(Math.Min(seconds, 60) + 0.001);
+
+    /// <summary>Now on the service's clock, in seconds: the frame's unscaled time on the game clock, else real time. Under the gate.</summary>
+    private double Now() => onGameClock ? frameTime : Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     private enum WorkKind
     {
@@ -494,6 +562,6 @@ public sealed class AdService : IModalOverlay, IDisposable
         RaiseClosed,
     }
 
-    /// <summary>One job for the service's thread, due at a Stopwatch timestamp.</summary>
-    private readonly record struct Work(long Due, WorkKind Kind, Interstitial Target, bool Succeeds);
+    /// <summary>One job for the service's thread, due at a time in seconds on the service's clock.</summary>
+    private readonly record struct Work(double Due, WorkKind Kind, Interstitial Target, bool Succeeds);
 }

@@ -47,7 +47,7 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Modals = new ModalLayer(Input);
-        Ads = new AdService(this, options.Ads, options.Seed);
+        Ads = new AdService(this, options.Ads, options.Seed, options.AdvertsOnGameClock);
     }
 
     /// <summary>The engine of the current thread.</summary>
@@ -132,6 +132,7 @@ public sealed class Engine : IDisposable
 
         // 1. Input and work from other threads.
         Clock.BeginFrame(unscaledSeconds);
+        Ads.BeginFrame(Clock.UnscaledTime);
         MainThread.Drain();
         Input.BeginFrame();
         Modals.Update();

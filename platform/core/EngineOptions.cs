@@ -16,6 +16,13 @@ public sealed class EngineOptions
     public AdSettings Ads { get; init; } = new();
 
     /// <summary>
+    /// Whether adverts load on the engine's unscaled clock, their events reaching the game at the
+    /// start of the next frame, rather than on real time as a network would: then whether an
+    /// advert is ready when a battle restarts depends on the run alone (headless runs, replays).
+    /// </summary>
+    public bool AdvertsOnGameClock { get; init; }
+
+    /// <summary>
     /// Whether a behaviour that throws in a frame callback is logged and switched off (the app),
     /// rather than the exception ending the frame (tests, which want faults loud).
     /// </summary>

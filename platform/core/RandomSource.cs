@@ -30,6 +30,13 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>Adds where the sequence stands to a simulation hash: a draw more or less changes it.</summary>
+    internal void AddTo(ref SimulationHash hash)
+    {
+        hash.Add(((ulong)s0 << 32) | s1);
+        hash.Add(((ulong)s2 << 32) | s3);
+    }
+
     /// <summary>A uniformly distributed 32-bit value.</summary>
     public uint NextUInt()
     {

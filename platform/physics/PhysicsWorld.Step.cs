@@ -49,8 +49,8 @@ public sealed partial class PhysicsWorld
 
         SelectContinuous(seconds);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        // Waking worker threads costs more than it saves on a few bodies; the deterministic solver
-        // gives the same result either way.
+        // Waking worker threads costs more than it saves on a few bodies; and only a step on this
+        // thread repeats exactly (see MultiThreaded).
         if (MultiThreaded && bodyCount >= MultiThreadedFromBodies)
         {
             lock (StepGate)

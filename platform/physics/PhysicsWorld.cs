@@ -9,7 +9,7 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// The physics world of an engine, on Jitter2 in its deterministic solve mode (fixed creation order,
-/// two substeps per 50 Hz step). It owns the colliders, rigid bodies and character controllers,
+/// two substeps per 50 Hz step, stepped on the calling thread). It owns the colliders, rigid bodies and character controllers,
 /// answers ray casts, sphere casts and sphere overlaps, finds trigger entries by exact overlap
 /// each step, and raises contact and trigger callbacks after the step. Queries run on the main
 /// thread only. Its phases live in partial files: registration here, then queries, the step,
@@ -63,8 +63,14 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value.ToJ();
     }
 
-    /// <summary>Whether the step spreads over Jitter's worker threads (deterministic either way).</summary>
-    public bool MultiThreaded { get; set; } = true;
+    /// <summary>
+    /// Whether the step spreads over Jitter's worker threads; off, so that a run depends on its
+    /// seed and input alone. The deterministic solver orders its own work, but a threaded step
+    /// rebuilds the broad-phase tree and raises new contacts in the order the workers finish: the
+    /// next overlap query lists its colliders in another order, and a rocket meets another contact
+    /// first. A battle's step costs about the same on one thread.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Fewest rigid bodies for which a step is spread over threads.</summary>
     public const int MultiThreadedFromBodies = 24;

@@ -1,48 +1,203 @@
+using System.Globalization;
 using Hedgerow.Game;
+using Hedgerow.Tests.App;
 
 namespace Hedgerow.Tests.Content;
 
+/// <summary>
+/// A run depends on its seed, scene and input alone. The battle is a Hard one on Riverbank where,
+/// before the 40 s are up, rockets have gone off among the soldiers and several of them lie dead as
+/// ragdolls: every spawn, path, shot and fall depends on the seed, and the blasts on the order of
+/// the contacts and overlaps the physics reports. The runs go while other threads keep the
+/// machine busy, so that anything that follows the clock or the workers' timing shows.
+/// </summary>
 [Collection(GameCollection.Name)]
 public class DeterminismTests
 {
-    /// <summary>Runs the range with a scripted player and returns a hash of every transform.</summary>
-    private static ulong Run(ulong seed)
+    private const int Frames = 2400;
+    private const ulong Seed = 5;
+    private const ulong OtherSeed = 6;
+
+    [Fact]
+    public void The_same_seed_and_input_give_the_same_battle_and_another_seed_another()
     {
-        using var host = new HeadlessHost(new EngineOptions { Seed = seed });
-        GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, RangeScene.Name);
-        host.HoldKey(Key.W);
-        host.HoldKey(Key.D);
-        for (int i = 0; i < 900; i++)
+        (string Hash, int Kills)[] runs;
+        using (new BusyNeighbours())
         {
-            host.Input.AddMouseDelta(new Vector2(3, i % 50 < 25 ? 1 : -1));
-            if (i % 120 == 0)
-            {
-                host.TapKey(Key.Space);
-            }
-            else
-            {
-                host.Step();
-            }
+            runs = [RunBattle(Seed, firing: true), RunBattle(Seed, firing: true), RunBattle(Seed, firing: true)];
         }
 
-        ulong hash = 14695981039346656037UL;
-        foreach (SceneObject o in host.Engine.Scene.Objects)
-        {
-            Vector3 p = o.Transform.Position;
-            Quaternion q = o.Transform.Rotation;
-            foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W])
-            {
-                hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
-            }
-        }
+        (string otherHash, _) = RunBattle(OtherSeed, firing: true);
 
-        return hash;
+        Assert.True(runs[0].Kills > 0, "the scripted player killed nobody: the battle did not get going");
+        Assert.All(runs, run => Assert.Equal(runs[0], run));
+        Assert.NotEqual(runs[0].Hash, otherHash);
     }
 
     [Fact]
-    public void The_same_seed_and_input_give_the_same_run()
+    public void The_apps_headless_run_prints_the_test_hosts_hash_every_time()
     {
-        Assert.Equal(Run(9), Run(9));
+        (string expected, int kills) = RunBattle(Seed, firing: false);
+        Assert.True(kills > 0, "no soldier died: the battle did not get going");
+
+        string[] hashes;
+        using (new BusyNeighbours())
+        {
+            hashes = [RunApp(Seed), RunApp(Seed), RunApp(Seed)];
+        }
+
+        Assert.All(hashes, hash => Assert.Equal(expected, hash));
+        Assert.NotEqual(expected, RunApp(OtherSeed));
+    }
+
+    [Fact]
+    public void On_the_game_clock_an_advert_loads_and_opens_on_the_same_frames_however_busy_the_machine()
+    {
+        // Whether a restarted battle shows an advert first hangs on this: a 0.5 s load is ready
+        // after 30 frames of 1/60 s, and the advert's opening reaches the game in the next frame.
+        static (long Loaded, long Opened) Run()
+        {
+            using var host = new HeadlessHost(new EngineOptions
+            {
+                AdvertsOnGameClock = true,
+                Ads = new AdSettings { LoadDelaySeconds = 0.5, CountdownSeconds = 0 },
+            });
+            AdService ads = host.Engine.Ads;
+            ads.SetHouseAdverts(HouseAdverts.All);
+            Interstitial ad = ads.CreateInterstitial("unit");
+            long opened = -1;
+            ad.Opening += (_, _) => host.Engine.MainThread.Run(() => opened = host.Engine.Clock.FrameCount);
+            ad.Load(new AdRequest.Builder().Build());
+            Assert.True(host.StepUntil(ad.IsLoaded, 120), "the advert did not load within 2 s of frames");
+            long loaded = host.Engine.Clock.FrameCount;
+            ad.Show();
+            host.StepUntil(() => opened >= 0, 10);
+            return (loaded, opened);
+        }
+
+        (long, long)[] runs;
+        using (new BusyNeighbours())
+        {
+            runs = [Run(), Run(), Run()];
+        }
+
+        Assert.All(runs, run => Assert.Equal((30L, 31L), run));
+    }
+
+    [Fact]
+    public void One_changed_value_anywhere_changes_the_hash()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = Seed });
+        GameContent.Start(host.Engine, RiverbankScene.Name, (int)GameController.Difficulty.Hard);
+        host.Step(5);
+        ulong before = SimulationHash.Of(host.Engine).Value;
+        Assert.Equal(before, SimulationHash.Of(host.Engine).Value);
+
+        // A counter no transform shows, a bit of one object's pose, and a draw of the random source.
+        SceneLogic.inst!.kills++;
+        ulong kills = SimulationHash.Of(host.Engine).Value;
+        Transform last = host.Engine.Scene.Objects.Last(o => !o.IsDestroyed).Transform;
+        last.LocalPosition = new Vector3(BitConverter.UInt32BitsToSingle(BitConverter.SingleToUInt32Bits(last.LocalPosition.X) ^ 1), last.LocalPosition.Y, last.LocalPosition.Z);
+        ulong pose = SimulationHash.Of(host.Engine).Value;
+        host.Engine.Random.NextUInt();
+        ulong draw = SimulationHash.Of(host.Engine).Value;
+
+        Assert.Equal(4, new HashSet<ulong> { before, kills, pose, draw }.Count);
+    }
+
+    /// <summary>
+    /// The battle as the app runs it for --scene Riverbank --difficulty hard; with <paramref name="firing"/>,
+    /// a player set down on the ground who stands, turns and fires the rocket launcher, kept alive and supplied.
+    /// </summary>
+    private static (string Hash, int Kills) RunBattle(ulong seed, bool firing)
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = seed });
+        Engine engine = host.Engine;
+        GameContent.RegisterAll(engine);
+        GameContent.Start(engine, RiverbankScene.Name, (int)GameController.Difficulty.Hard);
+        if (!firing)
+        {
+            host.Step(Frames);
+            return (SimulationHash.Of(engine).ToString(), SceneLogic.inst!.kills);
+        }
+
+        host.Step();
+        Player player = Player.inst!;
+        Vector3 drop = RiverbankScene.DropPoint;
+        float ground = engine.Physics.Raycast(drop, -Vector3.UnitY, out RaycastHit hit, 200f, ~(1 << Layers.Player)) ? hit.Point.Y : 0f;
+        player.Transform.Position = new Vector3(drop.X, ground + 1f, drop.Z);
+        player.SelectWeapon(3);
+        InputManager.inst!.fireButton.ispressed = true;
+        for (int frame = 1; frame < Frames; frame++)
+        {
+            player.health = 100f;
+            player.rpg.ammunition = 10;
+            engine.Axes.Set("Mouse X", MathF.Sin(frame * MathF.PI / 300f) * 0.3f);
+            host.Step();
+        }
+
+        return (SimulationHash.Of(engine).ToString(), SceneLogic.inst!.kills);
+    }
+
+    /// <summary>The hash the app prints at the end of the same battle, run headless in a process of its own.</summary>
+    private static string RunApp(ulong seed)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "hedgerow-determinism-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            AppProcess.Result run = AppProcess.Run(
+                ["--headless", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--scene", RiverbankScene.Name,
+                    "--difficulty", "hard", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", Path.Combine(folder, "prefs.json")],
+                new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder });
+            Assert.True(run.ExitCode == 0, run.Errors);
+            string? line = run.Output.Split('\n').Select(l => l.Trim()).LastOrDefault(l => l.StartsWith("hash: ", StringComparison.Ordinal));
+            Assert.True(line is not null, "no hash line in: " + run.Output);
+            Assert.Matches("^hash: [0-9a-f]{16}$", line);
+            return line["hash: ".Length..];
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Threads that spin until disposed: a neighbour that keeps the cores busy.</summary>
+    private sealed class BusyNeighbours : IDisposable
+    {
+        private readonly Thread[] threads;
+        private volatile bool stop;
+
+        public BusyNeighbours()
+        {
+            threads = new Thread[Math.Clamp(Environment.ProcessorCount / 4, 2, 4)];
+            for (int i = 0; i < threads.Length; i++)
+            {
+                threads[i] = new Thread(Spin) { IsBackground = true, Name = "Busy neighbour" };
+                threads[i].Start();
+            }
+        }
+
+        public void Dispose()
+        {
+            stop = true;
+            foreach (Thread thread in threads)
+            {
+                thread.Join();
+            }
+        }
+
+        private void Spin()
+        {
+            ulong x = 1;
+            while (!stop)
+            {
+                x = (x * 6364136223846793005UL) + 1442695040888963407UL;
+            }
+
+            GC.KeepAlive(x);
+        }
     }
 }
