@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     // Lifted bodies are set down this far above the surface, so that the next contact is a fresh one.
     private const float LiftClearance = 0.005f;
 
+    // How deep a fast body already in a height field may sink within a step, as a share of its thinnest half-size.
+    private const float DeepestSink = 0.25f;
+
     private readonly List<MeshCollider> heightFields = [];
 
     /// <summary>How many times a body was found below a height field it collides with and lifted back onto it.</summary>
@@ -104,7 +107,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Limits a falling body's downward speed so that its lowest point stays above the height field
-    /// along the step's path, read every half metre or so of horizontal travel.
+    /// along the step's path (or, where it is in the ground already, sinks no deeper than a contact
+    /// lets it), read every half metre or so of horizontal travel.
     /// </summary>
     private void SlowApproach(RigidBody body, Jitter2.Dynamics.RigidBody jb, JVector v, float dt, int mask)
     {
@@ -129,12 +133,17 @@ public sealed partial class PhysicsWorld
             }
 
             float gap = low.Y - ground;
-            if (gap <= 0f)
+            if (gap > 0f)
             {
-                return; // the ground rises into the path, or the body touches it already: that is the contact's work
+                fall = MathF.Max(fall, -0.9f * gap / (f * dt));
             }
-
-            fall = MathF.Max(fall, -0.9f * gap / (f * dt));
+            else
+            {
+                // Already in the ground there (touching it, or the ground rises into the path): the
+                // contact should hold it up, but a tumbling body's contact missed within the step
+                // lets a fast fall through, so the fall takes it no deeper than a quarter of its thinnest half-size.
+                fall = MathF.Max(fall, MathF.Min(0f, -(gap + (body.Thinnest * DeepestSink)) / (f * dt)));
+            }
         }
 
         // The velocity set here gains one step of gravity before it moves the body.
