@@ -139,6 +139,28 @@ public class HeightFieldTests
     }
 
     [Fact]
+    public void A_small_body_sunk_deep_into_the_ground_but_not_through_is_lifted_to_its_surface()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        PhysicsWorld physics = host.Engine.Physics;
+        Assert.True(terrain.TryGetHeight(2f, 3f, out float ground));
+        // Lying flat, its 4 cm half-height all in the ground, but its centre not yet under it.
+        RigidBody sunk = PhysicsFixture.DynamicBox(host, "case", new Vector3(2f, ground - 0.002f, 3f), new Vector3(0.08f, 0.08f, 0.16f), 0.012f);
+        sunk.ContinuousCollision = ContinuousCollision.NearGroundFast;
+        sunk.Velocity = new Vector3(0.5f, -0.5f, 0f);
+
+        host.Step();
+
+        Assert.Equal(0, physics.TunnelledCount);
+        Assert.True(physics.CaughtSinkingCount == 1, $"caught {physics.CaughtSinkingCount}, centre {sunk.Transform.Position.Y - ground} over the ground, awake {sunk.IsAwake}");
+        Vector3 p = sunk.Transform.Position;
+        Assert.True(terrain.TryGetHeight(p.X, p.Z, out float under));
+        Assert.True(p.Y - 0.04f > under - 0.02f, $"case bottom {p.Y - 0.04f}, ground {under}");
+        Assert.True(sunk.Velocity.Y >= 0f);
+    }
+
+    [Fact]
     public void A_ray_down_a_grid_line_a_diagonal_or_onto_a_sample_hits_the_ground()
     {
         using HeadlessHost host = PhysicsFixture.Host();
