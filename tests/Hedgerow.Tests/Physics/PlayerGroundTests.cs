@@ -6,18 +6,21 @@ namespace Hedgerow.Tests.PhysicsLayer;
 [Collection(GameCollection.Name)]
 public class PlayerGroundTests
 {
-    [Fact]
-    public void A_player_standing_under_fire_on_the_crossroads_stays_on_the_ground()
+    // Each seed once brought a soldier's rocket through the top of the standing player's capsule
+    // (the crossroads at frame 1467, the hedgerows at 3976), and the player fell out of the world.
+    [Theory]
+    [InlineData(CrossroadsScene.Name, 7, 1600)]
+    [InlineData(HedgerowsScene.Name, 4, 4100)]
+    public void A_player_standing_under_fire_stays_on_the_ground(string scene, int seed, int frames)
     {
-        // Seed 7 brings a soldier's rocket through the top of the standing player's capsule at frame 1467.
-        using var host = new HeadlessHost(new EngineOptions { Seed = 7 });
+        using var host = new HeadlessHost(new EngineOptions { Seed = (ulong)seed });
         Engine engine = host.Engine;
         engine.Log.DebugEnabled = false;
-        GameContent.Start(engine, CrossroadsScene.Name, difficulty: (int)GameController.Difficulty.Hard);
+        GameContent.Start(engine, scene, difficulty: (int)GameController.Difficulty.Hard);
         host.Step();
         Player player = Player.inst!;
         CharacterController cc = player.Object.GetComponent<CharacterController>()!;
-        Vector3 drop = CrossroadsScene.DropPoint;
+        Vector3 drop = scene == CrossroadsScene.Name ? CrossroadsScene.DropPoint : HedgerowsScene.DropPoint;
         Assert.True(engine.Physics.Raycast(drop, -Vector3.UnitY, out RaycastHit hit, 200f, ~(1 << Layers.Player)));
         float ground = hit.Point.Y;
         player.Transform.Position = new Vector3(drop.X, ground + 2f, drop.Z);
@@ -25,7 +28,7 @@ public class PlayerGroundTests
         InputManager.inst!.fireButton.ispressed = true;
 
         float lowest = float.PositiveInfinity;
-        for (int frame = 1; frame <= 1600; frame++)
+        for (int frame = 1; frame <= frames; frame++)
         {
             player.health = 100f;
             player.smg.ammunition = 500;
