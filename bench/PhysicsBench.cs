@@ -17,7 +17,8 @@ namespace Hedgerow.Bench;
 /// all threads over the measured steps, for our step and for the bare one, and separately for the
 /// part of our step outside Jitter's. Then the realistic battle (<see cref="PhysicsBenchBattle"/>):
 /// soldiers as kinematic bones moved every step, a few dying at a time; its figures include the
-/// bodies found under the terrain, counted the step they get there, and where Jitter's time goes.
+/// bodies found under the terrain, counted the step they get there, those caught sunk deep into
+/// it before they got through, and where Jitter's time goes.
 /// </summary>
 internal sealed class PhysicsBench : IBenchmark
 {
@@ -101,6 +102,7 @@ internal sealed class PhysicsBench : IBenchmark
         report.Figure("physics.battle_step_mean_ms", battle.StepMeanMs, "ms");
         report.Figure("physics.battle_step_p99_ms", battle.StepP99Ms, "ms");
         report.Figure("physics.tunnelled", battle.Tunnelled, "bodies", "0");
+        report.Figure("physics.caught_sinking", battle.CaughtSinking, "bodies", "0");
         report.Figure("physics.battle_controllers_mean_ms", battle.ControllersMeanMs, "ms");
         report.Figure("physics.battle_alloc_bytes_per_step", battle.AllocBytesPerStep, "B", "0.0");
         report.Figure("physics.battle_alloc_outside_jitter_bytes_per_step", battle.AllocOutsideJitterBytesPerStep, "B", "0.0");

@@ -150,7 +150,8 @@ internal static class PhysicsBenchBattle
         GC.KeepAlive(hits);
         return new PhysicsBenchBattleFigures(times.Average(), PhysicsBench.Percentile(times, 0.99), engine.Physics.TunnelledCount,
             (double)bytes / MeasuredSteps, (double)outsideBytes / MeasuredSteps, controllerMs / MeasuredSteps, dead, asleep, deadParts, engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning),
-            narrowMs / MeasuredSteps, solveMs / MeasuredSteps, broadMs / MeasuredSteps, (double)swept / MeasuredSteps);
+            narrowMs / MeasuredSteps, solveMs / MeasuredSteps, broadMs / MeasuredSteps, (double)swept / MeasuredSteps,
+            engine.Physics.CaughtSinkingCount);
     }
 
     /// <summary>Bodies whose motion the step swept (continuous collision on for it).</summary>

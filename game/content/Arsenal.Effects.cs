@@ -93,6 +93,9 @@ internal static partial class Arsenal
             b.Mass = 2f;
             b.UseGravity = false;
             b.ContinuousCollision = ContinuousCollision.Always;
+            // The looks face its travel, so the launch's twist shows nowhere; spinning, its sweep can
+            // miss the player's capsule and end the step inside it without a contact.
+            b.FreezeRotation = true;
         });
         var looks = new SceneObject("Looks", root.Transform);
         looks.Transform.LocalRotation = UndoSpawnTurn;

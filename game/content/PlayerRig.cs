@@ -73,6 +73,7 @@ internal static class PlayerRig
             m.m_JumpBob.BobAmount = 0.12f;
         });
 
+        player.AddComponent<OutOfWorldGuard>();
         (SceneObject touch, JoystickControl stick, LookPanel look, FireButton fire, JumpButton jump, JoystickControl lookStick) = TouchControls(motor);
         Arsenal.Kit? arms = armed ? Arsenal.Arm(player, head.Transform, camera) : null;
         return new Parts(player, motor, camera, touch, fire, jump, stick, look, lookStick, arms);

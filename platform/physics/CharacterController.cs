@@ -16,6 +16,9 @@ public sealed class CharacterController : Collider
     private const int MaxSlides = 4;
     private const float MinMove = 1e-5f;
 
+    // How far above the capsule the downward sweep starts, beyond the skin: ground this far into the feet still counts.
+    private const float GroundProbeLift = 0.03f;
+
     // Room for the colliders of a busy move up front: the first touch (a landing) must not grow it.
     private readonly List<SweepHit> hits = new(16);
     private float radius = 0.5f;
@@ -262,13 +265,16 @@ public sealed class CharacterController : Collider
             }
         }
 
-        // Down: the downward part of the move plus the step height taken on the way up.
+        // Down: the downward part of the move plus the step height taken on the way up. The sweep
+        // starts a little higher, because sweeps pass over what they touch at the start: from where
+        // the capsule is, the floor it rests on (or is sunk a centimetre into) would not count.
         float down = MathF.Max(-displacement.Y, 0f) + lifted - up;
         if (down > MinMove)
         {
-            if (world.SweepController(this, centre, -Vector3.UnitY, down + skin, out SweepHit hit))
+            float probe = skin + GroundProbeLift;
+            if (world.SweepController(this, centre + new Vector3(0f, probe, 0f), -Vector3.UnitY, down + skin + probe, out SweepHit hit))
             {
-                float drop = Math.Clamp(hit.Distance - skin, 0f, down);
+                float drop = Math.Clamp(hit.Distance - probe - skin, 0f, down);
                 centre.Y -= drop;
                 flags |= CollisionFlags.Below;
                 AddHit(hit);

@@ -113,7 +113,34 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>Pushes a controller's capsule out of whatever it overlaps; returns the corrected centre.</summary>
+    /// <summary>
+    /// How a controller's capsule leaves one overlap, given the direction into it (from the capsule)
+    /// and the depth. Never downward: something lodged in the top of the capsule (a rocket, a
+    /// soldier's arm) would push the feet into the ground they stand on, and the sweeps, which pass
+    /// over what the capsule already overlaps, would then let it fall. It steps aside instead, at
+    /// most a radius, and not at all from something right overhead.
+    /// </summary>
+    private static bool OutOf(JVector normal, float depth, float radius, out JVector push)
+    {
+        push = normal * -depth;
+        if (push.Y >= 0f)
+        {
+            return true;
+        }
+
+        float flat = MathF.Sqrt((normal.X * normal.X) + (normal.Z * normal.Z));
+        if (flat < 0.2f)
+        {
+            push = JVector.Zero;
+            return false;
+        }
+
+        float side = MathF.Min(depth / flat, radius) / flat;
+        push = new JVector(-normal.X * side, 0f, -normal.Z * side);
+        return true;
+    }
+
+    /// <summary>Pushes a controller's capsule out of whatever it overlaps, never downward; returns the corrected centre.</summary>
     internal Vector3 Depenetrate(CharacterController controller, Vector3 centre)
     {
         var capsule = SupportPrimitives.CreateCapsule(controller.EffectiveRadius, controller.EffectiveHalfLength);
@@ -140,9 +167,10 @@ public sealed partial class PhysicsWorld
                 var shape = (RigidBodyShape)candidates[i];
                 ref RigidBodyData data = ref shape.RigidBody.Data;
                 if (NarrowPhase.MprEpa(capsule, shape, identity, data.Orientation, c, data.Position,
-                        out _, out _, out JVector normal, out float depth, 1e-4f) && depth > 1e-4f && depth < reach)
+                        out _, out _, out JVector normal, out float depth, 1e-4f) && depth > 1e-4f && depth < reach &&
+                    OutOf(normal, depth, controller.EffectiveRadius, out JVector push))
                 {
-                    c -= normal * depth;
+                    c += push;
                     moved = true;
                 }
             }

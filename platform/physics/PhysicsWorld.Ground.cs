@@ -6,7 +6,7 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// The ground as height fields: their heights answered from their samples, continuous collision
 /// switched on for a body only in a step where it may reach the ground, and a safety net that
-/// puts a body found below a height field back on its surface and counts it.
+/// puts a body found below a height field (or a small one sunk deep into it) back on its surface and counts it.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -16,10 +16,23 @@ public sealed partial class PhysicsWorld
     // Lifted bodies are set down this far above the surface, so that the next contact is a fresh one.
     private const float LiftClearance = 0.005f;
 
+    // How deep a fast body already in a height field may sink within a step, as a share of its thinnest half-size (a quarter).
+    private const float DeepestSink = 0.25f;
+
+    // A near-ground body whose lowest point is deeper in a height field than this share of its
+    // thinnest half-size has missed its contact (contacts hold it within a centimetre or so).
+    private const float SunkShare = 0.75f;
+
     private readonly List<MeshCollider> heightFields = [];
 
     /// <summary>How many times a body was found below a height field it collides with and lifted back onto it.</summary>
     public long TunnelledCount { get; private set; }
+
+    /// <summary>
+    /// How many times a near-ground body not yet through a height field, but sunk into it deeper
+    /// than its contacts allow, was lifted back to the surface before it got through.
+    /// </summary>
+    public long CaughtSinkingCount { get; private set; }
 
     /// <summary>Height of the highest height-field surface at (x, z) among those on layers in <paramref name="layerMask"/>; false where there is none.</summary>
     public bool TryGetGroundHeight(float x, float z, out float height, int layerMask = Layers.All)
@@ -104,7 +117,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Limits a falling body's downward speed so that its lowest point stays above the height field
-    /// along the step's path, read every half metre or so of horizontal travel.
+    /// along the step's path (or, where it is in the ground already, sinks no deeper than a contact
+    /// lets it), read every half metre or so of horizontal travel.
     /// </summary>
     private void SlowApproach(RigidBody body, Jitter2.Dynamics.RigidBody jb, JVector v, float dt, int mask)
     {
@@ -116,6 +130,7 @@ public sealed partial class PhysicsWorld
         }
 
         JVector move = v * dt;
+        float sink = body.Thinnest * DeepestSink;
         float horizontal = MathF.Sqrt((move.X * move.X) + (move.Z * move.Z));
         int samples = Math.Clamp((int)MathF.Ceiling(horizontal / 0.5f), 1, 8);
         float fall = float.NegativeInfinity;
@@ -129,12 +144,18 @@ public sealed partial class PhysicsWorld
             }
 
             float gap = low.Y - ground;
-            if (gap <= 0f)
+            if (gap > 0f)
             {
-                return; // the ground rises into the path, or the body touches it already: that is the contact's work
+                fall = MathF.Max(fall, -0.9f * gap / (f * dt));
             }
-
-            fall = MathF.Max(fall, -0.9f * gap / (f * dt));
+            else if (-move.Y * f > sink)
+            {
+                // Already in the ground there (touching it, or the ground rises into the path) and
+                // falling fast: the contact should stop it, but a tumbling body's contact missed
+                // within the step lets it through, so the fall takes it no deeper than allowed. A
+                // slow one is left alone, free to settle and sleep.
+                fall = MathF.Max(fall, MathF.Min(0f, -(gap + sink) / (f * dt)));
+            }
         }
 
         // The velocity set here gains one step of gravity before it moves the body.
@@ -168,7 +189,11 @@ public sealed partial class PhysicsWorld
         return lowest;
     }
 
-    /// <summary>After the step: an awake dynamic body whose centre lies under a height field it collides with goes back on top, its fall stopped.</summary>
+    /// <summary>
+    /// After the step: an awake dynamic body whose centre lies under a height field it collides
+    /// with goes back on top, its fall stopped; a near-ground one sunk deep into it (its centre
+    /// still above) is lifted to the surface.
+    /// </summary>
     private void CatchTunnelled()
     {
         if (heightFields.Count == 0)
@@ -187,19 +212,44 @@ public sealed partial class PhysicsWorld
             }
 
             JVector com = jb.Position;
-            if (!TryGetGroundHeight(com.X, com.Z, out float ground, CollisionMaskOf(body.Object.Layer)) || com.Y >= ground - TunnelDepth)
+            int mask = CollisionMaskOf(body.Object.Layer);
+            if (!TryGetGroundHeight(com.X, com.Z, out float ground, mask))
             {
+                continue;
+            }
+
+            if (com.Y >= ground - TunnelDepth)
+            {
+                // Not through yet. A small tumbling body deep in the ground has missed its contact
+                // within the step, and would be through in the next: it goes back to the surface.
+                if (body.ContinuousCollision == ContinuousCollision.NearGroundFast)
+                {
+                    JVector lowest = LowestPoint(body, jb);
+                    if (TryGetGroundHeight(lowest.X, lowest.Z, out float under, mask) && under - lowest.Y > body.Thinnest * SunkShare)
+                    {
+                        CaughtSinkingCount++;
+                        Lift(jb, under - lowest.Y);
+                    }
+                }
+
                 continue;
             }
 
             TunnelledCount++;
             float below = com.Y - LowestPoint(body, jb).Y;
-            jb.Position = new JVector(com.X, ground + below + LiftClearance, com.Z);
-            JVector v = jb.Velocity;
-            if (v.Y < 0f)
-            {
-                jb.Velocity = new JVector(v.X, 0f, v.Z);
-            }
+            Lift(jb, ground + below + LiftClearance - com.Y);
+        }
+    }
+
+    /// <summary>Raises a body by <paramref name="by"/> metres and stops its fall.</summary>
+    private static void Lift(Jitter2.Dynamics.RigidBody jb, float by)
+    {
+        JVector p = jb.Position;
+        jb.Position = new JVector(p.X, p.Y + by, p.Z);
+        JVector v = jb.Velocity;
+        if (v.Y < 0f)
+        {
+            jb.Velocity = new JVector(v.X, 0f, v.Z);
         }
     }
 }

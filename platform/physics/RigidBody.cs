@@ -15,6 +15,7 @@ public sealed class RigidBody : Component
     private bool isKinematic;
     private bool useGravity = true;
     private ContinuousCollision continuous;
+    private bool freezeRotation;
     private float friction = 0.2f;
     private float restitution;
     private float sleepDelay = 1f;
@@ -93,6 +94,25 @@ public sealed class RigidBody : Component
             if (JBody is { } body)
             {
                 body.EnableCcd = value == ContinuousCollision.Always;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether the body never turns: torques, off-centre impulses and contacts leave its spin at
+    /// zero. Jitter's sweep of a small body that spins as it moves can miss a kinematic body
+    /// (a controller's capsule) and end the step inside it without a contact; a body that flies
+    /// nose first by other means (a rocket) is better off not turning at all.
+    /// </summary>
+    public bool FreezeRotation
+    {
+        get => freezeRotation;
+        set
+        {
+            freezeRotation = value;
+            if (JBody is { } body)
+            {
+                body.AllowedMotion = value ? MotionAxes.Linear : MotionAxes.All;
             }
         }
     }
@@ -345,6 +365,7 @@ public sealed class RigidBody : Component
     {
         body.AffectedByGravity = useGravity;
         body.EnableCcd = continuous == ContinuousCollision.Always;
+        body.AllowedMotion = freezeRotation ? MotionAxes.Linear : MotionAxes.All;
         body.Friction = friction;
         body.Restitution = restitution;
         body.DeactivationTime = TimeSpan.FromSeconds(sleepDelay);

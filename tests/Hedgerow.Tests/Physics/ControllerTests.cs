@@ -123,4 +123,81 @@ public class ControllerTests
         PhysicsFixture.Walk(host, a, new Vector3(0, 0, 4), 25);
         Assert.True(a.Transform.Position.Z > 2.5f);
     }
+    [Theory]
+    [InlineData(40f, 0f)]
+    [InlineData(40f, 0.01f)]
+    [InlineData(1600f, 0f)]
+    [InlineData(1600f, 0.01f)]
+    public void A_capsule_set_down_touching_or_slightly_into_the_floor_stays_on_it(float floorSize, float sunk)
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Box(host, "floor", new Vector3(0, -0.5f, 0), new Vector3(floorSize, 1, floorSize), layer: Layers.Ground);
+        CharacterController cc = PhysicsFixture.Controller(host, Vector3.Zero);
+        cc.Transform.Position = new Vector3(3f, 0.9f - sunk, -2f);
+        cc.PlaceBody();
+
+        // Standing: only the motor's press onto the ground, as the player's is when grounded.
+        var lowest = float.PositiveInfinity;
+        for (int i = 0; i < 100; i++)
+        {
+            cc.Move(new Vector3(0, -10f * 0.02f, 0));
+            host.Step();
+            lowest = MathF.Min(lowest, Feet(cc));
+        }
+
+        Assert.True(cc.IsGrounded, $"feet at {Feet(cc)}, lowest {lowest}");
+        Assert.InRange(lowest, -0.001f, 0.03f);
+        Assert.InRange(Feet(cc), -0.001f, 0.03f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.15f)]
+    public void Something_small_lodged_in_the_top_of_a_standing_capsule_does_not_push_it_into_the_floor(float sideways)
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Floor(host);
+        CharacterController cc = PhysicsFixture.Controller(host, Vector3.Zero);
+        PhysicsFixture.Walk(host, cc, Vector3.Zero, 5);
+        Assert.True(cc.IsGrounded);
+
+        // A 7 cm ball whose top is 0.12 m inside the top of the capsule (1.82 m up).
+        var ball = new SceneObject(host.Engine, "ball") { Layer = Layers.Default };
+        ball.Transform.Position = new Vector3(sideways, 1.82f - 0.12f + 0.07f, 0);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.07f);
+
+        var lowest = float.PositiveInfinity;
+        for (int i = 0; i < 50; i++)
+        {
+            cc.Move(new Vector3(0, -10f * 0.02f, 0));
+            host.Step();
+            lowest = MathF.Min(lowest, Feet(cc));
+        }
+
+        Assert.True(cc.IsGrounded, $"feet at {Feet(cc)}, lowest {lowest}");
+        Assert.InRange(lowest, -0.001f, 0.03f);
+        Assert.InRange(Feet(cc), -0.001f, 0.03f);
+    }
+    [Theory]
+    [InlineData(0.12f, 0f)]
+    [InlineData(0.12f, 0.15f)]
+    [InlineData(0.3f, 0f)]
+    [InlineData(0.3f, 0.2f)]
+    public void Pushing_the_capsule_out_of_what_it_overlaps_never_sinks_its_feet(float lodged, float sideways)
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        PhysicsFixture.Floor(host);
+        CharacterController cc = PhysicsFixture.Controller(host, Vector3.Zero);
+        host.Step();
+        var ball = new SceneObject(host.Engine, "ball") { Layer = Layers.Default };
+        ball.Transform.Position = new Vector3(sideways, 1.82f + 0.07f - lodged, 0);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.07f);
+
+        // Resting on the floor, and sunk into it by a centimetre.
+        foreach (float centreY in new[] { 0.92f, 0.89f })
+        {
+            Vector3 centre = host.Engine.Physics.Depenetrate(cc, new Vector3(0, centreY, 0));
+            Assert.True(centre.Y - 0.9f >= -1e-3f, $"from {centreY}: feet at {centre.Y - 0.9f}");
+        }
+    }
 }

@@ -86,6 +86,81 @@ public class HeightFieldTests
     }
 
     [Fact]
+    public void A_heavy_body_settling_on_a_light_one_does_not_drive_it_through_the_ground()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        PhysicsWorld physics = host.Engine.Physics;
+        var cases = new List<RigidBody>();
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -12f + (i * 5f);
+            Assert.True(terrain.TryGetHeight(x, 4f, out float ground));
+            RigidBody spent = PhysicsFixture.DynamicBox(host, "case", new Vector3(x, ground + 0.05f, 4f), new Vector3(0.08f, 0.08f, 0.16f), 0.012f);
+            spent.ContinuousCollision = ContinuousCollision.NearGroundFast;
+            cases.Add(spent);
+            PhysicsFixture.DynamicBox(host, "crate", new Vector3(x + 0.1f, ground + 0.6f, 4.05f), new Vector3(0.8f, 0.8f, 0.8f), 20f);
+        }
+
+        host.Step(150);
+
+        Assert.Equal(0, physics.TunnelledCount);
+        foreach (RigidBody spent in cases)
+        {
+            Vector3 p = spent.Transform.Position;
+            Assert.True(terrain.TryGetHeight(p.X, p.Z, out float under));
+            Assert.True(p.Y > under, $"case at {p}, ground {under}");
+        }
+    }
+
+    [Fact]
+    public void Tumbling_cases_driven_down_into_the_ground_they_touch_stay_on_it()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        PhysicsWorld physics = host.Engine.Physics;
+        var rng = new RandomSource(5);
+        for (int i = 0; i < 100; i++)
+        {
+            float x = rng.Range(-30f, 30f);
+            float z = rng.Range(-30f, 30f);
+            Assert.True(terrain.TryGetHeight(x, z, out float ground));
+            // Lying on the ground, a little into it, as a case bouncing along it is between contacts.
+            RigidBody spent = PhysicsFixture.DynamicBox(host, "case", new Vector3(x, ground + 0.035f, z), new Vector3(0.08f, 0.08f, 0.16f), 0.012f);
+            spent.ContinuousCollision = ContinuousCollision.NearGroundFast;
+            spent.Friction = 0.8f;
+            spent.Velocity = new Vector3(rng.Range(-3f, 3f), rng.Range(-6f, -3f), rng.Range(-3f, 3f));
+            spent.AngularVelocity = new Vector3(rng.Range(-30f, 30f), rng.Range(-30f, 30f), rng.Range(-30f, 30f));
+        }
+
+        host.Step(50);
+
+        Assert.Equal(0, physics.TunnelledCount);
+    }
+
+    [Fact]
+    public void A_small_body_sunk_deep_into_the_ground_but_not_through_is_lifted_to_its_surface()
+    {
+        using HeadlessHost host = PhysicsFixture.Host();
+        MeshCollider terrain = Terrain(host, Vector3.Zero);
+        PhysicsWorld physics = host.Engine.Physics;
+        Assert.True(terrain.TryGetHeight(2f, 3f, out float ground));
+        // Lying flat, its 4 cm half-height all in the ground, but its centre not yet under it.
+        RigidBody sunk = PhysicsFixture.DynamicBox(host, "case", new Vector3(2f, ground - 0.002f, 3f), new Vector3(0.08f, 0.08f, 0.16f), 0.012f);
+        sunk.ContinuousCollision = ContinuousCollision.NearGroundFast;
+        sunk.Velocity = new Vector3(0.5f, -0.5f, 0f);
+
+        host.Step();
+
+        Assert.Equal(0, physics.TunnelledCount);
+        Assert.True(physics.CaughtSinkingCount == 1, $"caught {physics.CaughtSinkingCount}, centre {sunk.Transform.Position.Y - ground} over the ground, awake {sunk.IsAwake}");
+        Vector3 p = sunk.Transform.Position;
+        Assert.True(terrain.TryGetHeight(p.X, p.Z, out float under));
+        Assert.True(p.Y - 0.04f > under - 0.02f, $"case bottom {p.Y - 0.04f}, ground {under}");
+        Assert.True(sunk.Velocity.Y >= 0f);
+    }
+
+    [Fact]
     public void A_ray_down_a_grid_line_a_diagonal_or_onto_a_sample_hits_the_ground()
     {
         using HeadlessHost host = PhysicsFixture.Host();
