@@ -31,7 +31,7 @@ internal sealed class SoakBench : IBenchmark
             minutes = asked;
         }
 
-        var total = new Totals();
+        var total = new SoakTotals();
         foreach (string map in Maps)
         {
             RunOne(report, total, map.ToLowerInvariant(), map, minutes, mortal: false);
@@ -41,13 +41,13 @@ internal sealed class SoakBench : IBenchmark
         total.Print(report, "soak.");
     }
 
-    private static void RunOne(BenchReport report, Totals total, string label, string? map, int minutes, bool mortal)
+    private static void RunOne(BenchReport report, SoakTotals total, string label, string? map, int minutes, bool mortal)
     {
         int blockMinutes = Math.Max(1, Math.Min(10, minutes / 2));
         int blocks = Math.Max(1, minutes / blockMinutes);
         int blockFrames = blockMinutes * FramesPerMinute;
         var times = new double[blockFrames];
-        var figures = new Totals();
+        var figures = new SoakTotals();
         double firstMean = 0;
         double lastMean = 0;
         long firstHeap = 0;
@@ -76,7 +76,7 @@ internal sealed class SoakBench : IBenchmark
             }
 
             var bot = new BotPlayer(host, new BotOptions { Mortal = mortal, Difficulty = GameController.Difficulty.Hard });
-            var kills = new KillTally();
+            var kills = new SoakKillTally();
             for (int i = 0; i < WarmupFrames; i++)
             {
                 bot.Step();
@@ -132,81 +132,5 @@ internal sealed class SoakBench : IBenchmark
 
         figures.Print(report, "soak." + label + "_");
         total.Add(figures);
-    }
-
-    /// <summary>Kills across battles: a new battle's count starts from zero.</summary>
-    private sealed class KillTally
-    {
-        private SceneLogic? logic;
-        private int seen;
-
-        public int Total { get; private set; }
-
-        public void Update()
-        {
-            SceneLogic? now = SceneLogic.inst;
-            if (now is null || now.IsDestroyed)
-            {
-                return;
-            }
-
-            if (!ReferenceEquals(now, logic))
-            {
-                logic = now;
-                seen = 0;
-            }
-
-            Total += now.kills - seen;
-            seen = now.kills;
-        }
-    }
-
-    /// <summary>The soak's figures of one run, or of all of them together.</summary>
-    private sealed class Totals
-    {
-        private double stuck;
-        private int outOfWorld;
-        private int soldierDrift;
-        private int ammoDrift;
-        private int errors;
-        private double frameGrowth;
-        private double heapGrowth;
-        private double killsMin = double.MaxValue;
-
-        public void Add(BattleWatchers watchers, double frame, double heap, double kills)
-        {
-            stuck += watchers.StuckSoldierSeconds;
-            outOfWorld += watchers.PlayerOutOfWorld;
-            soldierDrift = Math.Max(soldierDrift, watchers.SoldierCountDrift);
-            ammoDrift = Math.Max(ammoDrift, watchers.AmmoCountDrift);
-            errors += watchers.Errors;
-            frameGrowth = Math.Max(frameGrowth, frame);
-            heapGrowth = Math.Max(heapGrowth, heap);
-            killsMin = Math.Min(killsMin, kills);
-        }
-
-        public void Add(Totals other)
-        {
-            stuck += other.stuck;
-            outOfWorld += other.outOfWorld;
-            soldierDrift = Math.Max(soldierDrift, other.soldierDrift);
-            ammoDrift = Math.Max(ammoDrift, other.ammoDrift);
-            errors += other.errors;
-            frameGrowth = Math.Max(frameGrowth, other.frameGrowth);
-            heapGrowth = Math.Max(heapGrowth, other.heapGrowth);
-            killsMin = Math.Min(killsMin, other.killsMin);
-        }
-
-        public void Print(BenchReport report, string prefix)
-        {
-            report.Figure(prefix + "stuck_soldier_seconds", stuck, "s", "0.0");
-            report.Figure(prefix + "player_out_of_world", outOfWorld, "", "0");
-            report.Figure(prefix + "soldier_count_drift", soldierDrift, "", "0");
-            report.Figure(prefix + "ammo_count_drift", ammoDrift, "", "0");
-            report.Figure(prefix + "errors", errors, "", "0");
-            report.Figure(prefix + "frame_growth_ratio", frameGrowth, "", "0.000");
-            report.Figure(prefix + "heap_growth_ratio", heapGrowth, "", "0.000");
-            report.Figure(prefix + "kills_per_minute_min", killsMin == double.MaxValue ? 0 : killsMin, "", "0.0");
-        }
     }
 }
