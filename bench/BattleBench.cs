@@ -6,13 +6,13 @@ namespace Hedgerow.Bench;
 
 /// <summary>
 /// A headless Hard battle on every battle map: the spawn points keep 30 soldiers coming while the
-/// bot player comes down on the map's drop point by parachute and fights them (walking the map, holding spots, aiming and
-/// firing through the keys and mouse, kept alive). Times whole frames without drawing after a
-/// warm-up, and the navigation queries in them (the soldiers' paths and goal look-ups, and the
-/// bot's own); counts what a steady frame (nothing spawned) allocates on the main thread, and
-/// checks at the end that the scene's soldier counter matches the soldiers alive. Figures are
-/// named by map ("battle.hedgerows_frame_mean_ms"); Hedgerows' also under the old names
-/// ("battle.frame_mean_ms").
+/// bot player comes down on the map's drop point by parachute and fights them (walking the map,
+/// holding spots, aiming and firing through the keys and mouse, kept alive). Times whole frames
+/// without drawing after a warm-up, and the navigation queries in them (the soldiers' paths and
+/// goal look-ups, and the bot's own); counts what a steady frame (nothing spawned) allocates on the
+/// main thread and what the bot itself allocates a frame, and checks at the end that the scene's
+/// soldier counter matches the soldiers alive. Figures are named by map
+/// ("battle.hedgerows_frame_mean_ms"); Hedgerows' also under the old names ("battle.frame_mean_ms").
 /// </summary>
 internal sealed class BattleBench : IBenchmark
 {
@@ -35,6 +35,7 @@ internal sealed class BattleBench : IBenchmark
     {
         var times = new double[MeasuredFrames];
         long steadyBytes = 0;
+        long botBytes = 0;
         int steadyFrames = 0;
         int drift;
         int kills;
@@ -65,7 +66,9 @@ internal sealed class BattleBench : IBenchmark
             bool spawnedBefore = false;
             for (int i = 0; i < MeasuredFrames; i++)
             {
+                long beforeBot = GC.GetAllocatedBytesForCurrentThread();
                 bot.Drive();
+                botBytes += GC.GetAllocatedBytesForCurrentThread() - beforeBot;
                 SceneObject last = objects[^1];
                 long jitter = engine.Physics.JitterStepAllocatedBytes;
                 long thread = GC.GetAllocatedBytesForCurrentThread();
@@ -111,6 +114,7 @@ internal sealed class BattleBench : IBenchmark
         report.Figure(map + "partial_paths_per_frame", partial / (double)MeasuredFrames, "", "0.00");
         report.Figure(map + "alloc_bytes_per_frame", bytes, "B", "0.0");
         report.Figure(map + "soldier_count_drift", drift, "", "0");
+        report.Figure(map + "bot_alloc_bytes_per_frame", botBytes / (double)MeasuredFrames, "B", "0.0");
         if (scene == HedgerowsScene.Name)
         {
             report.Figure("battle.frame_mean_ms", mean, "ms");

@@ -126,7 +126,8 @@ internal sealed class SoakBench : IBenchmark
 
             report.Note(string.Create(CultureInfo.InvariantCulture,
                 $"{label}: {minutes} simulated minutes in {Stopwatch.GetElapsedTime(wall).TotalSeconds:0} s; bot: {bot.BattlesStarted} battles, " +
-                $"{bot.Deaths} deaths, {bot.Holds} holds, {bot.BoxesTaken} boxes taken, {kills.Total} kills"));
+                $"{bot.Deaths} deaths, {bot.Holds} holds, {bot.BoxesTaken} boxes taken, {kills.Total} kills; weapons taken out " +
+                $"(pistol, rifle, sub-machine gun, rockets, blade): {string.Join(", ", bot.WeaponChanges)}"));
             figures.Add(watchers, firstMean <= 0 ? 1 : lastMean / firstMean, firstHeap <= 0 ? 1 : lastHeap / (double)firstHeap, quietest);
         }
 

@@ -28,6 +28,7 @@ public sealed class BattleWatchers
     private readonly List<SoldierAI> gone = [];
     private readonly LogCounter log = new();
     private SceneLogic? logic;
+    private double battleStart;
     private bool playerOut;
     private int lastSoldierDrift;
     private int lastAmmoDrift;
@@ -115,6 +116,7 @@ public sealed class BattleWatchers
         {
             // A new battle: nothing carries over.
             logic = now;
+            battleStart = engine.Clock.Time;
             tracks.Clear();
             playerOut = false;
             lastSoldierDrift = 0;
@@ -238,10 +240,12 @@ public sealed class BattleWatchers
         lastAmmoDrift = ammoDrift;
     }
 
+    /// <summary>Game time into the battle (as a player would read it) and since the engine started.</summary>
     private string When(double time)
     {
+        int into = (int)Math.Max(0, time - battleStart);
         int whole = (int)time;
-        return $"{whole / 60}:{whole % 60:00} of {engine.Scene.ActiveName}";
+        return $"{into / 60}:{into % 60:00} into {engine.Scene.ActiveName} (game time {whole / 60}:{whole % 60:00})";
     }
 
     private static string Where(Vector3 at) =>

@@ -31,9 +31,11 @@ public sealed class BotPlayer
     private readonly List<SoldierAI> soldiers = [];
     private readonly List<AmmoBox> boxes = [];
     private readonly bool[] tapped = new bool[(int)Key.F12 + 1];
+    private readonly int[] weaponChanges = new int[5];
 
     private Player? player;
     private CharacterController? body;
+    private FirstPersonController? motor;
     private DesktopControls? controls;
     private SoldierAI? target;
     private AmmoBox? box;
@@ -71,6 +73,9 @@ public sealed class BotPlayer
 
     /// <summary>Ammunition boxes the bot walked over.</summary>
     public int BoxesTaken { get; private set; }
+
+    /// <summary>Times the bot took out each weapon: the pistol, rifle, sub-machine gun, rocket launcher and the blade.</summary>
+    public IReadOnlyList<int> WeaponChanges => weaponChanges;
 
     /// <summary>The soldier the bot is turned towards, or null.</summary>
     public SoldierAI? Target => target;
@@ -163,6 +168,7 @@ public sealed class BotPlayer
     {
         player = now;
         body = now.Object.GetComponent<CharacterController>();
+        motor = now.Object.GetComponent<FirstPersonController>();
         controls = host.Engine.Scene.FindComponent<DesktopControls>();
         target = null;
         box = null;
@@ -387,7 +393,7 @@ public sealed class BotPlayer
         float pitchNow = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
         float pitchWanted = MathF.Asin(Math.Clamp(look.Y / look.Length(), -1f, 1f)) * 180f / MathF.PI;
         float pitch = pitchWanted - pitchNow;
-        float degreesPerPixel = DegreesPerPixel(me);
+        float degreesPerPixel = DegreesPerPixel();
 
         // Most of the way each frame, never faster than a quick hand.
         float turnX = Math.Clamp(yaw * 0.5f, -MaxTurnDegrees, MaxTurnDegrees);
@@ -400,9 +406,8 @@ public sealed class BotPlayer
         return MathF.Sqrt((yaw * yaw) + (pitch * pitch));
     }
 
-    private float DegreesPerPixel(Player me)
+    private float DegreesPerPixel()
     {
-        FirstPersonController? motor = me.Object.GetComponent<FirstPersonController>();
         float perUnit = motor?.m_MouseLook.XSensitivity ?? 25f;
         float perPixel = controls is null ? 0.1f : controls.mouseSensitivity * controls.mouseScale;
         return MathF.Max(perUnit * perPixel, 1e-3f);
@@ -422,6 +427,7 @@ public sealed class BotPlayer
             if (!bladeOut)
             {
                 Tap(input, Key.Q);
+                weaponChanges[4]++;
             }
 
             return;
@@ -452,6 +458,7 @@ public sealed class BotPlayer
         if (bladeOut || me.ActiveWeapon() != gun)
         {
             Tap(input, Key.Digit1 + gun);
+            weaponChanges[gun]++;
         }
     }
 
