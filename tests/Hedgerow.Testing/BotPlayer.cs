@@ -18,6 +18,7 @@ public sealed class BotPlayer
     private const int ClickGapFrames = 20;
     private const float CornerReach = 0.8f;
     private const float AimHeight = 1.1f;
+    private const float HeadHeight = 1.6f;
     private const float MaxTurnDegrees = 6f;
 
     private static readonly string[] StartButtons = ["Start easy", "Start medium", "Start hard"];
@@ -38,7 +39,9 @@ public sealed class BotPlayer
     private FirstPersonController? motor;
     private DesktopControls? controls;
     private SoldierAI? target;
+    private float targetHeight = AimHeight;
     private AmmoBox? box;
+    private AmmoBox? unreachable;
     private int corner;
     private bool firing;
     private double modeEnds;
@@ -172,8 +175,10 @@ public sealed class BotPlayer
         controls = host.Engine.Scene.FindComponent<DesktopControls>();
         target = null;
         box = null;
+        unreachable = null;
         path.Clear();
         Mode = BotMode.Descent;
+        modeEnds = host.Engine.Clock.Time + 60;
         firing = false;
         soldiers.Clear();
         boxes.Clear();
@@ -274,18 +279,25 @@ public sealed class BotPlayer
         Vector3 at = me.Transform.Position;
         if (Mode == BotMode.Descent)
         {
-            if (body is { IsGrounded: true })
+            // Caught on something on the way down, the bot gets on with the battle all the same.
+            if (body is { IsGrounded: true } || now >= modeEnds)
             {
                 NextMode(engine, at);
             }
         }
-        else if (now >= modeEnds || (Mode is BotMode.Roam or BotMode.Resupply && corner >= path.CornerCount))
-        {
-            NextMode(engine, at);
-        }
         else if (Mode == BotMode.Resupply && (box is null || box.IsDestroyed))
         {
             BoxesTaken++;
+            NextMode(engine, at);
+        }
+        else if (now >= modeEnds || (Mode is BotMode.Roam or BotMode.Resupply && corner >= path.CornerCount))
+        {
+            if (Mode == BotMode.Resupply)
+            {
+                // Walked there and the box is still lying about: it cannot be reached, so it is left.
+                unreachable = box;
+            }
+
             NextMode(engine, at);
         }
 
@@ -296,7 +308,7 @@ public sealed class BotPlayer
         }
 
         Vector3 look = target is not null
-            ? target.Transform.Position + new Vector3(0, AimHeight, 0) - eye.Position
+            ? target.Transform.Position + new Vector3(0, targetHeight, 0) - eye.Position
             : walk != Vector3.Zero ? walk - new Vector3(0, 0.1f, 0) : Vector3.Zero;
         float error = look == Vector3.Zero ? 180f : Turn(input, me, eye, look);
         if (frame % WeaponFrames == 0)
@@ -324,6 +336,7 @@ public sealed class BotPlayer
         float range = options.SightRange;
         float keptDistance = float.MaxValue;
         SoldierAI? best = null;
+        float bestHeight = AimHeight;
         float floor = 0f;
         for (int tries = 0; tries < 4; tries++)
         {
@@ -349,9 +362,11 @@ public sealed class BotPlayer
                 break;
             }
 
-            if (Visible(engine, eye, nearest))
+            float seen = SeenHeight(engine, eye, nearest);
+            if (seen > 0f)
             {
                 best = nearest;
+                bestHeight = seen;
                 keptDistance = nearestDistance;
                 break;
             }
@@ -361,17 +376,25 @@ public sealed class BotPlayer
 
         // The one being fought stays the target unless another is much nearer.
         if (target is not null && !ReferenceEquals(best, target) && !target.IsDestroyed && !target.mortality.IsDead()
-            && Vector3.Distance(target.Transform.Position, eye) < keptDistance * 2f && Visible(engine, eye, target))
+            && Vector3.Distance(target.Transform.Position, eye) < keptDistance * 2f && SeenHeight(engine, eye, target) is > 0f and float kept)
         {
+            targetHeight = kept;
             return target;
         }
 
+        targetHeight = bestHeight;
         return best;
     }
 
-    private static bool Visible(Engine engine, Vector3 eye, SoldierAI soldier)
+    /// <summary>Where on the soldier the eye sees it: its chest, else over a wall its head; 0 when it sees neither.</summary>
+    private static float SeenHeight(Engine engine, Vector3 eye, SoldierAI soldier) =>
+        Sees(engine, eye, soldier.Transform.Position + new Vector3(0, AimHeight, 0)) ? AimHeight
+        : Sees(engine, eye, soldier.Transform.Position + new Vector3(0, HeadHeight, 0)) ? HeadHeight
+        : 0f;
+
+    private static bool Sees(Engine engine, Vector3 eye, Vector3 point)
     {
-        Vector3 to = soldier.Transform.Position + new Vector3(0, AimHeight, 0) - eye;
+        Vector3 to = point - eye;
         float distance = to.Length();
         return distance < 0.01f || !engine.Physics.Raycast(eye, to / distance, out _, distance - 0.3f, SightMask);
     }
@@ -484,7 +507,7 @@ public sealed class BotPlayer
     {
         double now = engine.Clock.Time;
         box = Short() ? NearestBox(engine, at) : null;
-        if (box is not null && PlanTo(at, box.Transform.Position))
+        if (box is not null && PlanTo(at, box.Transform.Position, complete: true))
         {
             Mode = BotMode.Resupply;
             modeEnds = now + 40;
@@ -526,6 +549,11 @@ public sealed class BotPlayer
         float best = 60f;
         foreach (AmmoBox b in boxes)
         {
+            if (ReferenceEquals(b, unreachable))
+            {
+                continue;
+            }
+
             float d = Vector3.Distance(b.Transform.Position, at);
             if (d < best)
             {
@@ -537,7 +565,8 @@ public sealed class BotPlayer
         return nearest;
     }
 
-    private bool PlanTo(Vector3 from, Vector3 to)
+    /// <summary>A path from here to near <paramref name="to"/>; with <paramref name="complete"/>, only one that gets all the way.</summary>
+    private bool PlanTo(Vector3 from, Vector3 to, bool complete = false)
     {
         path.Clear();
         corner = 0;
@@ -546,7 +575,7 @@ public sealed class BotPlayer
             return false;
         }
 
-        if (!Navigation.CalculatePath(start, goal, path) || path.CornerCount < 2)
+        if (!Navigation.CalculatePath(start, goal, path) || path.CornerCount < 2 || (complete && path.Status != NavPathStatus.Complete))
         {
             path.Clear();
             return false;
