@@ -41,6 +41,11 @@ internal sealed class SoakBench : IBenchmark
         total.Print(report, "soak.");
     }
 
+    /// <summary>Where the player stands, for the block's line.</summary>
+    private static string Where() => Player.inst is { IsDestroyed: false } player
+        ? string.Create(CultureInfo.InvariantCulture, $" at ({player.Transform.Position.X:0}, {player.Transform.Position.Y:0.0}, {player.Transform.Position.Z:0})")
+        : "";
+
     private static void RunOne(BenchReport report, SoakTotals total, string label, string? map, int minutes, bool mortal)
     {
         int blockMinutes = Math.Max(1, Math.Min(10, minutes / 2));
@@ -116,7 +121,7 @@ internal sealed class SoakBench : IBenchmark
                 lastHeap = heap;
                 report.Note(string.Create(CultureInfo.InvariantCulture,
                     $"{label} minutes {b * blockMinutes + 1}-{(b + 1) * blockMinutes}: frame mean {mean:0.000} ms, p99 {p99:0.000} ms, " +
-                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {blockKills} kills"));
+                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {blockKills} kills; bot {bot.Mode}{Where()}"));
             }
 
             foreach (string finding in watchers.Findings())

@@ -29,6 +29,8 @@ public sealed class BotPlayer
     private readonly BotOptions options;
     private readonly RandomSource random;
     private readonly NavPath path = new();
+    private Vector3[] route = new Vector3[64];
+    private int routeCount;
     private readonly List<SoldierAI> soldiers = [];
     private readonly List<AmmoBox> boxes = [];
     private readonly bool[] tapped = new bool[(int)Key.F12 + 1];
@@ -177,6 +179,7 @@ public sealed class BotPlayer
         box = null;
         unreachable = null;
         path.Clear();
+        routeCount = 0;
         Mode = BotMode.Descent;
         modeEnds = host.Engine.Clock.Time + 60;
         firing = false;
@@ -290,7 +293,7 @@ public sealed class BotPlayer
             BoxesTaken++;
             NextMode(engine, at);
         }
-        else if (now >= modeEnds || (Mode is BotMode.Roam or BotMode.Resupply && corner >= path.CornerCount))
+        else if (now >= modeEnds || (Mode is BotMode.Roam or BotMode.Resupply && corner >= routeCount))
         {
             if (Mode == BotMode.Resupply)
             {
@@ -565,37 +568,61 @@ public sealed class BotPlayer
         return nearest;
     }
 
-    /// <summary>A path from here to near <paramref name="to"/>; with <paramref name="complete"/>, only one that gets all the way.</summary>
+    /// <summary>
+    /// A route from here to near <paramref name="to"/> over the navigation mesh; with <paramref name="complete"/>, only
+    /// one that gets all the way. Off the mesh (on top of something), the route is first straight back onto it.
+    /// </summary>
     private bool PlanTo(Vector3 from, Vector3 to, bool complete = false)
     {
         path.Clear();
         corner = 0;
-        if (!Navigation.SamplePosition(from, 4f, out Vector3 start) || !Navigation.SamplePosition(to, 10f, out Vector3 goal))
+        routeCount = 0;
+        if (!Navigation.SamplePosition(from, 4f, out Vector3 start))
         {
-            return false;
+            if (complete || !Navigation.SamplePosition(from, 25f, out Vector3 near))
+            {
+                return false;
+            }
+
+            AddToRoute(near);
+            return true;
         }
 
-        if (!Navigation.CalculatePath(start, goal, path) || path.CornerCount < 2 || (complete && path.Status != NavPathStatus.Complete))
+        if (!Navigation.SamplePosition(to, 10f, out Vector3 goal)
+            || !Navigation.CalculatePath(start, goal, path) || path.CornerCount < 2 || (complete && path.Status != NavPathStatus.Complete))
         {
-            path.Clear();
             return false;
         }
 
         // The first corner is where the bot stands.
-        corner = 1;
+        ReadOnlySpan<Vector3> corners = path.Corners;
+        for (int i = 1; i < corners.Length; i++)
+        {
+            AddToRoute(corners[i]);
+        }
+
         return true;
+    }
+
+    private void AddToRoute(Vector3 point)
+    {
+        if (routeCount == route.Length)
+        {
+            Array.Resize(ref route, route.Length * 2);
+        }
+
+        route[routeCount++] = point;
     }
 
     /// <summary>The flat direction to the next corner of the path (zero when there is none), passing corners as it reaches them.</summary>
     private Vector3 Steer(Engine engine, Vector3 at, double now)
     {
-        ReadOnlySpan<Vector3> corners = path.Corners;
-        while (corner < corners.Length && Flat(corners[corner] - at, normalise: false).Length() < CornerReach)
+        while (corner < routeCount && Flat(route[corner] - at, normalise: false).Length() < CornerReach)
         {
             corner++;
         }
 
-        if (corner >= corners.Length)
+        if (corner >= routeCount)
         {
             return Vector3.Zero;
         }
@@ -619,7 +646,7 @@ public sealed class BotPlayer
             Tap(host.Input, Key.Space);
         }
 
-        return Flat(corners[corner] - at);
+        return Flat(route[corner] - at);
     }
 
     /// <summary>Holds the movement keys whose direction, in the body's frame, is nearest to <paramref name="walk"/>.</summary>
