@@ -1,44 +1,41 @@
 using System.Diagnostics;
 using Hedgerow.Game;
+using Hedgerow.Testing;
 
 namespace Hedgerow.Bench;
 
 /// <summary>
-/// A headless Hard battle on every battle map: the spawn points keep 30 soldiers coming while a
-/// scripted player walks a zigzag from the map's drop point, sweeps the view round and holds the
-/// sub-machine gun's trigger (kept alive and supplied, so the fight goes on). Times whole frames
+/// A headless Hard battle on every battle map: the spawn points keep 30 soldiers coming while the
+/// bot player comes down on the map's drop point by parachute and fights them (walking the map,
+/// holding spots, aiming and firing through the keys and mouse, kept alive). Times whole frames
 /// without drawing after a warm-up, and the navigation queries in them (the soldiers' paths and
-/// goal look-ups); counts what a steady frame (nothing spawned) allocates on the main thread, and
-/// checks at the end that the scene's soldier counter matches the soldiers alive. Figures are
-/// named by map ("battle.hedgerows_frame_mean_ms"); Hedgerows' also under the old names
-/// ("battle.frame_mean_ms").
+/// goal look-ups, and the bot's own); counts what a steady frame (nothing spawned) allocates on the
+/// main thread and what the bot itself allocates a frame, and checks at the end that the scene's
+/// soldier counter matches the soldiers alive. Figures are named by map
+/// ("battle.hedgerows_frame_mean_ms"); Hedgerows' also under the old names ("battle.frame_mean_ms").
 /// </summary>
 internal sealed class BattleBench : IBenchmark
 {
     private const int WarmupFrames = 1500;
     private const int MeasuredFrames = 3600;
 
-    private static readonly (string Scene, Vector3 Drop)[] Maps =
-    [
-        (HedgerowsScene.Name, HedgerowsScene.DropPoint),
-        (CrossroadsScene.Name, CrossroadsScene.DropPoint),
-        (RiverbankScene.Name, RiverbankScene.DropPoint),
-    ];
+    private static readonly string[] Maps = [HedgerowsScene.Name, CrossroadsScene.Name, RiverbankScene.Name];
 
     public string Name => "battle";
 
     public void Run(BenchReport report)
     {
-        foreach ((string scene, Vector3 drop) in Maps)
+        foreach (string scene in Maps)
         {
-            RunMap(report, scene, drop);
+            RunMap(report, scene);
         }
     }
 
-    private static void RunMap(BenchReport report, string scene, Vector3 drop)
+    private static void RunMap(BenchReport report, string scene)
     {
         var times = new double[MeasuredFrames];
         long steadyBytes = 0;
+        long botBytes = 0;
         int steadyFrames = 0;
         int drift;
         int kills;
@@ -53,34 +50,11 @@ internal sealed class BattleBench : IBenchmark
             Engine engine = host.Engine;
             engine.Log.DebugEnabled = false;
             GameContent.Start(engine, scene, difficulty: (int)GameController.Difficulty.Hard);
-            host.Step();
-            Player player = Player.inst!;
-
-            // Set down 2 m over the ground under the drop point rather than dropped from its height.
-            float ground = engine.Physics.Raycast(drop, -Vector3.UnitY, out RaycastHit hit, 200f, ~(1 << Layers.Player)) ? hit.Point.Y : 0f;
-            player.Transform.Position = new Vector3(drop.X, ground + 2f, drop.Z);
-            report.Note($"{scene}: player set down at ground height {ground:0.00} m");
-            player.SelectWeapon(2);
-            InputManager.inst!.fireButton.ispressed = true;
-
+            var bot = new BotPlayer(host);
             var soldiers = new List<SoldierAI>();
-            void Script(int frame)
-            {
-                player.health = 100f;
-                player.smg.ammunition = 500;
-
-                // Walk a zigzag, a few seconds each way, and sweep the view round.
-                float leg = MathF.Sin(frame * MathF.PI / 240f);
-                engine.Axes.Set("Vertical", 0.6f);
-                engine.Axes.Set("Horizontal", leg);
-                engine.Axes.Set("Mouse X", 0.08f);
-                engine.Axes.Set("Mouse Y", 0f);
-            }
-
             for (int i = 0; i < WarmupFrames; i++)
             {
-                Script(i);
-                host.Step();
+                bot.Step();
             }
 
             NavigationSystem navigation = NavigationSystem.Of(engine);
@@ -92,7 +66,9 @@ internal sealed class BattleBench : IBenchmark
             bool spawnedBefore = false;
             for (int i = 0; i < MeasuredFrames; i++)
             {
-                Script(WarmupFrames + i);
+                long beforeBot = GC.GetAllocatedBytesForCurrentThread();
+                bot.Drive();
+                botBytes += GC.GetAllocatedBytesForCurrentThread() - beforeBot;
                 SceneObject last = objects[^1];
                 long jitter = engine.Physics.JitterStepAllocatedBytes;
                 long thread = GC.GetAllocatedBytesForCurrentThread();
@@ -122,7 +98,8 @@ internal sealed class BattleBench : IBenchmark
             kills = SceneLogic.inst.kills - killsBefore;
             drift = SceneLogic.inst.soldierCount - Alive(engine, soldiers);
             report.Note($"{scene}: {MeasuredFrames} frames at 60 Hz after {WarmupFrames}, headless, Hard: {kills} soldiers killed, " +
-                $"{(double)aliveSum / (MeasuredFrames / 60):0.0} alive on average (at most {maxAlive}), {steadyFrames} steady frames (nothing spawned)");
+                $"{(double)aliveSum / (MeasuredFrames / 60):0.0} alive on average (at most {maxAlive}), {steadyFrames} steady frames (nothing spawned); " +
+                $"the bot held a spot {bot.Holds} times and took {bot.BoxesTaken} boxes");
         }
 
         Array.Sort(times);
@@ -137,6 +114,7 @@ internal sealed class BattleBench : IBenchmark
         report.Figure(map + "partial_paths_per_frame", partial / (double)MeasuredFrames, "", "0.00");
         report.Figure(map + "alloc_bytes_per_frame", bytes, "B", "0.0");
         report.Figure(map + "soldier_count_drift", drift, "", "0");
+        report.Figure(map + "bot_alloc_bytes_per_frame", botBytes / (double)MeasuredFrames, "B", "0.0");
         if (scene == HedgerowsScene.Name)
         {
             report.Figure("battle.frame_mean_ms", mean, "ms");

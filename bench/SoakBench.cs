@@ -1,0 +1,142 @@
+using System.Diagnostics;
+using System.Globalization;
+using Hedgerow.Game;
+using Hedgerow.Testing;
+
+namespace Hedgerow.Bench;
+
+/// <summary>
+/// Long headless Hard battles played by the bot with the watchers beside them: two simulated hours
+/// on each map with the bot kept alive, then one hour with a mortal bot that goes back in from the
+/// end screen after each death (REPLAY or the menu). Per ten-minute block it prints the frame's
+/// mean and p99, the managed heap after a full collection, the scene's object count and the kills;
+/// at the end, per run and in total, what the watchers counted, how the frame and the heap grew
+/// from the first block to the last and the kills a minute of the quietest block.
+/// HEDGEROW_SOAK_MINUTES sets the minutes per map (the mortal run is half of it) for a shorter run.
+/// </summary>
+internal sealed class SoakBench : IBenchmark
+{
+    private const int FramesPerMinute = 3600;
+    private const int WarmupFrames = 3600;
+
+    private static readonly string[] Maps = [HedgerowsScene.Name, CrossroadsScene.Name, RiverbankScene.Name];
+
+    public string Name => "soak";
+
+    public void Run(BenchReport report)
+    {
+        int minutes = 120;
+        if (int.TryParse(Environment.GetEnvironmentVariable("HEDGEROW_SOAK_MINUTES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int asked) && asked > 0)
+        {
+            minutes = asked;
+        }
+
+        var total = new SoakTotals();
+        foreach (string map in Maps)
+        {
+            RunOne(report, total, map.ToLowerInvariant(), map, minutes, mortal: false);
+        }
+
+        RunOne(report, total, "mortal", null, Math.Max(1, minutes / 2), mortal: true);
+        total.Print(report, "soak.");
+    }
+
+    /// <summary>Where the player stands, for the block's line.</summary>
+    private static string Where() => Player.inst is { IsDestroyed: false } player
+        ? string.Create(CultureInfo.InvariantCulture, $" at ({player.Transform.Position.X:0}, {player.Transform.Position.Y:0.0}, {player.Transform.Position.Z:0})")
+        : "";
+
+    private static void RunOne(BenchReport report, SoakTotals total, string label, string? map, int minutes, bool mortal)
+    {
+        int blockMinutes = Math.Max(1, Math.Min(10, minutes / 2));
+        int blocks = Math.Max(1, minutes / blockMinutes);
+        int blockFrames = blockMinutes * FramesPerMinute;
+        var times = new double[blockFrames];
+        var figures = new SoakTotals();
+        double firstMean = 0;
+        double lastMean = 0;
+        long firstHeap = 0;
+        long lastHeap = 0;
+        double quietest = double.MaxValue;
+        long wall = Stopwatch.GetTimestamp();
+
+        using (var host = new HeadlessHost(new EngineOptions
+        {
+            Seed = 23,
+            Ads = new AdSettings { LoadDelaySeconds = 0, FailureRate = 1, CountdownSeconds = 0 },
+        }))
+        {
+            Engine engine = host.Engine;
+            engine.Log.DebugEnabled = false;
+            var watchers = new BattleWatchers(engine);
+            GameContent.RegisterAll(engine);
+            if (map is null)
+            {
+                // The mortal bot starts in the menu and picks its battles there.
+                GameContent.Start(engine);
+            }
+            else
+            {
+                GameContent.Start(engine, map, difficulty: (int)GameController.Difficulty.Hard);
+            }
+
+            var bot = new BotPlayer(host, new BotOptions { Mortal = mortal, Difficulty = GameController.Difficulty.Hard });
+            var kills = new SoakKillTally();
+            for (int i = 0; i < WarmupFrames; i++)
+            {
+                bot.Step();
+                watchers.Observe();
+                kills.Update();
+            }
+
+            for (int b = 0; b < blocks; b++)
+            {
+                int killsBefore = kills.Total;
+                for (int i = 0; i < blockFrames; i++)
+                {
+                    bot.Drive();
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Step();
+                    times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    watchers.Observe();
+                    kills.Update();
+                }
+
+                double mean = times.Average();
+                Array.Sort(times);
+                double p99 = times[(int)(times.Length * 0.99)];
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                long heap = GC.GetTotalMemory(forceFullCollection: true);
+                int blockKills = kills.Total - killsBefore;
+                double perMinute = blockKills / (double)blockMinutes;
+                quietest = Math.Min(quietest, perMinute);
+                if (b == 0)
+                {
+                    firstMean = mean;
+                    firstHeap = heap;
+                }
+
+                lastMean = mean;
+                lastHeap = heap;
+                report.Note(string.Create(CultureInfo.InvariantCulture,
+                    $"{label} minutes {b * blockMinutes + 1}-{(b + 1) * blockMinutes}: frame mean {mean:0.000} ms, p99 {p99:0.000} ms, " +
+                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {blockKills} kills; bot {bot.Mode}{Where()}"));
+            }
+
+            foreach (string finding in watchers.Findings())
+            {
+                report.Note($"{label}: {finding}");
+            }
+
+            report.Note(string.Create(CultureInfo.InvariantCulture,
+                $"{label}: {minutes} simulated minutes in {Stopwatch.GetElapsedTime(wall).TotalSeconds:0} s; bot: {bot.BattlesStarted} battles, " +
+                $"{bot.Deaths} deaths, {bot.Holds} holds, {bot.BoxesTaken} boxes taken, {kills.Total} kills; weapons taken out " +
+                $"(pistol, rifle, sub-machine gun, rockets, blade): {string.Join(", ", bot.WeaponChanges)}"));
+            figures.Add(watchers, firstMean <= 0 ? 1 : lastMean / firstMean, firstHeap <= 0 ? 1 : lastHeap / (double)firstHeap, quietest);
+        }
+
+        figures.Print(report, "soak." + label + "_");
+        total.Add(figures);
+    }
+}
