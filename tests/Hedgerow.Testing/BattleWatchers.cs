@@ -30,6 +30,8 @@ public sealed class BattleWatchers
     private SceneLogic? logic;
     private double battleStart;
     private bool playerOut;
+    private OutOfWorldGuard? guard;
+    private int guardPutBacks;
     private int lastSoldierDrift;
     private int lastAmmoDrift;
     private long frames;
@@ -191,7 +193,23 @@ public sealed class BattleWatchers
             return;
         }
 
+        // The game's own guard puts a fallen player back at once, often before a look here could
+        // see him out: each put-back counts as a time out of the world.
+        OutOfWorldGuard? now = player.Object.GetComponent<OutOfWorldGuard>();
+        if (!ReferenceEquals(now, guard))
+        {
+            guard = now;
+            guardPutBacks = now?.putBacks ?? 0;
+        }
+
         Vector3 at = player.Transform.Position;
+        if (guard is not null && guard.putBacks != guardPutBacks)
+        {
+            PlayerOutOfWorld += guard.putBacks - guardPutBacks;
+            guardPutBacks = guard.putBacks;
+            FirstPlayerOutOfWorld ??= $"player put back on the ground by the guard at {Where(at)} at {When(engine.Clock.Time)}";
+        }
+
         bool outside = Navigation.Settings.Area is { } area
             && (at.X < area.Min.X || at.X > area.Max.X || at.Z < area.Min.Z || at.Z > area.Max.Z);
 

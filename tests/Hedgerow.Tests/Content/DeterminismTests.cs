@@ -1,14 +1,15 @@
 using System.Globalization;
 using Hedgerow.Game;
+using Hedgerow.Testing;
 using Hedgerow.Tests.App;
 
 namespace Hedgerow.Tests.Content;
 
 /// <summary>
 /// A run depends on its seed, scene and input alone. The battle is a Hard one on Riverbank where,
-/// before the 40 s are up, rockets have gone off among the soldiers and several of them lie dead as
-/// ragdolls: every spawn, path, shot and fall depends on the seed, and the blasts on the order of
-/// the contacts and overlaps the physics reports. The runs go while other threads keep the
+/// before the 40 s are up, the bot has fought its way in and several soldiers lie dead as ragdolls:
+/// every spawn, path, shot and fall depends on the seed, and the blasts on the order of the
+/// contacts and overlaps the physics reports. The runs go while other threads keep the
 /// machine busy, so that anything that follows the clock or the workers' timing shows.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -21,15 +22,15 @@ public class DeterminismTests
     [Fact]
     public void The_same_seed_and_input_give_the_same_battle_and_another_seed_another()
     {
-        (string Hash, int Kills)[] runs;
+        (string Hash, int Kills, bool PlayerHurt)[] runs;
         using (new BusyNeighbours())
         {
-            runs = [RunBattle(Seed, firing: true), RunBattle(Seed, firing: true), RunBattle(Seed, firing: true)];
+            runs = [RunBattle(Seed, playing: true), RunBattle(Seed, playing: true), RunBattle(Seed, playing: true)];
         }
 
-        (string otherHash, _) = RunBattle(OtherSeed, firing: true);
+        (string otherHash, _, _) = RunBattle(OtherSeed, playing: true);
 
-        Assert.True(runs[0].Kills > 0, "the scripted player killed nobody: the battle did not get going");
+        Assert.True(runs[0].Kills > 0, "the bot killed nobody: the battle did not get going");
         Assert.All(runs, run => Assert.Equal(runs[0], run));
         Assert.NotEqual(runs[0].Hash, otherHash);
     }
@@ -37,8 +38,10 @@ public class DeterminismTests
     [Fact]
     public void The_apps_headless_run_prints_the_test_hosts_hash_every_time()
     {
-        (string expected, int kills) = RunBattle(Seed, firing: false);
-        Assert.True(kills > 0, "no soldier died: the battle did not get going");
+        // With no input the player only comes down and is shot at: the soldiers' spawns, paths,
+        // shots and rockets all draw on the seed.
+        (string expected, _, bool hurt) = RunBattle(Seed, playing: false);
+        Assert.True(hurt, "no soldier's fire reached the player: the battle did not get going");
 
         string[] hashes;
         using (new BusyNeighbours())
@@ -106,37 +109,34 @@ public class DeterminismTests
     }
 
     /// <summary>
-    /// The battle as the app runs it for --scene Riverbank --difficulty hard; with <paramref name="firing"/>,
-    /// a player set down on the ground who stands, turns and fires the rocket launcher, kept alive and supplied.
+    /// The battle as the app runs it for --scene Riverbank --difficulty hard; with <paramref name="playing"/>,
+    /// the bot plays it through the keys and the mouse, kept alive. Returns the hash, the kills and
+    /// whether the soldiers' fire reached the player.
     /// </summary>
-    private static (string Hash, int Kills) RunBattle(ulong seed, bool firing)
+    private static (string Hash, int Kills, bool PlayerHurt) RunBattle(ulong seed, bool playing)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = seed });
         Engine engine = host.Engine;
+        engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(engine);
         GameContent.Start(engine, RiverbankScene.Name, (int)GameController.Difficulty.Hard);
-        if (!firing)
+        bool hurt = false;
+        BotPlayer? bot = playing ? new BotPlayer(host) : null;
+        for (int frame = 0; frame < Frames; frame++)
         {
-            host.Step(Frames);
-            return (SimulationHash.Of(engine).ToString(), SceneLogic.inst!.kills);
+            if (bot is not null)
+            {
+                bot.Step();
+            }
+            else
+            {
+                host.Step();
+            }
+
+            hurt |= Player.inst is { } player && (player.IsDead || player.health < 100f);
         }
 
-        host.Step();
-        Player player = Player.inst!;
-        Vector3 drop = RiverbankScene.DropPoint;
-        float ground = engine.Physics.Raycast(drop, -Vector3.UnitY, out RaycastHit hit, 200f, ~(1 << Layers.Player)) ? hit.Point.Y : 0f;
-        player.Transform.Position = new Vector3(drop.X, ground + 1f, drop.Z);
-        player.SelectWeapon(3);
-        InputManager.inst!.fireButton.ispressed = true;
-        for (int frame = 1; frame < Frames; frame++)
-        {
-            player.health = 100f;
-            player.rpg.ammunition = 10;
-            engine.Axes.Set("Mouse X", MathF.Sin(frame * MathF.PI / 300f) * 0.3f);
-            host.Step();
-        }
-
-        return (SimulationHash.Of(engine).ToString(), SceneLogic.inst!.kills);
+        return (SimulationHash.Of(engine).ToString(), SceneLogic.inst!.kills, hurt);
     }
 
     /// <summary>The hash the app prints at the end of the same battle, run headless in a process of its own.</summary>

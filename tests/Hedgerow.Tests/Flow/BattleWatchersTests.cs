@@ -51,9 +51,10 @@ public class BattleWatchersTests
     }
 
     [Theory]
-    [InlineData(0f, -30f, 0f, "below the ground")]
-    [InlineData(FarmlandScenery.Boundary + 20f, 2f, 0f, "past the boundary")]
-    public void The_player_below_the_ground_or_past_the_boundary_counts_once_for_each_time_it_goes_there(float x, float y, float z, string words)
+    [InlineData(0f, -30f, 0f, false, "below the ground")]
+    [InlineData(FarmlandScenery.Boundary + 20f, 2f, 0f, false, "past the boundary")]
+    [InlineData(0f, -30f, 0f, true, "put back on the ground by the guard")]
+    public void The_player_below_the_ground_or_past_the_boundary_counts_once_for_each_time_it_goes_there(float x, float y, float z, bool guarded, string words)
     {
         using HeadlessHost host = Battle(out BattleWatchers watchers);
         Run(host, watchers, 60);
@@ -61,6 +62,9 @@ public class BattleWatchersTests
 
         Transform player = Player.inst!.Transform;
         player.Object.GetComponent<FirstPersonController>()!.Enabled = false;
+
+        // The game's guard puts a fallen player back at once; without it the watchers' own look sees him out.
+        player.Object.GetComponent<OutOfWorldGuard>()!.Enabled = guarded;
         player.Position = new Vector3(x, y, z);
         Run(host, watchers, 90);
 
