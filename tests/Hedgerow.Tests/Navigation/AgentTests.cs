@@ -97,6 +97,53 @@ public class AgentTests
         }
     }
 
+    [Fact]
+    public void An_agent_held_up_against_a_wall_put_across_its_path_plans_again_and_goes_round()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavMeshAgent agent = NavScene.Agent(host, new Vector3(-6, 0, 0));
+        var goal = new Vector3(6, 0, 0);
+        var path = new NavPath();
+        Assert.True(agent.CalculatePath(goal, path));
+        Assert.Equal(2, path.CornerCount);
+        agent.SetPath(path);
+        host.Step(30);
+
+        // The way is closed after the path was set: the straight leg now runs into the wall.
+        NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
+        Navigation.Rebuild();
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.Transform.Position, goal) < 0.05f, 60 * 20), $"stopped at {agent.Transform.Position}");
+        Assert.InRange(agent.Replans, 1, 3);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+    }
+
+    [Fact]
+    public void A_slow_agent_a_halted_one_and_one_waiting_at_its_end_do_not_plan_again()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        var path = new NavPath();
+        NavMeshAgent slow = NavScene.Agent(host, new Vector3(-6, 0, -4), "slow");
+        slow.Speed = 0.2f;
+        slow.CalculatePath(new Vector3(6, 0, -4), path);
+        slow.SetPath(path);
+        NavMeshAgent halted = NavScene.Agent(host, new Vector3(-6, 0, 0), "halted");
+        halted.CalculatePath(new Vector3(6, 0, 0), path);
+        halted.SetPath(path);
+        halted.Halt();
+        NavMeshAgent there = NavScene.Agent(host, new Vector3(-6, 0, 4), "there");
+        there.CalculatePath(new Vector3(-5, 0, 4), path);
+        there.SetPath(path);
+
+        host.Step(60 * 8);
+
+        Assert.True(slow.Transform.Position.X > -5f);
+        Assert.Equal(0, slow.Replans);
+        Assert.Equal(0, halted.Replans);
+        Assert.Equal(0, there.Replans);
+    }
+
     private static void AssertApart(List<NavMeshAgent> agents, float share)
     {
         for (int i = 0; i < agents.Count; i++)

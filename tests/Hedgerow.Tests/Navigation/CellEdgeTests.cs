@@ -71,6 +71,7 @@ public class CellEdgeTests
 
         agent.SetPath(path);
         Assert.True(host.StepUntil(() => Flat(agent.Transform.Position - goal) <= 0.05f, 60 * 10), $"stopped at {agent.Transform.Position}");
+        Assert.Equal(0, agent.Replans);
     }
 
     [Fact]
@@ -99,6 +100,7 @@ public class CellEdgeTests
         }
 
         Assert.True(Flat(agent.Transform.Position - goal) <= 0.05f, $"stopped at {agent.Transform.Position}, path {string.Join(" ", path.Corners.ToArray())}");
+        Assert.Equal(0, agent.Replans);
     }
 
     /// <summary>Every turning corner is well off the half-metre grid lines in both directions.</summary>
