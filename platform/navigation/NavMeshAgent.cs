@@ -30,7 +30,6 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 committed;
     private Vector3 progressFrom;
     private float progressSeconds;
-    private NavPath? replanned;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -257,10 +256,10 @@ public sealed class NavMeshAgent : Behaviour
         progressFrom = position;
         progressSeconds = 0f;
         Replans++;
-        replanned ??= new NavPath();
+        NavigationSystem system = NavigationSystem.Of(Engine);
         NavPathStatus was = path.Status;
-        NavigationSystem.Of(Engine).CalculatePath(position, path.Corners[^1], replanned);
-        path.CopyFrom(replanned);
+        system.CalculatePath(position, path.Corners[^1], system.Scratch);
+        path.CopyFrom(system.Scratch);
         nextCorner = path.CornerCount > 1 ? 1 : 0;
 
         // The end of a partial path is only the nearest reachable point: planned to, it stays partial.
