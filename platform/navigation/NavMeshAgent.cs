@@ -7,7 +7,8 @@ namespace Hedgerow.Platform;
 /// Without a path, its destination is its own position. The agent stands on the mesh (its height
 /// follows the ground), never leaves it, and gives way to other agents it would overlap. It moves
 /// its object's transform once a frame on the scaled clock. One that makes next to no headway along
-/// its path for a while (held on an edge, wedged among others) plans it again to the same end.
+/// its path for a while (held on an edge, wedged among others), or is held at an edge it cannot cross
+/// to its next corner, plans the path again from where it stands to the same end.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -18,6 +19,9 @@ public sealed class NavMeshAgent : Behaviour
     // counts as stuck, and the path is planned again.
     private const float ProgressDistance = 0.5f;
     private const float ProgressSeconds = 2f;
+
+    // An agent held at an edge it cannot cross to its next corner plans again at once, but not more often than this.
+    private const float BlockedReplanSeconds = 0.5f;
 
     private readonly NavPath path = new();
     private bool pathSet;
@@ -30,6 +34,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 committed;
     private Vector3 progressFrom;
     private float progressSeconds;
+    private float blockedWait;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -99,7 +104,7 @@ public sealed class NavMeshAgent : Behaviour
 
     internal bool IsMoving => HasPath && !IsStopped && !arrived;
 
-    /// <summary>Times the agent has planned its path again for want of headway.</summary>
+    /// <summary>Times the agent has planned its path again by itself (for want of headway, or held at an edge off its path).</summary>
     internal int Replans { get; private set; }
 
     /// <summary>Stops moving along the current path (which is kept).</summary>
@@ -235,6 +240,14 @@ public sealed class NavMeshAgent : Behaviour
 
         velocity = heading * speedNow;
         Planned = mesh.MoveOnSurface(ref cell, position, target);
+        blockedWait = MathF.Max(blockedWait - seconds, 0f);
+        if (!arrived && blockedWait <= 0f && move > 1e-3f && Flat(Planned - position) < move * 0.25f &&
+            !mesh.CanWalkStraight(position, corners[nextCorner]))
+        {
+            // Off its path's line (pushed aside by others, or put there), it faces ground it cannot cross to the next corner.
+            blockedWait = BlockedReplanSeconds;
+            Replan(position);
+        }
     }
 
     /// <summary>Plans the path again from here to its end when the agent has got nowhere for a while.</summary>
@@ -253,6 +266,12 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
+        Replan(position);
+    }
+
+    /// <summary>Plans the path again from <paramref name="position"/> to its end.</summary>
+    private void Replan(Vector3 position)
+    {
         progressFrom = position;
         progressSeconds = 0f;
         Replans++;

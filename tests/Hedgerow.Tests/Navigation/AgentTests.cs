@@ -119,6 +119,31 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_off_its_path_facing_a_corner_it_cannot_cross_plans_again_at_once()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        // Two walls meeting in an L; the agent stands in the corner between them.
+        NavScene.Block(host, "east wall", 2, 0, new Vector3(1, 2, 8));
+        NavScene.Block(host, "south wall", 0, -4, new Vector3(5, 2, 1));
+        var start = new Vector3(0.9f, 0, -2.6f);
+        var goal = new Vector3(6, 0, -8);
+        NavMeshAgent agent = NavScene.Agent(host, start);
+
+        // Its path runs straight through the corner, as a path planned from elsewhere would once the agent was pushed here.
+        var path = new NavPath();
+        path.Add(start);
+        path.Add(goal);
+        path.Status = NavPathStatus.Complete;
+        agent.SetPath(path);
+
+        host.Step(20);
+        Assert.Equal(1, agent.Replans);
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.Transform.Position, goal) < 0.05f, 60 * 15), $"stopped at {agent.Transform.Position}");
+        Assert.Equal(1, agent.Replans);
+    }
+
+    [Fact]
     public void A_slow_agent_a_halted_one_and_one_waiting_at_its_end_do_not_plan_again()
     {
         using HeadlessHost host = NavScene.Host();
