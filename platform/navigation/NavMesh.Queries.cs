@@ -195,19 +195,30 @@ internal sealed partial class NavMesh
         for (int i = 0; i < steps; i++)
         {
             float wantX = px + sx;
-            px = MoveAxis(ref span, px, pz, wantX, axisX: true);
-            pz = MoveAxis(ref span, px, pz, pz + sz, axisX: false);
-            if (px != wantX)
+            px = MoveAxis(ref span, ref pz, wantX, axisX: true, slip: true);
+            bool blockedX = px != wantX;
+            pz = MoveAxis(ref span, ref px, pz + sz, axisX: false, slip: true);
+            if (blockedX)
             {
-                // Blocked across x from one cell may be open from the next one along z.
-                px = MoveAxis(ref span, px, pz, wantX, axisX: true);
+                // Blocked across x from one cell may be open from the next one along z (no slip back across the z edge just crossed).
+                px = MoveAxis(ref span, ref pz, wantX, axisX: true, slip: false);
             }
         }
 
         return new Vector3(px, HeightOn(span, px, pz), pz);
     }
 
-    private float MoveAxis(ref int span, float px, float pz, float wanted, bool axisX)
+    // A point blocked this close to the side of its cell steps over into the cell beside it when the way on is open from there.
+    private const float EdgeSlip = 0.01f;
+
+    /// <summary>
+    /// Moves a point of cell <paramref name="span"/> along one axis to <paramref name="wanted"/> (less than a
+    /// cell away), onto the linked cell it crosses into, or stops just inside this cell when that side has
+    /// no link. With <paramref name="slip"/>, a point on the very edge of the cell beside it, from which the
+    /// way on is open, crosses over there (<paramref name="other"/>, the other coordinate, moves a hair):
+    /// a move along an edge is not held up by whichever of the two cells the point happens to lie in.
+    /// </summary>
+    private float MoveAxis(ref int span, ref float other, float wanted, bool axisX, bool slip)
     {
         int col = spanCol[span];
         int cx = col % Width;
@@ -222,13 +233,36 @@ internal sealed partial class NavMesh
 
         int dir = axisX ? (wanted >= hi ? 0 : 2) : (wanted >= hi ? 1 : 3);
         int n = Con[(span * 4) + dir];
-        if (n < 0)
+        if (n >= 0)
+        {
+            span = n;
+            return wanted;
+        }
+
+        if (!slip)
         {
             return wanted >= hi ? hi - Inset : lo + Inset;
         }
 
-        span = n;
-        return wanted;
+        float otherLo = axisX ? OriginZ + (cz * CellSize) : OriginX + (cx * CellSize);
+        float otherHi = otherLo + CellSize;
+        int below = axisX ? 3 : 2;
+        int above = axisX ? 1 : 0;
+        if (other - otherLo < EdgeSlip && Link(Link(span, below), dir) is int viaLo and >= 0)
+        {
+            span = viaLo;
+            other = otherLo - Inset;
+            return wanted;
+        }
+
+        if (otherHi - other < EdgeSlip && Link(Link(span, above), dir) is int viaHi and >= 0)
+        {
+            span = viaHi;
+            other = otherHi + Inset;
+            return wanted;
+        }
+
+        return wanted >= hi ? hi - Inset : lo + Inset;
     }
 
     /// <summary>The cell at or just under a point, within <paramref name="reach"/> of it; −1 when none.</summary>
@@ -345,6 +379,63 @@ internal sealed partial class NavMesh
     }
 
     private int Link(int s, int dir) => s < 0 ? -1 : Con[(s * 4) + dir];
+
+    // A path corner this close to a cell edge counts as on it, and is moved this far off it.
+    private const float EdgeReach = 0.01f;
+    private const float EdgeOffset = 0.05f;
+
+    /// <summary>
+    /// A path corner between <paramref name="prev"/> and <paramref name="next"/> moved off the cell edges it
+    /// lies on, a little into whichever cell beside it keeps both legs walkable (the shortest way when
+    /// several do). A leg that runs along an edge with ground on one side only leaves an agent on the
+    /// wrong side a step across too slight for its coordinates to take. Unchanged when it is on no edge
+    /// or no side will do.
+    /// </summary>
+    public Vector3 PullOffEdges(Vector3 prev, Vector3 corner, Vector3 next)
+    {
+        float fx = (corner.X - OriginX) / CellSize;
+        float fz = (corner.Z - OriginZ) / CellSize;
+        float lineX = OriginX + (MathF.Round(fx) * CellSize);
+        float lineZ = OriginZ + (MathF.Round(fz) * CellSize);
+        bool onX = MathF.Abs(corner.X - lineX) <= EdgeReach;
+        bool onZ = MathF.Abs(corner.Z - lineZ) <= EdgeReach;
+        if (!onX && !onZ)
+        {
+            return corner;
+        }
+
+        Vector3 best = corner;
+        float bestLength = float.PositiveInfinity;
+        for (int i = 0; i < 4; i++)
+        {
+            bool minusX = (i & 1) != 0;
+            bool minusZ = (i & 2) != 0;
+            if ((minusX && !onX) || (minusZ && !onZ))
+            {
+                continue;
+            }
+
+            float x = onX ? lineX + (minusX ? -EdgeOffset : EdgeOffset) : corner.X;
+            float z = onZ ? lineZ + (minusZ ? -EdgeOffset : EdgeOffset) : corner.Z;
+            int s = CellAt(new Vector3(x, corner.Y, z), Settings.StepHeight + 0.05f);
+            if (s < 0)
+            {
+                continue;
+            }
+
+            var c = new Vector3(x, HeightOn(s, x, z), z);
+            float length = FlatDistance(prev, c) + FlatDistance(c, next);
+            if (length < bestLength && CanWalkStraight(prev, c) && CanWalkStraight(c, next))
+            {
+                best = c;
+                bestLength = length;
+            }
+        }
+
+        return best;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => MathF.Sqrt(((b.X - a.X) * (b.X - a.X)) + ((b.Z - a.Z) * (b.Z - a.Z)));
 
     internal static int StepX(int dir) => Dx[dir];
 

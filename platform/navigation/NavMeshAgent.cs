@@ -6,12 +6,22 @@ namespace Hedgerow.Platform;
 /// Moves its object along a path of the navigation mesh at a speed, turning toward where it goes.
 /// Without a path, its destination is its own position. The agent stands on the mesh (its height
 /// follows the ground), never leaves it, and gives way to other agents it would overlap. It moves
-/// its object's transform once a frame on the scaled clock.
+/// its object's transform once a frame on the scaled clock. One that makes next to no headway along
+/// its path for a while (held on an edge, wedged among others), or is held at an edge it cannot cross
+/// to its next corner, plans the path again from where it stands to the same end.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
     // How far off the mesh an agent may be placed and still be set down on it.
     private const float SnapReach = 5f;
+
+    // Headway under this distance (or a quarter of what the top speed would cover) in this many seconds
+    // counts as stuck, and the path is planned again.
+    private const float ProgressDistance = 0.5f;
+    private const float ProgressSeconds = 2f;
+
+    // An agent held at an edge it cannot cross to its next corner plans again at once, but not more often than this.
+    private const float BlockedReplanSeconds = 0.5f;
 
     private readonly NavPath path = new();
     private bool pathSet;
@@ -22,6 +32,9 @@ public sealed class NavMeshAgent : Behaviour
     private int cell = -1;
     private int cellVersion = -1;
     private Vector3 committed;
+    private Vector3 progressFrom;
+    private float progressSeconds;
+    private float blockedWait;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -91,6 +104,9 @@ public sealed class NavMeshAgent : Behaviour
 
     internal bool IsMoving => HasPath && !IsStopped && !arrived;
 
+    /// <summary>Times the agent has planned its path again by itself (for want of headway, or held at an edge off its path).</summary>
+    internal int Replans { get; private set; }
+
     /// <summary>Stops moving along the current path (which is kept).</summary>
     public void Halt()
     {
@@ -120,6 +136,8 @@ public sealed class NavMeshAgent : Behaviour
         nextCorner = path.CornerCount > 1 ? 1 : 0;
         IsStopped = false;
         arrived = false;
+        progressSeconds = 0f;
+        progressFrom = Transform.Position;
         return newPath.Status != NavPathStatus.Invalid;
     }
 
@@ -169,10 +187,17 @@ public sealed class NavMeshAgent : Behaviour
             Planned = point;
         }
 
+        if (!IsStopped && !arrived && HasPath)
+        {
+            WatchProgress(position, seconds);
+        }
+
         if (IsStopped || arrived || !HasPath || nextCorner >= path.CornerCount)
         {
             velocity = Vector3.Zero;
             speedNow = 0f;
+            progressSeconds = 0f;
+            progressFrom = position;
             Planned = mesh.MoveOnSurface(ref cell, position, position);
             return;
         }
@@ -215,6 +240,52 @@ public sealed class NavMeshAgent : Behaviour
 
         velocity = heading * speedNow;
         Planned = mesh.MoveOnSurface(ref cell, position, target);
+        blockedWait = MathF.Max(blockedWait - seconds, 0f);
+        if (!arrived && blockedWait <= 0f && move > 1e-3f && Flat(Planned - position) < move * 0.25f &&
+            !mesh.CanWalkStraight(position, corners[nextCorner]))
+        {
+            // Off its path's line (pushed aside by others, or put there), it faces ground it cannot cross to the next corner.
+            blockedWait = BlockedReplanSeconds;
+            Replan(position);
+        }
+    }
+
+    /// <summary>Plans the path again from here to its end when the agent has got nowhere for a while.</summary>
+    private void WatchProgress(Vector3 position, float seconds)
+    {
+        if (Flat(position - progressFrom) >= MathF.Min(ProgressDistance, Speed * ProgressSeconds * 0.25f))
+        {
+            progressFrom = position;
+            progressSeconds = 0f;
+            return;
+        }
+
+        progressSeconds += seconds;
+        if (progressSeconds < ProgressSeconds)
+        {
+            return;
+        }
+
+        Replan(position);
+    }
+
+    /// <summary>Plans the path again from <paramref name="position"/> to its end.</summary>
+    private void Replan(Vector3 position)
+    {
+        progressFrom = position;
+        progressSeconds = 0f;
+        Replans++;
+        NavigationSystem system = NavigationSystem.Of(Engine);
+        NavPathStatus was = path.Status;
+        system.CalculatePath(position, path.Corners[^1], system.Scratch);
+        path.CopyFrom(system.Scratch);
+        nextCorner = path.CornerCount > 1 ? 1 : 0;
+
+        // The end of a partial path is only the nearest reachable point: planned to, it stays partial.
+        if (was == NavPathStatus.Partial && path.Status == NavPathStatus.Complete)
+        {
+            path.Status = NavPathStatus.Partial;
+        }
     }
 
     /// <summary>Pushes the planned position along the ground (agents parting).</summary>

@@ -35,6 +35,8 @@ public sealed class NavPath
         corners[CornerCount++] = corner;
     }
 
+    internal void SetCorner(int index, Vector3 corner) => corners[index] = corner;
+
     /// <summary>Cuts the path after corner <paramref name="index"/>, which becomes <paramref name="end"/>.</summary>
     internal void EndAt(int index, Vector3 end)
     {

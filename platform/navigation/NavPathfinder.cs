@@ -5,7 +5,8 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// Paths over one <see cref="NavMesh"/>: A* over its polygons (each entered at the point of its
 /// portal nearest to where the search came from), with a budget of expanded polygons, then the
-/// corridor pulled tight through its portals (the funnel) so that the path turns only at corners.
+/// corridor pulled tight through its portals (the funnel) so that the path turns only at corners,
+/// each moved a little off the cell edge it lies on.
 /// A goal on another island, or off the mesh, gets a partial path to the reachable point nearest
 /// to it; as an agent with such a goal plans again every frame, the corridor found for it is kept
 /// and used again while the start and that point stay close, without a search. Every buffer is
@@ -104,6 +105,7 @@ internal sealed class NavPathfinder
 
         Funnel(n, start, goal);
         Straighten(path);
+        PullOffEdges(path);
         path.Status = partial ? NavPathStatus.Partial : NavPathStatus.Complete;
         return true;
     }
@@ -329,6 +331,16 @@ internal sealed class NavPathfinder
 
             path.Add(pulled[j]);
             i = j;
+        }
+    }
+
+    /// <summary>Moves the turning corners (not the ends) off the cell edges they lie on, each after the one before it.</summary>
+    private void PullOffEdges(NavPath path)
+    {
+        ReadOnlySpan<Vector3> c = path.Corners;
+        for (int i = 1; i < c.Length - 1; i++)
+        {
+            path.SetCorner(i, mesh.PullOffEdges(c[i - 1], c[i], c[i + 1]));
         }
     }
 

@@ -41,6 +41,9 @@ internal sealed class NavigationSystem
 
     public List<NavMeshAgent> Agents => agents;
 
+    /// <summary>A path for an agent to plan into before it copies it, shared as agents steer one at a time.</summary>
+    public NavPath Scratch { get; } = new();
+
     /// <summary>The mesh, baked now if the scene changed or the settings did.</summary>
     public NavMesh Mesh
     {

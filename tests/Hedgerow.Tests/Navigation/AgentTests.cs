@@ -97,6 +97,78 @@ public class AgentTests
         }
     }
 
+    [Fact]
+    public void An_agent_held_up_against_a_wall_put_across_its_path_plans_again_and_goes_round()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavMeshAgent agent = NavScene.Agent(host, new Vector3(-6, 0, 0));
+        var goal = new Vector3(6, 0, 0);
+        var path = new NavPath();
+        Assert.True(agent.CalculatePath(goal, path));
+        Assert.Equal(2, path.CornerCount);
+        agent.SetPath(path);
+        host.Step(30);
+
+        // The way is closed after the path was set: the straight leg now runs into the wall.
+        NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
+        Navigation.Rebuild();
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.Transform.Position, goal) < 0.05f, 60 * 20), $"stopped at {agent.Transform.Position}");
+        Assert.InRange(agent.Replans, 1, 3);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+    }
+
+    [Fact]
+    public void An_agent_off_its_path_facing_a_corner_it_cannot_cross_plans_again_at_once()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        // Two walls meeting in an L; the agent stands in the corner between them.
+        NavScene.Block(host, "east wall", 2, 0, new Vector3(1, 2, 8));
+        NavScene.Block(host, "south wall", 0, -4, new Vector3(5, 2, 1));
+        var start = new Vector3(0.9f, 0, -2.6f);
+        var goal = new Vector3(6, 0, -8);
+        NavMeshAgent agent = NavScene.Agent(host, start);
+
+        // Its path runs straight through the corner, as a path planned from elsewhere would once the agent was pushed here.
+        var path = new NavPath();
+        path.Add(start);
+        path.Add(goal);
+        path.Status = NavPathStatus.Complete;
+        agent.SetPath(path);
+
+        host.Step(20);
+        Assert.Equal(1, agent.Replans);
+        Assert.True(host.StepUntil(() => Vector3.Distance(agent.Transform.Position, goal) < 0.05f, 60 * 15), $"stopped at {agent.Transform.Position}");
+        Assert.Equal(1, agent.Replans);
+    }
+
+    [Fact]
+    public void A_slow_agent_a_halted_one_and_one_waiting_at_its_end_do_not_plan_again()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        var path = new NavPath();
+        NavMeshAgent slow = NavScene.Agent(host, new Vector3(-6, 0, -4), "slow");
+        slow.Speed = 0.2f;
+        slow.CalculatePath(new Vector3(6, 0, -4), path);
+        slow.SetPath(path);
+        NavMeshAgent halted = NavScene.Agent(host, new Vector3(-6, 0, 0), "halted");
+        halted.CalculatePath(new Vector3(6, 0, 0), path);
+        halted.SetPath(path);
+        halted.Halt();
+        NavMeshAgent there = NavScene.Agent(host, new Vector3(-6, 0, 4), "there");
+        there.CalculatePath(new Vector3(-5, 0, 4), path);
+        there.SetPath(path);
+
+        host.Step(60 * 8);
+
+        Assert.True(slow.Transform.Position.X > -5f);
+        Assert.Equal(0, slow.Replans);
+        Assert.Equal(0, halted.Replans);
+        Assert.Equal(0, there.Replans);
+    }
+
     private static void AssertApart(List<NavMeshAgent> agents, float share)
     {
         for (int i = 0; i < agents.Count; i++)

@@ -33,6 +33,35 @@ public class NavigationAllocationTests
         Assert.Contains(agents, a => a.Velocity != Vector3.Zero);
     }
 
+    [Fact]
+    public void Planning_again_for_want_of_headway_allocates_nothing_once_warm()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavScene.Block(host, "wall", 0, 0, new Vector3(1, 2, 20));
+        // Hardly able to gather speed, it makes no headway and plans again every couple of seconds.
+        NavMeshAgent agent = NavScene.Agent(host, new Vector3(-8, 0, 0));
+        agent.Acceleration = 0f;
+        var path = new NavPath();
+        agent.CalculatePath(new Vector3(8, 0, 0), path);
+        agent.SetPath(path);
+        NavigationSystem system = NavigationSystem.Of(host.Engine);
+        host.Step(5);
+        for (int frame = 0; frame < 600 && agent.Replans < 1; frame++)
+        {
+            system.Advance(1f / 60f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 600 && agent.Replans < 3; frame++)
+        {
+            system.Advance(1f / 60f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, agent.Replans);
+    }
+
     private static void Round(NavigationSystem system, NavPath path)
     {
         for (int frame = 0; frame < 120; frame++)
