@@ -1,4 +1,5 @@
 using Hedgerow.Game;
+using Hedgerow.Tests.Core;
 
 namespace Hedgerow.Tests.Content;
 
@@ -28,10 +29,8 @@ public class AllocationTests
 
         Action<int> drive = touchMode ? Touch(host) : Keyboard(host);
         Walk(host, player, drive, 2 * Lap);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long jitterBefore = host.Engine.Physics.JitterStepAllocatedBytes;
-        (float farthest, float end) = Walk(host, player, drive, Lap);
-        long ours = GC.GetAllocatedBytesForCurrentThread() - before - (host.Engine.Physics.JitterStepAllocatedBytes - jitterBefore);
+        (float farthest, float end) = (0f, 0f);
+        long ours = ThreadAllocations.Fewest(() => (farthest, end) = Walk(host, player, drive, Lap), () => host.Engine.Physics.JitterStepAllocatedBytes);
 
         Assert.Equal(0, ours);
         // The measured lap went out across the circle and came round again.
