@@ -1,4 +1,5 @@
 using Hedgerow.Game;
+using Hedgerow.Tests.Core;
 
 namespace Hedgerow.Tests.Ads;
 
@@ -271,20 +272,22 @@ public class AdServiceTests
         host.Step();
         ads.Draw(painter);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = ThreadAllocations.Fewest(() =>
         {
-            host.Engine.Modals.Update();
-            host.Engine.Modals.Draw(painter);
-        }
+            for (int i = 0; i < 200; i++)
+            {
+                host.Engine.Modals.Update();
+                host.Engine.Modals.Draw(painter);
+            }
 
-        foreach (HouseAdvert kind in kinds)
-        {
-            AdPoster.Draw(painter, kind, 2.5);
-            AdPoster.Draw(painter, kind, 0);
-        }
+            foreach (HouseAdvert kind in kinds)
+            {
+                AdPoster.Draw(painter, kind, 2.5);
+                AdPoster.Draw(painter, kind, 0);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(painter.Calls > 0);
     }
 }

@@ -85,10 +85,23 @@ public class CommandLineTests
     [InlineData("--headless --frames 2 --scene Scenes/Menu --difficulty hard --seed 7", 0)]
     public void The_app_exits_with_the_status_the_command_line_earns(string line, int status)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "hedgerow-app-test-" + Environment.ProcessId);
+        // The log and preferences go to a scratch folder of this case's own, not the user's, and
+        // the folder goes once the case is done: a fixed name was left behind by every run.
+        string folder = Path.Combine(Path.GetTempPath(), "hedgerow-app-test-" + Guid.NewGuid().ToString("N"));
+        string? stateHome = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", folder);
-        // The log and preferences go to a scratch folder, not the user's.
-        string[] args = [.. line.Split(' '), "--prefs", Path.Combine(folder, "prefs.json")];
-        Assert.Equal(status, Program.Main(args));
+        try
+        {
+            string[] args = [.. line.Split(' '), "--prefs", Path.Combine(folder, "prefs.json")];
+            Assert.Equal(status, Program.Main(args));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_STATE_HOME", stateHome);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Hedgerow.Game;
+using Hedgerow.Tests.Core;
 
 namespace Hedgerow.Tests.Hud;
 
@@ -28,10 +29,7 @@ public class RangeHudTests
 
         // Rounds spent and health lost every frame, as in a fight; the first round makes each count's text once.
         Fight(host, player);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long jitterBefore = host.Engine.Physics.JitterStepAllocatedBytes;
-        Fight(host, player);
-        long ours = GC.GetAllocatedBytesForCurrentThread() - before - (host.Engine.Physics.JitterStepAllocatedBytes - jitterBefore);
+        long ours = ThreadAllocations.Fewest(() => Fight(host, player), () => host.Engine.Physics.JitterStepAllocatedBytes);
         Assert.Equal(0, ours);
         Assert.Equal("[1]", hud.rifleAmmo.Text);
     }

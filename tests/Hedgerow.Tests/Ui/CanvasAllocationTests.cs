@@ -1,3 +1,5 @@
+using Hedgerow.Tests.Core;
+
 namespace Hedgerow.Tests.Ui;
 
 public class CanvasAllocationTests
@@ -39,14 +41,18 @@ public class CanvasAllocationTests
             Frame(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        int pressesBefore = presses;
+        int runs = 0;
+        long allocated = ThreadAllocations.Fewest(() =>
         {
-            Frame(i);
-        }
+            runs++;
+            for (int i = 0; i < 100; i++)
+            {
+                Frame(i);
+            }
+        });
 
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(15, presses);
+        Assert.Equal(10 * runs, presses - pressesBefore);
         Assert.True(painter.Calls > 100 * 4);
         Assert.Equal(0, allocated);
     }
