@@ -13,7 +13,7 @@ internal static partial class RangeTargets
 
     /// <summary>
     /// <paramref name="box"/>, but at most <paramref name="cap"/> of its copies lie about: a new one
-    /// clears away the oldest that nobody took (the scene's count of boxes goes down with it).
+    /// clears away the oldest that nobody took (the box counts itself out of the scene's count).
     /// </summary>
     public static Template CappedDrops(Template box, int cap)
     {
@@ -28,10 +28,6 @@ internal static partial class RangeTargets
             if (lying.Count >= cap)
             {
                 SceneObject.Destroy(lying.Dequeue());
-                if (SceneLogic.inst is { } logic)
-                {
-                    logic.ammoCount--;
-                }
             }
 
             SceneObject copy = box.Spawn(Vector3.Zero);
