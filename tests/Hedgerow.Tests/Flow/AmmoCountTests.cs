@@ -3,7 +3,7 @@ using Hedgerow.Tests.PlayerControls;
 
 namespace Hedgerow.Tests.Flow;
 
-/// <summary>The battle's box counter always equals the boxes lying in the scene, however they come and go.</summary>
+/// <summary>The battle's box counter always equals the boxes lying in the scene, however they come and go; the drop cap counts only boxes still lying.</summary>
 [Collection(GameCollection.Name)]
 public class AmmoCountTests
 {
@@ -39,6 +39,28 @@ public class AmmoCountTests
 
         int expected = Math.Min(Cap, firstFrame + secondFrame);
         Assert.Equal((expected, expected), (rig.Logic.ammoCount, BoxesLying(rig)));
+    }
+
+    [Fact]
+    public void A_box_taken_from_the_middle_of_the_line_frees_its_place_under_the_cap()
+    {
+        using var rig = new ArmedRig();
+        rig.Step();
+        Template drops = RangeTargets.CappedDrops(RangeTargets.AmmoBoxTemplate(), 3);
+        Vector3 far = rig.PlayerPosition + new Vector3(20f, 0f, 0f);
+        SceneObject oldest = drops.Spawn(far);
+        SceneObject middle = drops.Spawn(far + Vector3.UnitX);
+        drops.Spawn(far + (2 * Vector3.UnitX));
+        rig.Step();
+
+        // Taken: the player walks onto it.
+        middle.Transform.Position = rig.PlayerPosition;
+        rig.Step();
+        drops.Spawn(far + (3 * Vector3.UnitX));
+        rig.Step();
+
+        Assert.True(oldest.IsAlive());
+        Assert.Equal((3, 3), (rig.Logic.ammoCount, BoxesLying(rig)));
     }
 
     [Fact]
