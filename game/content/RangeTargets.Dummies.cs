@@ -13,32 +13,28 @@ internal static partial class RangeTargets
 
     /// <summary>
     /// <paramref name="box"/>, but at most <paramref name="cap"/> of its copies lie about: a new one
-    /// clears away the oldest that nobody took (the scene's count of boxes goes down with it).
+    /// clears away the oldest that nobody took (the box counts itself out of the scene's count).
     /// </summary>
     public static Template CappedDrops(Template box, int cap)
     {
-        var lying = new Queue<SceneObject>(cap + 1);
+        // Oldest first; boxes taken anywhere in the line leave it, so only boxes still lying count against the cap.
+        var lying = new List<SceneObject>(cap + 1);
         return new Template(box.Name, () =>
         {
-            while (lying.Count > 0 && lying.Peek().IsDestroyed)
-            {
-                lying.Dequeue();
-            }
-
+            lying.RemoveAll(IsGone);
             if (lying.Count >= cap)
             {
-                SceneObject.Destroy(lying.Dequeue());
-                if (SceneLogic.inst is { } logic)
-                {
-                    logic.ammoCount--;
-                }
+                SceneObject.Destroy(lying[0]);
+                lying.RemoveAt(0);
             }
 
             SceneObject copy = box.Spawn(Vector3.Zero);
-            lying.Enqueue(copy);
+            lying.Add(copy);
             return copy;
         });
     }
+
+    private static readonly Predicate<SceneObject> IsGone = static o => o.IsDestroyed;
 
     /// <summary>
     /// A man-shaped dummy of sacking stuffed with straw, soles at the origin, facing +z. Its torso

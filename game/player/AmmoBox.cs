@@ -9,7 +9,27 @@ public sealed class AmmoBox : Behaviour
     /// <summary>The sound of a pickup, by name.</summary>
     public const string PickupSound = "Pickup";
 
-    protected override void OnStarted() => SceneLogic.inst!.ammoCount++;
+    // The battle this box was counted in: only a counted box is counted out, once, however it goes
+    // (taken, cleared away by a cap, or with its scene), even one cleared before its first frame.
+    private SceneLogic? countedIn;
+
+    protected override void OnStarted()
+    {
+        countedIn = SceneLogic.inst;
+        if (countedIn is not null)
+        {
+            countedIn.ammoCount++;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (countedIn is not null)
+        {
+            countedIn.ammoCount--;
+            countedIn = null;
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -19,7 +39,6 @@ public sealed class AmmoBox : Behaviour
             Player.inst.GiveAmmo();
             // Loaded anew at every pickup, as any clip asked for by name.
             AudioSource.PlayClipAtPoint(Object.Engine.Audio.Load(PickupSound), at + Vector3.UnitY);
-            SceneLogic.inst!.ammoCount--;
             SceneObject.Destroy(Object);
         }
     }
