@@ -8,7 +8,8 @@ namespace Hedgerow.Platform;
 /// follows the ground), never leaves it, and gives way to other agents it would overlap. It moves
 /// its object's transform once a frame on the scaled clock. One that makes next to no headway along
 /// its path for a while (held on an edge, wedged among others), or is held at an edge it cannot cross
-/// to its next corner, plans the path again from where it stands to the same end.
+/// to its next corner, plans the path again from where it stands to the same end; after getting
+/// nowhere it also walks through other agents for a moment, so that a jam in a narrow gap clears.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
