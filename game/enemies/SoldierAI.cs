@@ -245,8 +245,12 @@ public sealed class SoldierAI : Behaviour
             return true;
         }
 
+        // Measured across the ground, as the agent measures its stop: a goal up a kerb within the
+        // stopping distance would otherwise never count as reached.
         Vector3 position = nva.Transform.Position;
-        if (Vector3.Distance(nva.Destination, position) <= nva.StoppingDistance)
+        Vector3 toGoal = nva.Destination - position;
+        toGoal.Y = 0f;
+        if (toGoal.Length() <= nva.StoppingDistance)
         {
             return true;
         }

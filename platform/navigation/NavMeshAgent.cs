@@ -8,7 +8,8 @@ namespace Hedgerow.Platform;
 /// follows the ground), never leaves it, and gives way to other agents it would overlap. It moves
 /// its object's transform once a frame on the scaled clock. One that makes next to no headway along
 /// its path for a while (held on an edge, wedged among others), or is held at an edge it cannot cross
-/// to its next corner, plans the path again from where it stands to the same end.
+/// to its next corner, plans the path again from where it stands to the same end; after getting
+/// nowhere it also walks through other agents for a moment, so that a jam in a narrow gap clears.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
@@ -23,6 +24,10 @@ public sealed class NavMeshAgent : Behaviour
     // An agent held at an edge it cannot cross to its next corner plans again at once, but not more often than this.
     private const float BlockedReplanSeconds = 0.5f;
 
+    // After getting nowhere for want of headway, an agent walks through others for this long: two meeting
+    // head on in a gap one wide, or one wedged behind a still one there, would otherwise push each other back for good.
+    private const float PassThroughSeconds = 1.5f;
+
     private readonly NavPath path = new();
     private bool pathSet;
     private int nextCorner;
@@ -35,6 +40,7 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 progressFrom;
     private float progressSeconds;
     private float blockedWait;
+    private float passThrough;
 
     /// <summary>Top speed in metres a second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -104,6 +110,9 @@ public sealed class NavMeshAgent : Behaviour
 
     internal bool IsMoving => HasPath && !IsStopped && !arrived;
 
+    /// <summary>Whether others neither push this agent nor are pushed by it, for a while after it got wedged among them.</summary>
+    internal bool PassesThrough => passThrough > 0f;
+
     /// <summary>Times the agent has planned its path again by itself (for want of headway, or held at an edge off its path).</summary>
     internal int Replans { get; private set; }
 
@@ -172,6 +181,7 @@ public sealed class NavMeshAgent : Behaviour
     {
         Vector3 position = Transform.Position;
         Planned = position;
+        passThrough = MathF.Max(passThrough - seconds, 0f);
 
         // Found afresh after a bake, and after something else moved the object (a teleport, a spawn).
         if (cellVersion != meshVersion || cell < 0 || Vector3.DistanceSquared(position, committed) > 1e-4f)
@@ -267,6 +277,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         Replan(position);
+        passThrough = PassThroughSeconds;
     }
 
     /// <summary>Plans the path again from <paramref name="position"/> to its end.</summary>

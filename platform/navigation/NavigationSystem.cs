@@ -186,7 +186,7 @@ internal sealed class NavigationSystem
 
     /// <summary>
     /// Pushes agents apart along the ground: overlapping ones at once, near ones a little each pass;
-    /// a still agent gives way less than one on the move.
+    /// a still agent gives way less than one on the move, and one passing through others is left out.
     /// </summary>
     private void Separate(NavMesh m)
     {
@@ -203,7 +203,7 @@ internal sealed class NavigationSystem
                 for (int j = i + 1; j < agents.Count; j++)
                 {
                     NavMeshAgent b = agents[j];
-                    if (!b.OnMesh)
+                    if (!b.OnMesh || a.PassesThrough || b.PassesThrough)
                     {
                         continue;
                     }

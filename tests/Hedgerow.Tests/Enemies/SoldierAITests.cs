@@ -95,6 +95,27 @@ public class SoldierAITests
     }
 
     [Fact]
+    public void A_runner_that_stopped_short_of_a_goal_up_a_step_plans_again()
+    {
+        using var rig = new ArmedRig();
+        Soldier soldier = rig.Soldier(new Vector3(0, 0, 20), moving: true);
+        NavMeshAgent agent = soldier.Agent!;
+        rig.Step();
+
+        // The end lies within the stopping distance across the ground but 0.3 m up (a kerb, a bank):
+        // the agent stops there, and the soldier must not stand running on the spot.
+        Vector3 at = soldier.Mortality.Transform.Position;
+        var path = new NavPath();
+        path.Add(at);
+        path.Add(at + new Vector3(agent.StoppingDistance * 0.9f, 0.3f, 0));
+        path.Status = NavPathStatus.Complete;
+        agent.SetPath(path);
+        Vector3 end = agent.Destination;
+        rig.Step(5);
+        Assert.NotEqual(end, agent.Destination);
+    }
+
+    [Fact]
     public void A_player_out_of_reach_makes_a_runner_plan_every_frame_and_one_far_off_the_mesh_gives_no_path()
     {
         using var rig = new ArmedRig();

@@ -144,6 +144,29 @@ public class AgentTests
     }
 
     [Fact]
+    public void Two_agents_meeting_head_on_in_a_gap_one_wide_get_through()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        // A wall right across the floor with a gap at z = 0 that leaves one row of cells: room for one agent at a time.
+        NavScene.Block(host, "north wall", 0, 10.8f, new Vector3(1, 2, 20));
+        NavScene.Block(host, "south wall", 0, -10.8f, new Vector3(1, 2, 20));
+        var west = new Vector3(-5, 0, 0);
+        var east = new Vector3(5, 0, 0);
+        var path = new NavPath();
+        NavMeshAgent eastward = NavScene.Agent(host, west, "eastward");
+        NavMeshAgent westward = NavScene.Agent(host, east, "westward");
+        eastward.CalculatePath(east, path);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        eastward.SetPath(path);
+        westward.CalculatePath(west, path);
+        westward.SetPath(path);
+
+        Assert.True(host.StepUntil(() => eastward.Transform.Position.X > 4f && westward.Transform.Position.X < -4f, 60 * 15),
+            $"eastward at {eastward.Transform.Position}, westward at {westward.Transform.Position}");
+    }
+
+    [Fact]
     public void A_slow_agent_a_halted_one_and_one_waiting_at_its_end_do_not_plan_again()
     {
         using HeadlessHost host = NavScene.Host();
