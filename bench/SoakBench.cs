@@ -63,6 +63,7 @@ internal sealed class SoakBench : IBenchmark
         using (var host = new HeadlessHost(new EngineOptions
         {
             Seed = 23,
+            AdvertsOnGameClock = true,
             Ads = new AdSettings { LoadDelaySeconds = 0, FailureRate = 1, CountdownSeconds = 0 },
         }))
         {
@@ -121,7 +122,7 @@ internal sealed class SoakBench : IBenchmark
                 lastHeap = heap;
                 report.Note(string.Create(CultureInfo.InvariantCulture,
                     $"{label} minutes {b * blockMinutes + 1}-{(b + 1) * blockMinutes}: frame mean {mean:0.000} ms, p99 {p99:0.000} ms, " +
-                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {blockKills} kills; bot {bot.Mode}{Where()}"));
+                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {blockKills} kills, hash {SimulationHash.Of(engine)}; bot {bot.Mode}{Where()}"));
             }
 
             foreach (string finding in watchers.Findings())

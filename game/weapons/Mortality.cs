@@ -93,7 +93,13 @@ public sealed class Mortality : Behaviour
         dead = true;
     }
 
-    protected override void OnStarted() => living.Add(this);
+    protected override void OnStarted()
+    {
+        // An engine shut down tears its objects down without callbacks: its combatants would stay
+        // here, and keep their whole scenes alive, for the rest of the process.
+        living.RemoveAll(static m => m.IsDestroyed);
+        living.Add(this);
+    }
 
     // The registry lives for the whole run; a combatant that leaves without dying leaves it too.
     protected override void OnDestroyed() => living.Remove(this);
