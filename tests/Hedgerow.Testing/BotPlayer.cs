@@ -405,6 +405,14 @@ public sealed class BotPlayer
     /// <summary>Moves the mouse to turn the view towards <paramref name="look"/>; returns how many degrees off it the view was.</summary>
     private float Turn(InputState input, Player me, Transform eye, Vector3 look)
     {
+        float lookLength = look.Length();
+        if (!(lookLength > 1e-4f))
+        {
+            // Nothing to turn towards (the point is the eye itself): a hand would not move, and the
+            // sums below would send a NaN through the mouse into the view.
+            return 0f;
+        }
+
         Vector3 forward = eye.Forward;
         Vector3 flatForward = Flat(forward);
         Vector3 flatLook = Flat(look);
@@ -417,7 +425,7 @@ public sealed class BotPlayer
         }
 
         float pitchNow = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)) * 180f / MathF.PI;
-        float pitchWanted = MathF.Asin(Math.Clamp(look.Y / look.Length(), -1f, 1f)) * 180f / MathF.PI;
+        float pitchWanted = MathF.Asin(Math.Clamp(look.Y / lookLength, -1f, 1f)) * 180f / MathF.PI;
         float pitch = pitchWanted - pitchNow;
         float degreesPerPixel = DegreesPerPixel();
 

@@ -64,4 +64,23 @@ public class MortalityTests
         Assert.False(dummy.Limbs[0].IsKinematic);
         Assert.Equal(boxes, rig.Boxes.Count);
     }
+
+    [Fact]
+    public void Combatants_of_an_engine_shut_down_leave_the_registry_when_the_next_one_starts()
+    {
+        Mortality first;
+        using (var rig = new ArmedRig())
+        {
+            first = rig.Soldier(new Vector3(10, 1, 10), limbs: 1).Mortality;
+            rig.Step();
+            Assert.Contains(first, Mortality.living);
+        }
+
+        // Shut down without callbacks, the first engine's soldier would otherwise keep its scene alive.
+        using var next = new ArmedRig();
+        Mortality second = next.Soldier(new Vector3(10, 1, 10), limbs: 1).Mortality;
+        next.Step();
+        Assert.DoesNotContain(first, Mortality.living);
+        Assert.Contains(second, Mortality.living);
+    }
 }
