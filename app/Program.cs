@@ -7,6 +7,7 @@ internal static class Program
 {
     internal static int Main(string[] args)
     {
+        HashSeed.Pin();
         AppOptions? options = CommandLine.Parse(args, out string? error);
         if (options is null)
         {

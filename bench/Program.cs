@@ -7,6 +7,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        HashSeed.Pin();
         if (args is [StartupBench.BareWindowArgument])
         {
             return StartupBench.BareWindow();

@@ -88,6 +88,14 @@ public class DeterminismTests
     }
 
     [Fact]
+    public void Every_process_hashes_with_the_games_seed()
+    {
+        // Jitter2 walks its broad-phase pairs in the order HashCode.Combine of their ids puts them
+        // in: with the seed .NET would draw per process, long battles went another way in each.
+        Assert.Equal(-1811223048, HashCode.Combine(1, 2));
+    }
+
+    [Fact]
     public void One_changed_value_anywhere_changes_the_hash()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = Seed });
