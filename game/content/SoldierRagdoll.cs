@@ -96,10 +96,17 @@ public sealed class SoldierRagdoll : Behaviour
         for (int i = 0; i < links.Length; i++)
         {
             RigidBody child = links[i].Child;
-            if (child.IsAwake)
+            if (!child.IsAwake)
             {
-                Vector3 spin = child.AngularVelocity;
-                child.AngularVelocity = spin - ((spin - links[i].Parent.AngularVelocity) * jointFriction);
+                continue;
+            }
+
+            // Setting a spin keeps the body from sleeping, so a limb that barely turns on its parent is left alone.
+            Vector3 spin = child.AngularVelocity;
+            Vector3 relative = spin - links[i].Parent.AngularVelocity;
+            if (relative.LengthSquared() >= child.SleepAngularSpeed * child.SleepAngularSpeed)
+            {
+                child.AngularVelocity = spin - (relative * jointFriction);
             }
         }
     }

@@ -161,6 +161,34 @@ public class SoldierFigureTests
         }
     }
 
+    [Theory]
+    [InlineData(false, "Running")]
+    [InlineData(true, "Idle")]
+    public void A_fallen_figure_at_rest_goes_to_sleep(bool launcher, string state)
+    {
+        using HeadlessHost host = Host();
+        var floor = new SceneObject(host.Engine, "floor") { Layer = Layers.Ground };
+        floor.AddComponent<MeshCollider>(m => m.SetHeights(new float[21 * 21], 21, 21, 2f, new Vector3(-20, 0, -20)));
+        (SceneObject root, SoldierFigure.Parts parts, _) = Soldier(host, launcher ? SoldierFigure.Arm.Launcher : SoldierFigure.Arm.Rifle, new Vector3(0, 0.01f, 0));
+        if (state != "Idle")
+        {
+            parts.Animator.SetBool(state, true);
+        }
+
+        host.Step(30);
+        parts.Animator.Enabled = false;
+        var bodies = new List<RigidBody>();
+        root.GetComponentsInChildren(bodies);
+        foreach (RigidBody body in bodies)
+        {
+            body.IsKinematic = false;
+        }
+
+        // Lying still, it leaves the solver only once it sleeps; the joints' rub must not keep it awake.
+        host.Step((int)(8f / Frame));
+        Assert.All(bodies, b => Assert.False(b.IsAwake, $"{b.Object.Name} is still awake at {b.AngularVelocity.Length()} rad/s"));
+    }
+
     /// <summary>Rifleman and rocket man, falling from each state at two moments of its clip.</summary>
     public static TheoryData<bool, string, int> Deaths()
     {
