@@ -123,6 +123,7 @@ public class ControllerTests
         PhysicsFixture.Walk(host, a, new Vector3(0, 0, 4), 25);
         Assert.True(a.Transform.Position.Z > 2.5f);
     }
+
     [Theory]
     [InlineData(40f, 0f)]
     [InlineData(40f, 0.01f)]
@@ -136,9 +137,17 @@ public class ControllerTests
         cc.Transform.Position = new Vector3(3f, 0.9f - sunk, -2f);
         cc.PlaceBody();
 
-        // Standing: only the motor's press onto the ground, as the player's is when grounded.
+        StandsOnTheFloor(host, cc, 100);
+    }
+
+    /// <summary>
+    /// Stands the capsule for <paramref name="steps"/> steps, pressed onto the ground as the
+    /// player's motor presses it when grounded, and checks it stayed grounded with its feet on the floor.
+    /// </summary>
+    private static void StandsOnTheFloor(HeadlessHost host, CharacterController cc, int steps)
+    {
         var lowest = float.PositiveInfinity;
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < steps; i++)
         {
             cc.Move(new Vector3(0, -10f * 0.02f, 0));
             host.Step();
@@ -166,18 +175,9 @@ public class ControllerTests
         ball.Transform.Position = new Vector3(sideways, 1.82f - 0.12f + 0.07f, 0);
         ball.AddComponent<SphereCollider>(c => c.Radius = 0.07f);
 
-        var lowest = float.PositiveInfinity;
-        for (int i = 0; i < 50; i++)
-        {
-            cc.Move(new Vector3(0, -10f * 0.02f, 0));
-            host.Step();
-            lowest = MathF.Min(lowest, Feet(cc));
-        }
-
-        Assert.True(cc.IsGrounded, $"feet at {Feet(cc)}, lowest {lowest}");
-        Assert.InRange(lowest, -0.001f, 0.03f);
-        Assert.InRange(Feet(cc), -0.001f, 0.03f);
+        StandsOnTheFloor(host, cc, 50);
     }
+
     [Theory]
     [InlineData(0.12f, 0f)]
     [InlineData(0.12f, 0.15f)]
