@@ -26,6 +26,9 @@ internal static class BattleKit
     {
         float field = boundary + 6f;
         Navigation.Settings.Area = Bounds.FromMinMax(new Vector3(-field, -50f, -field), new Vector3(field, 50f, field));
+
+        // The tops of bales, carts and wall stumps are islands nobody reaches; 16 cells are 4 m².
+        Navigation.Settings.MinIslandCells = 16;
     }
 
     /// <summary>

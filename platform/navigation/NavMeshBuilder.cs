@@ -236,9 +236,70 @@ internal static class NavMeshBuilder
             }
         }
 
+        if (settings.MinIslandCells > 0)
+        {
+            DropSmallIslands(con, kept, count, settings.MinIslandCells);
+        }
+
         mesh.SetSpans(colStart, y, gx, gz, spanCol, con, kept);
         BuildPolygons(mesh, settings.MaxPolygonCells);
         return mesh;
+    }
+
+    /// <summary>Drops every group of connected cells smaller than <paramref name="minCells"/>, with its links.</summary>
+    private static void DropSmallIslands(int[] con, bool[] kept, int count, int minCells)
+    {
+        var seen = new bool[count];
+        var group = new List<int>();
+        var stack = new Stack<int>();
+        for (int first = 0; first < count; first++)
+        {
+            if (!kept[first] || seen[first])
+            {
+                continue;
+            }
+
+            group.Clear();
+            seen[first] = true;
+            stack.Push(first);
+            while (stack.Count > 0)
+            {
+                int s = stack.Pop();
+                group.Add(s);
+                for (int dir = 0; dir < 4; dir++)
+                {
+                    int n = con[(s * 4) + dir];
+                    if (n >= 0 && kept[n] && !seen[n])
+                    {
+                        seen[n] = true;
+                        stack.Push(n);
+                    }
+                }
+            }
+
+            if (group.Count >= minCells)
+            {
+                continue;
+            }
+
+            foreach (int s in group)
+            {
+                kept[s] = false;
+            }
+        }
+
+        // No link leaves or reaches a dropped cell.
+        for (int s = 0; s < count; s++)
+        {
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int n = con[(s * 4) + dir];
+                if (!kept[s] || (n >= 0 && !kept[n]))
+                {
+                    con[(s * 4) + dir] = -1;
+                }
+            }
+        }
     }
 
     /// <summary>Drops the cells closer to an edge than the radius (a chamfer distance in half cells).</summary>

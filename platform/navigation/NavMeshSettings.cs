@@ -34,9 +34,17 @@ public sealed class NavMeshSettings
     /// </summary>
     public Bounds? Area { get; set; }
 
+    /// <summary>
+    /// Islands of fewer cells than this are left out of the mesh (the top of a stack of bales, a
+    /// crate), or 0 to keep every one: nobody can walk onto them, and a goal sampled there gives
+    /// paths that end short of it. Cleared when a scene loads.
+    /// </summary>
+    public int MinIslandCells { get; set; }
+
     internal NavMeshSettings Copy() => (NavMeshSettings)MemberwiseClone();
 
     internal bool SameAs(NavMeshSettings o) =>
         AgentRadius == o.AgentRadius && AgentHeight == o.AgentHeight && StepHeight == o.StepHeight && MaxSlope == o.MaxSlope &&
-        CellSize == o.CellSize && MaxPolygonCells == o.MaxPolygonCells && SearchNodeBudget == o.SearchNodeBudget && Area == o.Area;
+        CellSize == o.CellSize && MaxPolygonCells == o.MaxPolygonCells && SearchNodeBudget == o.SearchNodeBudget && Area == o.Area &&
+        MinIslandCells == o.MinIslandCells;
 }

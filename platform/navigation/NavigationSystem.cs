@@ -87,6 +87,7 @@ internal sealed class NavigationSystem
     {
         Invalidate();
         Settings.Area = null;
+        Settings.MinIslandCells = 0;
     }
 
     /// <summary>

@@ -91,4 +91,25 @@ public class IslandTests
         Assert.InRange(path.Corners[^1].X, -7f, -5.4f);
         Assert.Equal(IslandAt(mesh, new Vector3(-10, 0, 11)), IslandAt(mesh, path.Corners[^1]));
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(16, false)]
+    public void Islands_smaller_than_the_least_kept_leave_the_mesh_and_the_ground_beside_them_is_found_instead(int minCells, bool topKept)
+    {
+        // A stack of bales 1.2 m by 3 m and 0.9 m high: its top is ground nobody walks onto.
+        using HeadlessHost host = NavScene.Host();
+        Navigation.Settings.MinIslandCells = minCells;
+        NavScene.Floor(host);
+        NavScene.Block(host, "bales", 0, 0, new Vector3(1.2f, 0.9f, 3f));
+        NavScene.Block(host, "tower", 10, 0, new Vector3(6, 3, 6));
+        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh;
+
+        Assert.True(Navigation.SamplePosition(new Vector3(0, 0.9f, 0), 4f, out Vector3 near));
+        Assert.Equal(topKept, near.Y > 0.5f);
+
+        // A tower's top (36 m²) is an island of its own either way.
+        Assert.True(mesh.FindNearest(new Vector3(10, 3, 0), 0.5f, -1, out _, out _, out _));
+    }
 }
+
