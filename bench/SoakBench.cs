@@ -12,7 +12,8 @@ namespace Hedgerow.Bench;
 /// mean and p99, the managed heap after a full collection, the scene's object count and the kills;
 /// at the end, per run and in total, what the watchers counted, how the frame and the heap grew
 /// from the first block to the last and the kills a minute of the quietest block.
-/// HEDGEROW_SOAK_MINUTES sets the minutes per map (the mortal run is half of it) for a shorter run.
+/// HEDGEROW_SOAK_MINUTES sets the minutes per map (the mortal run is half of it) for a shorter run;
+/// HEDGEROW_SOAK_RUNS, a comma-separated list of map names and "mortal", runs only those.
 /// </summary>
 internal sealed class SoakBench : IBenchmark
 {
@@ -31,13 +32,24 @@ internal sealed class SoakBench : IBenchmark
             minutes = asked;
         }
 
+        string[]? only = Environment.GetEnvironmentVariable("HEDGEROW_SOAK_RUNS")?
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        bool Wanted(string label) => only is null || only.Length == 0 || only.Contains(label, StringComparer.OrdinalIgnoreCase);
+
         var total = new SoakTotals();
         foreach (string map in Maps)
         {
-            RunOne(report, total, map.ToLowerInvariant(), map, minutes, mortal: false);
+            if (Wanted(map))
+            {
+                RunOne(report, total, map.ToLowerInvariant(), map, minutes, mortal: false);
+            }
         }
 
-        RunOne(report, total, "mortal", null, Math.Max(1, minutes / 2), mortal: true);
+        if (Wanted("mortal"))
+        {
+            RunOne(report, total, "mortal", null, Math.Max(1, minutes / 2), mortal: true);
+        }
+
         total.Print(report, "soak.");
     }
 

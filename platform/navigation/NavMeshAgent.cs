@@ -28,6 +28,9 @@ public sealed class NavMeshAgent : Behaviour
     // head on in a gap one wide, or one wedged behind a still one there, would otherwise push each other back for good.
     private const float PassThroughSeconds = 1.5f;
 
+    // A corner within this many radii, with the next one in straight reach, counts as passed.
+    private const float CornerReachRadii = 2f;
+
     private readonly NavPath path = new();
     private bool pathSet;
     private int nextCorner;
@@ -37,7 +40,9 @@ public sealed class NavMeshAgent : Behaviour
     private int cell = -1;
     private int cellVersion = -1;
     private Vector3 committed;
-    private Vector3 progressFrom;
+    // Headway is measured towards the next corner: pushed about by others, an agent moves without getting anywhere.
+    private int progressCorner;
+    private float progressLeft;
     private float progressSeconds;
     private float blockedWait;
     private float passThrough;
@@ -145,8 +150,7 @@ public sealed class NavMeshAgent : Behaviour
         nextCorner = path.CornerCount > 1 ? 1 : 0;
         IsStopped = false;
         arrived = false;
-        progressSeconds = 0f;
-        progressFrom = Transform.Position;
+        ResetProgress(Transform.Position);
         return newPath.Status != NavPathStatus.Invalid;
     }
 
@@ -206,15 +210,14 @@ public sealed class NavMeshAgent : Behaviour
         {
             velocity = Vector3.Zero;
             speedNow = 0f;
-            progressSeconds = 0f;
-            progressFrom = position;
+            ResetProgress(position);
             Planned = mesh.MoveOnSurface(ref cell, position, position);
             return;
         }
 
         ReadOnlySpan<Vector3> corners = path.Corners;
         float step = MathF.Max(speedNow * seconds, 0.05f);
-        while (nextCorner < corners.Length - 1 && Flat(corners[nextCorner] - position) <= step)
+        while (nextCorner < corners.Length - 1 && PassedCorner(mesh, corners, position, step))
         {
             nextCorner++;
         }
@@ -263,10 +266,10 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Plans the path again from here to its end when the agent has got nowhere for a while.</summary>
     private void WatchProgress(Vector3 position, float seconds)
     {
-        if (Flat(position - progressFrom) >= MathF.Min(ProgressDistance, Speed * ProgressSeconds * 0.25f))
+        if (nextCorner != progressCorner || nextCorner >= path.CornerCount ||
+            progressLeft - Flat(path.Corners[nextCorner] - position) >= MathF.Min(ProgressDistance, Speed * ProgressSeconds * 0.25f))
         {
-            progressFrom = position;
-            progressSeconds = 0f;
+            ResetProgress(position);
             return;
         }
 
@@ -283,20 +286,37 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Plans the path again from <paramref name="position"/> to its end.</summary>
     private void Replan(Vector3 position)
     {
-        progressFrom = position;
-        progressSeconds = 0f;
         Replans++;
         NavigationSystem system = NavigationSystem.Of(Engine);
         NavPathStatus was = path.Status;
         system.CalculatePath(position, path.Corners[^1], system.Scratch);
         path.CopyFrom(system.Scratch);
         nextCorner = path.CornerCount > 1 ? 1 : 0;
+        ResetProgress(position);
 
         // The end of a partial path is only the nearest reachable point: planned to, it stays partial.
         if (was == NavPathStatus.Partial && path.Status == NavPathStatus.Complete)
         {
             path.Status = NavPathStatus.Partial;
         }
+    }
+
+    /// <summary>
+    /// Whether the next corner counts as passed: reached, or near enough with the one after it in
+    /// straight reach. Several agents bound for one corner would otherwise crowd it and push each
+    /// other about it, none of them ever standing on it.
+    /// </summary>
+    private bool PassedCorner(NavMesh mesh, ReadOnlySpan<Vector3> corners, Vector3 position, float step)
+    {
+        float left = Flat(corners[nextCorner] - position);
+        return left <= step || (left <= Radius * CornerReachRadii && mesh.CanWalkStraight(position, corners[nextCorner + 1]));
+    }
+
+    private void ResetProgress(Vector3 position)
+    {
+        progressSeconds = 0f;
+        progressCorner = nextCorner;
+        progressLeft = nextCorner < path.CornerCount ? Flat(path.Corners[nextCorner] - position) : 0f;
     }
 
     /// <summary>Pushes the planned position along the ground (agents parting).</summary>

@@ -167,6 +167,70 @@ public class AgentTests
     }
 
     [Fact]
+    public void A_file_of_agents_through_a_gap_one_wide_keeps_moving_and_all_get_through()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        // A wall right across the floor with a gap at z = 0 one agent wide, off to the side of the spawn:
+        // every path bends into the gap, and those behind crowd the one in it.
+        NavScene.Block(host, "north wall", 0, 10.8f, new Vector3(1, 2, 20));
+        NavScene.Block(host, "south wall", 0, -10.8f, new Vector3(1, 2, 20));
+        var path = new NavPath();
+        var agents = new List<NavMeshAgent>();
+        var marks = new List<(Vector3 at, int since)>();
+        for (int tick = 1; tick <= 40 * 4; tick++)
+        {
+            if (tick <= 16)
+            {
+                // One more from the same spawn every quarter second, as soldiers come.
+                NavMeshAgent agent = NavScene.Agent(host, new Vector3(-6, 0, -5), "agent " + agents.Count);
+                agent.CalculatePath(new Vector3(6 + (agents.Count / 6), 0, -4 + ((agents.Count % 6) * 1.1f)), path);
+                Assert.Equal(NavPathStatus.Complete, path.Status);
+                agent.SetPath(path);
+                agents.Add(agent);
+                marks.Add((agent.Transform.Position, tick));
+            }
+
+            host.Step(15);
+
+            // Nobody on the move stays within half a metre for five seconds.
+            for (int i = 0; i < agents.Count; i++)
+            {
+                NavMeshAgent agent = agents[i];
+                if (!agent.IsMoving || Vector3.Distance(agent.Transform.Position, marks[i].at) >= 0.5f)
+                {
+                    marks[i] = (agent.Transform.Position, tick);
+                }
+
+                Assert.True(tick - marks[i].since < 5 * 4, $"{agent.Object.Name} ran on the spot at {agent.Transform.Position} from {marks[i].since / 4f} s");
+            }
+        }
+
+        Assert.All(agents, a => Assert.True(a.Transform.Position.X > 4f, $"{a.Object.Name} stopped at {a.Transform.Position}"));
+    }
+
+    [Fact]
+    public void An_agent_passes_a_corner_that_another_stands_on_without_stopping()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavMeshAgent standing = NavScene.Agent(host, Vector3.Zero, "standing");
+        var start = new Vector3(-5, 0, -5);
+        var goal = new Vector3(5, 0, -5);
+        NavMeshAgent walker = NavScene.Agent(host, start, "walker");
+        var path = new NavPath();
+        path.Add(start);
+        path.Add(Vector3.Zero);
+        path.Add(goal);
+        path.Status = NavPathStatus.Complete;
+        walker.SetPath(path);
+
+        Assert.True(host.StepUntil(() => Vector3.Distance(walker.Transform.Position, goal) < 0.05f, 60 * 6), $"stopped at {walker.Transform.Position}");
+        Assert.Equal(0, walker.Replans);
+        Assert.True(Vector3.Distance(standing.Transform.Position, Vector3.Zero) < 0.3f);
+    }
+
+    [Fact]
     public void A_slow_agent_a_halted_one_and_one_waiting_at_its_end_do_not_plan_again()
     {
         using HeadlessHost host = NavScene.Host();
