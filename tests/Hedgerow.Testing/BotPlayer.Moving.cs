@@ -67,7 +67,8 @@ public sealed partial class BotPlayer
 
     /// <summary>
     /// A route from here to near <paramref name="to"/> over the navigation mesh; with <paramref name="complete"/>, only
-    /// one that gets all the way. Off the mesh (on top of something), the route is first straight back onto it.
+    /// one that gets all the way. Off the mesh (on top of something), the route is first straight back onto it;
+    /// on a patch of mesh that no path leaves, it is straight towards the goal.
     /// </summary>
     private bool PlanTo(Vector3 from, Vector3 to, bool complete = false)
     {
@@ -85,8 +86,20 @@ public sealed partial class BotPlayer
             return true;
         }
 
-        if (!Navigation.SamplePosition(to, 10f, out Vector3 goal)
-            || !Navigation.CalculatePath(start, goal, path) || path.CornerCount < 2 || (complete && path.Status != NavPathStatus.Complete))
+        if (!Navigation.SamplePosition(to, 10f, out Vector3 goal) || !Navigation.CalculatePath(start, goal, path))
+        {
+            return false;
+        }
+
+        if (!complete && path.Status == NavPathStatus.Partial && Flat(path.Corners[^1] - start, normalise: false).Length() < StepOffReach)
+        {
+            // On a patch of its own (the top of a stack, a haystack) that no path leaves: walk straight
+            // off the edge towards the goal, as a player would.
+            AddToRoute(goal);
+            return true;
+        }
+
+        if (path.CornerCount < 2 || (complete && path.Status != NavPathStatus.Complete))
         {
             return false;
         }

@@ -17,6 +17,7 @@ public sealed partial class BotPlayer
     private const int WeaponFrames = 20;
     private const int ClickGapFrames = 20;
     private const float CornerReach = 0.8f;
+    private const float StepOffReach = 4f;
     private const float AimHeight = 1.1f;
     private const float HeadHeight = 1.6f;
     private const float MaxTurnDegrees = 6f;

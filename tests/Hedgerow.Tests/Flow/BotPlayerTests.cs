@@ -41,4 +41,41 @@ public class BotPlayerTests
         Assert.False(player.IsDead);
         Assert.Equal(1, bot.BattlesStarted);
     }
+
+    [Fact]
+    public void Put_on_a_haystack_whose_top_no_path_leaves_the_bot_walks_off_it()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 17 });
+        host.Engine.Log.DebugEnabled = false;
+        GameContent.Start(host.Engine, "Riverbank", difficulty: (int)GameController.Difficulty.Easy);
+        var bot = new BotPlayer(host, new BotOptions { HoldShare = 0.3f, HoldMinSeconds = 5f, HoldMaxSeconds = 8f });
+        Player player = Player.inst!;
+        CharacterController body = player.Object.GetComponent<CharacterController>()!;
+        for (int i = 0; i < 30 * 60 && !body.IsGrounded; i++)
+        {
+            bot.Step();
+        }
+
+        // The top of the haystack north of the river is a patch of mesh of its own, 0.8 m up.
+        Assert.True(Navigation.SamplePosition(new Vector3(15, 1.5f, 30), 1f, out Vector3 top));
+        Assert.InRange(top.Y, 0.5f, 1.5f);
+        player.Transform.Position = top + new Vector3(0, 0.95f, 0);
+        for (int i = 0; i < 3; i++)
+        {
+            bot.Step();
+        }
+
+        Assert.True(body.IsGrounded);
+        Assert.InRange(player.Transform.Position.Y, top.Y + 0.5f, top.Y + 1.2f);
+
+        float farthest = 0f;
+        for (int i = 0; i < 90 * 60; i++)
+        {
+            bot.Step();
+            Vector3 away = player.Transform.Position - top;
+            farthest = MathF.Max(farthest, new Vector2(away.X, away.Z).Length());
+        }
+
+        Assert.True(farthest > 6f, $"the bot got only {farthest:0.0} m from the top");
+    }
 }
