@@ -9,8 +9,8 @@ namespace Hedgerow.Bench;
 /// bot player comes down on the map's drop point by parachute and fights them (walking the map,
 /// holding spots, aiming and firing through the keys and mouse, kept alive). Times whole frames
 /// without drawing after a warm-up, and the navigation queries in them (the soldiers' paths and
-/// goal look-ups, and the bot's own); counts what a steady frame (nothing spawned) allocates on the
-/// main thread and what the bot itself allocates a frame, and checks at the end that the scene's
+/// goal look-ups, and the bot's own); counts what a steady frame (nothing spawned, destroyed or
+/// turned into a ragdoll, in it or the frame before) allocates on the main thread and what the bot itself allocates a frame, and checks at the end that the scene's
 /// soldier counter matches the soldiers alive. Figures are named by map
 /// ("battle.hedgerows_frame_mean_ms"); Hedgerows' also under the old names ("battle.frame_mean_ms").
 /// </summary>
@@ -70,13 +70,16 @@ internal sealed class BattleBench : IBenchmark
                 bot.Drive();
                 botBytes += GC.GetAllocatedBytesForCurrentThread() - beforeBot;
                 SceneObject last = objects[^1];
+                int count = objects.Count;
+                int bodies = engine.Physics.BodyCount;
                 long jitter = engine.Physics.JitterStepAllocatedBytes;
                 long thread = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step();
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 long ours = GC.GetAllocatedBytesForCurrentThread() - thread - (engine.Physics.JitterStepAllocatedBytes - jitter);
-                bool spawned = !ReferenceEquals(objects[^1], last);
+                // Something made or cleared away (a copy spawned, a body fallen and ragdolled, a dead man removed).
+                bool spawned = !ReferenceEquals(objects[^1], last) || objects.Count != count || engine.Physics.BodyCount != bodies;
                 if (!spawned && !spawnedBefore)
                 {
                     steadyBytes += ours;
@@ -98,7 +101,7 @@ internal sealed class BattleBench : IBenchmark
             kills = SceneLogic.inst.kills - killsBefore;
             drift = SceneLogic.inst.soldierCount - Alive(engine, soldiers);
             report.Note($"{scene}: {MeasuredFrames} frames at 60 Hz after {WarmupFrames}, headless, Hard: {kills} soldiers killed, " +
-                $"{(double)aliveSum / (MeasuredFrames / 60):0.0} alive on average (at most {maxAlive}), {steadyFrames} steady frames (nothing spawned); " +
+                $"{(double)aliveSum / (MeasuredFrames / 60):0.0} alive on average (at most {maxAlive}), {steadyFrames} steady frames (nothing made or cleared away); " +
                 $"the bot held a spot {bot.Holds} times and took {bot.BoxesTaken} boxes");
         }
 

@@ -10,8 +10,9 @@ namespace Hedgerow.Bench;
 /// on each map with the bot kept alive, then one hour with a mortal bot that goes back in from the
 /// end screen after each death (REPLAY or the menu). Per ten-minute block it prints the frame's
 /// mean and p99, the managed heap after a full collection, the scene's object count and the kills;
-/// at the end, per run and in total, what the watchers counted, how the frame and the heap grew
-/// from the first block to the last and the kills a minute of the quietest block.
+/// at the end, per run and in total, what the watchers counted, how the frame grew from the first
+/// block to the last (along the line fitted through all blocks, and end block over first block),
+/// how the heap grew and the kills a minute of the quietest block.
 /// HEDGEROW_SOAK_MINUTES sets the minutes per map (the mortal run is half of it) for a shorter run;
 /// HEDGEROW_SOAK_RUNS, a comma-separated list of map names and "mortal", runs only those.
 /// </summary>
@@ -58,6 +59,35 @@ internal sealed class SoakBench : IBenchmark
         ? string.Create(CultureInfo.InvariantCulture, $" at ({player.Transform.Position.X:0}, {player.Transform.Position.Y:0.0}, {player.Transform.Position.Z:0})")
         : "";
 
+    /// <summary>
+    /// How the frame grew from the first block to the last, read off the straight line fitted through
+    /// every block's mean: one block's cost swings by a quarter with where the fight is, which the
+    /// two end blocks alone would report as growth (or shrinkage).
+    /// </summary>
+    private static double TrendGrowth(List<double> means)
+    {
+        int n = means.Count;
+        if (n < 2)
+        {
+            return 1;
+        }
+
+        double meanX = (n - 1) / 2.0;
+        double meanY = means.Average();
+        double sxy = 0;
+        double sxx = 0;
+        for (int i = 0; i < n; i++)
+        {
+            sxy += (i - meanX) * (means[i] - meanY);
+            sxx += (i - meanX) * (i - meanX);
+        }
+
+        double slope = sxy / sxx;
+        double first = meanY - (slope * meanX);
+        double last = meanY + (slope * meanX);
+        return first <= 0 ? 1 : last / first;
+    }
+
     private static void RunOne(BenchReport report, SoakTotals total, string label, string? map, int minutes, bool mortal)
     {
         int blockMinutes = Math.Max(1, Math.Min(10, minutes / 2));
@@ -65,8 +95,7 @@ internal sealed class SoakBench : IBenchmark
         int blockFrames = blockMinutes * FramesPerMinute;
         var times = new double[blockFrames];
         var figures = new SoakTotals();
-        double firstMean = 0;
-        double lastMean = 0;
+        var means = new List<double>();
         long firstHeap = 0;
         long lastHeap = 0;
         double quietest = double.MaxValue;
@@ -126,15 +155,15 @@ internal sealed class SoakBench : IBenchmark
                 quietest = Math.Min(quietest, perMinute);
                 if (b == 0)
                 {
-                    firstMean = mean;
                     firstHeap = heap;
                 }
 
-                lastMean = mean;
+                means.Add(mean);
                 lastHeap = heap;
                 report.Note(string.Create(CultureInfo.InvariantCulture,
                     $"{label} minutes {b * blockMinutes + 1}-{(b + 1) * blockMinutes}: frame mean {mean:0.000} ms, p99 {p99:0.000} ms, " +
-                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {blockKills} kills, hash {SimulationHash.Of(engine)}; bot {bot.Mode}{Where()}"));
+                    $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {engine.Physics.BodyCount} bodies, {blockKills} kills, hash {SimulationHash.Of(engine)}; " +
+                    $"{engine.Scene.ActiveName}, bot {bot.Mode}{Where()}"));
             }
 
             foreach (string finding in watchers.Findings())
@@ -146,7 +175,7 @@ internal sealed class SoakBench : IBenchmark
                 $"{label}: {minutes} simulated minutes in {Stopwatch.GetElapsedTime(wall).TotalSeconds:0} s; bot: {bot.BattlesStarted} battles, " +
                 $"{bot.Deaths} deaths, {bot.Holds} holds, {bot.BoxesTaken} boxes taken, {kills.Total} kills; weapons taken out " +
                 $"(pistol, rifle, sub-machine gun, rockets, blade): {string.Join(", ", bot.WeaponChanges)}"));
-            figures.Add(watchers, firstMean <= 0 ? 1 : lastMean / firstMean, firstHeap <= 0 ? 1 : lastHeap / (double)firstHeap, quietest);
+            figures.Add(watchers, TrendGrowth(means), means[0] <= 0 ? 1 : means[^1] / means[0], firstHeap <= 0 ? 1 : lastHeap / (double)firstHeap, quietest);
         }
 
         figures.Print(report, "soak." + label + "_");

@@ -11,10 +11,11 @@ internal sealed class SoakTotals
     private int ammoDrift;
     private int errors;
     private double frameGrowth;
+    private double frameEnds;
     private double heapGrowth;
     private double killsMin = double.MaxValue;
 
-    public void Add(BattleWatchers watchers, double frame, double heap, double kills)
+    public void Add(BattleWatchers watchers, double frame, double ends, double heap, double kills)
     {
         stuck += watchers.StuckSoldierSeconds;
         outOfWorld += watchers.PlayerOutOfWorld;
@@ -22,6 +23,7 @@ internal sealed class SoakTotals
         ammoDrift = Math.Max(ammoDrift, watchers.AmmoCountDrift);
         errors += watchers.Errors;
         frameGrowth = Math.Max(frameGrowth, frame);
+        frameEnds = Math.Max(frameEnds, ends);
         heapGrowth = Math.Max(heapGrowth, heap);
         killsMin = Math.Min(killsMin, kills);
     }
@@ -34,6 +36,7 @@ internal sealed class SoakTotals
         ammoDrift = Math.Max(ammoDrift, other.ammoDrift);
         errors += other.errors;
         frameGrowth = Math.Max(frameGrowth, other.frameGrowth);
+        frameEnds = Math.Max(frameEnds, other.frameEnds);
         heapGrowth = Math.Max(heapGrowth, other.heapGrowth);
         killsMin = Math.Min(killsMin, other.killsMin);
     }
@@ -46,6 +49,7 @@ internal sealed class SoakTotals
         report.Figure(prefix + "ammo_count_drift", ammoDrift, "", "0");
         report.Figure(prefix + "errors", errors, "", "0");
         report.Figure(prefix + "frame_growth_ratio", frameGrowth, "", "0.000");
+        report.Figure(prefix + "frame_last_over_first_ratio", frameEnds, "", "0.000");
         report.Figure(prefix + "heap_growth_ratio", heapGrowth, "", "0.000");
         report.Figure(prefix + "kills_per_minute_min", killsMin == double.MaxValue ? 0 : killsMin, "", "0.0");
     }

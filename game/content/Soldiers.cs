@@ -62,6 +62,8 @@ internal static class Soldiers
         Template.WarmUp(box);
         Template boxes = RangeTargets.CappedDrops(box, 16);
         SoldierAI.LoadVoices();
+        // The pickup's sound too, so that the first box taken costs no more than the next.
+        Engine.Current.Audio.Load(AmmoBox.PickupSound);
         AudioClip[] cries = [PlayerRig.Sound("German/Cry_1"), PlayerRig.Sound("German/Cry_2"), PlayerRig.Sound("German/Cry_3"), PlayerRig.Sound("German/Cry_4")];
         return new Kit(Arsenal.Capped(impacts), Arsenal.Capped(rockets), boxes, cries);
     }

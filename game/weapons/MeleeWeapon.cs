@@ -39,6 +39,10 @@ public sealed class MeleeWeapon : Behaviour
     private Animator animator = null!;
     private float nextFire;
 
+    // When the swing under way lands its blow, on the game clock; negative when none is under way.
+    // A field, not a routine, so that a swing allocates nothing.
+    private float blowAt = -1f;
+
     protected override void OnStarted() => SetInitialReferences();
 
     /// <summary>Finds the audio source and the animator on the weapon's own object.</summary>
@@ -50,16 +54,25 @@ public sealed class MeleeWeapon : Behaviour
 
     protected override void OnFrame()
     {
+        if (blowAt >= 0f && Clock.Time + 1e-6f >= blowAt)
+        {
+            blowAt = -1f;
+            HitWork();
+        }
+
         if (InputManager.inst!.IsFiring() && Clock.Time > nextFire)
         {
             nextFire = Clock.Time + fireRate;
             SpawnAnimation();
-            StartRoutine(Hit(BlowDelay));
+            blowAt = Clock.Time + BlowDelay;
             return;
         }
 
         KillAnimation();
     }
+
+    // Put away mid-swing, the blade lands nothing.
+    protected override void OnDisabled() => blowAt = -1f;
 
     /// <summary>Starts one of the four swings, picked at random.</summary>
     public void SpawnAnimation()
@@ -75,13 +88,6 @@ public sealed class MeleeWeapon : Behaviour
         {
             animator.SetBool(swing, false);
         }
-    }
-
-    /// <summary>The blow routine: waits <paramref name="wait"/> seconds of game clock, then lands the blow.</summary>
-    public IEnumerator<Wait> Hit(float wait)
-    {
-        yield return Wait.For(wait);
-        HitWork();
     }
 
     /// <summary>The blow: the sound, then every rigid body in the sphere hurt (when it is a combatant) and pushed.</summary>

@@ -70,4 +70,31 @@ public class MeleeTests
         rig.Step(6);
         Assert.True(target.Dead);
     }
+
+    [Fact]
+    public void Put_away_between_swing_and_blow_the_blade_lands_nothing_and_a_swing_allocates_nothing()
+    {
+        using var rig = new ArmedRig();
+        Soldier target = rig.Soldier(new Vector3(10, 1, 10), limbs: 0, rootBody: true);
+        rig.HitPosition.Transform.Position = target.Mortality.Transform.Position;
+        rig.Player.DrawMelee();
+        rig.Step();
+
+        rig.Firing = true;
+        rig.Step();
+        rig.Firing = false;
+        rig.Player.DrawMelee();
+        Assert.False(rig.Blade.ActiveSelf);
+        rig.Step(10);
+        rig.Player.DrawMelee();
+        rig.Step(40);
+        Assert.False(target.Dead);
+
+        // Swings and their blows at nothing, once warmed up.
+        rig.HitPosition.Transform.Position = new Vector3(0, 1, 30);
+        rig.Firing = true;
+        rig.Step(40);
+        // Each measured stretch of 1.2 s holds two swings or more.
+        Assert.Equal(0, Core.ThreadAllocations.Fewest(() => rig.Step(60)));
+    }
 }
