@@ -71,8 +71,18 @@ public sealed class MeleeWeapon : Behaviour
         KillAnimation();
     }
 
-    // Put away mid-swing, the blade lands nothing.
-    protected override void OnDisabled() => blowAt = -1f;
+    // Put away mid-swing, the blade lands its blow at once: a swing started is a blow struck.
+    protected override void OnDisabled()
+    {
+        if (blowAt < 0f || IsDestroyed)
+        {
+            blowAt = -1f;
+            return;
+        }
+
+        blowAt = -1f;
+        HitWork();
+    }
 
     /// <summary>Starts one of the four swings, picked at random.</summary>
     public void SpawnAnimation()
@@ -95,7 +105,15 @@ public sealed class MeleeWeapon : Behaviour
     {
         Vector3 centre = hitPosition.Transform.Position;
         Physics.OverlapSphere(centre, blastRadius, hitColliders, explosionLayers);
-        myAudioSource.Play();
+        if (Object.ActiveInHierarchy)
+        {
+            myAudioSource.Play();
+        }
+        else
+        {
+            // Put away as the blow lands: its own source goes quiet with it.
+            AudioSource.PlayClipAtPoint(myAudioSource.Clip, centre, myAudioSource.Volume);
+        }
         foreach (Collider collider in hitColliders)
         {
             SceneObject obj = collider.Object;

@@ -72,7 +72,7 @@ public class MeleeTests
     }
 
     [Fact]
-    public void Put_away_between_swing_and_blow_the_blade_lands_nothing_and_a_swing_allocates_nothing()
+    public void Put_away_between_swing_and_blow_the_blade_still_lands_it_and_a_swing_allocates_nothing()
     {
         using var rig = new ArmedRig();
         Soldier target = rig.Soldier(new Vector3(10, 1, 10), limbs: 0, rootBody: true);
@@ -86,9 +86,9 @@ public class MeleeTests
         rig.Player.DrawMelee();
         Assert.False(rig.Blade.ActiveSelf);
         rig.Step(10);
+        Assert.True(target.Dead);
         rig.Player.DrawMelee();
         rig.Step(40);
-        Assert.False(target.Dead);
 
         // Swings and their blows at nothing, once warmed up.
         rig.HitPosition.Transform.Position = new Vector3(0, 1, 30);
