@@ -3,7 +3,8 @@ namespace Hedgerow.Game;
 /// <summary>
 /// Finds the enemy the player looks at: a straight ray along the line of sight, then nine rays
 /// tilted at random by up to 2.5 degrees; the first to meet a living soldier or a practice target
-/// sets <see cref="Player.targeting"/>, which then holds for half a second.
+/// sets <see cref="Player.targeting"/>, which then holds for half a second, unless the view turns
+/// away from it.
 /// </summary>
 public sealed class AutoAim : Behaviour
 {
@@ -31,15 +32,23 @@ public sealed class AutoAim : Behaviour
 
     public void FindTarget()
     {
-        if (nextCheck > 0f)
-        {
-            nextCheck -= Clock.DeltaTime;
-            return;
-        }
-
         Player player = Player.inst!;
         Vector3 origin = Transform.Position;
         Vector3 forward = Transform.Forward;
+        if (nextCheck > 0f)
+        {
+            nextCheck -= Clock.DeltaTime;
+
+            // A target the view has turned away from is let go at once: the crosshair would show it
+            // mirrored on the screen, and the guns, which aim at it, would fire backwards.
+            if (player.targeting is not { } held || held.IsDestroyed || Vector3.Dot(held.Transform.Position - origin, forward) > 0f)
+            {
+                return;
+            }
+
+            nextCheck = 0f;
+        }
+
         for (int i = 0; i < Rays; i++)
         {
             Vector3 direction = i == 0 ? forward : Spread.Turn(forward, randomize);
@@ -70,6 +79,10 @@ public sealed class AutoAim : Behaviour
 
         player.targeting = null;
     }
+
+    /// <summary>Whether an aim point belongs to a combatant still alive (a practice target always is).</summary>
+    public static bool IsLiving(SceneObject target) =>
+        !target.IsDestroyed && (target.GetComponentInParent<Mortality>() is not { } body || !body.IsDead());
 
     /// <summary>
     /// Where to aim at a living combatant hit on the NPC layer: a soldier's eye point; for a

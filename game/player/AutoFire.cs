@@ -1,6 +1,9 @@
 namespace Hedgerow.Game;
 
-/// <summary>Fires by itself while the aim assist holds a target and the player's auto-fire switch is on.</summary>
+/// <summary>
+/// Fires by itself while the aim assist holds a living target and the player's auto-fire switch is
+/// on; a target that dies stops it at once, though the aim assist may hold it a moment longer.
+/// </summary>
 public sealed class AutoFire : Behaviour
 {
     /// <summary>The HUD's auto-fire switch.</summary>
@@ -11,7 +14,7 @@ public sealed class AutoFire : Behaviour
         // A HUD shown without controls (a scene on its way out, a test) has nothing to drive.
         if (InputManager.inst is { } input)
         {
-            input.autoFire = Player.inst?.targeting is not null && toggle.IsOn;
+            input.autoFire = toggle.IsOn && Player.inst?.targeting is { } target && AutoAim.IsLiving(target);
         }
     }
 }

@@ -82,6 +82,42 @@ public class AimAssistTests
         Assert.Equal(fires, InputManager.inst!.autoFire);
     }
 
+    [Fact]
+    public void Auto_fire_stops_in_the_frame_its_target_dies_though_the_aim_still_holds_him()
+    {
+        using var rig = new ArmedRig();
+        Aim(rig);
+        var toggle = new SceneObject("Auto fire").AddComponent<UiToggle>();
+        toggle.SetIsOnWithoutNotify(true);
+        new SceneObject("Auto fire brain").AddComponent<AutoFire>(f => f.toggle = toggle);
+        Soldier ahead = rig.Soldier(Eye + new Vector3(0, 0, 20), limbs: 3);
+        rig.Step(2);
+        Assert.True(InputManager.inst!.autoFire);
+
+        ahead.Mortality.Die();
+        rig.Step();
+        Assert.Equal(ahead.Brain!.detector.selfTarget, rig.Player.targeting);
+        Assert.False(InputManager.inst.autoFire);
+    }
+
+    [Fact]
+    public void A_held_target_the_view_turns_away_from_is_let_go_at_once()
+    {
+        using var rig = new ArmedRig();
+        AutoAim aim = Aim(rig);
+        Soldier ahead = rig.Soldier(Eye + new Vector3(0, 0, 20), limbs: 3);
+        rig.Step();
+        Assert.Equal(ahead.Brain!.detector.selfTarget, rig.Player.targeting);
+
+        // A fast turn within the hold: to the side, the target is kept; behind, it goes.
+        aim.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.4f);
+        rig.Step();
+        Assert.Equal(ahead.Brain.detector.selfTarget, rig.Player.targeting);
+        aim.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        rig.Step();
+        Assert.Null(rig.Player.targeting);
+    }
+
     private static AutoAim Aim(ArmedRig rig)
     {
         var sight = new SceneObject("Line of sight");
