@@ -100,7 +100,11 @@ public sealed class MeleeWeapon : Behaviour
         }
     }
 
-    /// <summary>The blow: the sound, then every rigid body in the sphere hurt (when it is a combatant) and pushed.</summary>
+    /// <summary>
+    /// The blow: the sound, then every rigid body in the sphere hurt (when it is a combatant), then
+    /// pushed, save the bodies of a combatant still alive: his animation poses them, and a push would
+    /// tear a head or a limb loose while he fought on.
+    /// </summary>
     public void HitWork()
     {
         Vector3 centre = hitPosition.Transform.Position;
@@ -114,17 +118,23 @@ public sealed class MeleeWeapon : Behaviour
             // Put away as the blow lands: its own source goes quiet with it.
             AudioSource.PlayClipAtPoint(myAudioSource.Clip, centre, myAudioSource.Volume);
         }
+
         foreach (Collider collider in hitColliders)
         {
             SceneObject obj = collider.Object;
-            if (obj.GetComponent<RigidBody>() is not { } body)
-            {
-                continue;
-            }
-
-            if (obj.GetComponent<Mortality>() is { } combatant)
+            if (obj.GetComponent<RigidBody>() is not null && obj.GetComponent<Mortality>() is { } combatant)
             {
                 combatant.Hit(damage * Rng.Range(0.7f, 1.5f));
+            }
+        }
+
+        foreach (Collider collider in hitColliders)
+        {
+            SceneObject obj = collider.Object;
+            if (obj.GetComponent<RigidBody>() is not { } body ||
+                (obj.GetComponentInParent<Mortality>() is { } owner && !owner.IsDead()))
+            {
+                continue;
             }
 
             BlastPush.Apply(body, explosionPower, centre, blastRadius, verticalPower);

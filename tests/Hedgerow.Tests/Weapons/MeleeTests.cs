@@ -39,10 +39,14 @@ public class MeleeTests
         Assert.InRange(target.Hp, -15f, -7f);
         Assert.True(sound.IsPlaying);
 
-        // Limbs with bodies are pushed, but a root without one is not hurt.
+        // A root without a body is not hurt, and the limbs of the living stay with him, unpushed.
         rig.HitPosition.Transform.Position = limbsOnly.Mortality.Transform.Position;
-        rig.Step(50);
-        Assert.True(rig.Rig.Host.StepUntil(() => !limbsOnly.Limbs[0].IsKinematic, 10), "the limbs were not pushed");
+        for (int frame = 0; frame < 60; frame++)
+        {
+            rig.Step();
+            Assert.All(limbsOnly.Limbs, limb => Assert.True(limb.IsKinematic));
+        }
+
         Assert.False(limbsOnly.Dead);
         Assert.Equal(0f, limbsOnly.Hp);
     }
