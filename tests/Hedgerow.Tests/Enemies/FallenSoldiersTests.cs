@@ -25,7 +25,7 @@ public class FallenSoldiersTests
     }
 
     [Fact]
-    public void Past_the_hard_cap_the_oldest_goes_even_in_plain_view()
+    public void Past_the_hard_cap_the_oldest_goes_even_in_plain_view_sinking_into_the_ground_first()
     {
         using var rig = new ArmedRig();
         FallenSoldiers field = new SceneObject("Field").AddComponent<FallenSoldiers>(f =>
@@ -36,8 +36,16 @@ public class FallenSoldiersTests
 
         // All in front of the player and close by.
         List<Soldier> soldiers = Fall(rig, field, i => rig.PlayerPosition + new Vector3(-5 + (i * 2), 0, 8));
+        float lying = soldiers[0].Mortality.Transform.Position.Y;
         rig.Step(10);
         Assert.Equal(4, field.FallenCount);
+        Assert.Equal(2, field.SinkingCount);
+        Assert.All(soldiers, s => Assert.False(s.Mortality.Object.IsDestroyed));
+        Assert.InRange(soldiers[0].Mortality.Transform.Position.Y, lying - field.sinkDepth, lying - 0.05f);
+        Assert.All(soldiers[0].Limbs, limb => Assert.True(limb.IsKinematic));
+
+        rig.Step((int)(field.sinkSeconds / Clock.DeltaTime) + 2);
+        Assert.Equal(0, field.SinkingCount);
         Assert.Equal([true, true, false, false, false, false], soldiers.Select(s => s.Mortality.Object.IsDestroyed));
     }
 

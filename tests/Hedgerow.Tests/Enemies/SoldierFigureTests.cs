@@ -189,6 +189,42 @@ public class SoldierFigureTests
         Assert.All(bodies, b => Assert.False(b.IsAwake, $"{b.Object.Name} is still awake at {b.AngularVelocity.Length()} rad/s"));
     }
 
+    [Fact]
+    public void A_fallen_figure_taken_in_view_sinks_whole_with_its_weapon_and_then_goes()
+    {
+        using HeadlessHost host = Host();
+        var floor = new SceneObject(host.Engine, "floor") { Layer = Layers.Ground };
+        floor.AddComponent<MeshCollider>(m => m.SetHeights(new float[21 * 21], 21, 21, 2f, new Vector3(-20, 0, -20)));
+        (SceneObject root, SoldierFigure.Parts parts, _) = Soldier(host, SoldierFigure.Arm.Rifle, new Vector3(0, 0.01f, 0));
+        Mortality mortality = root.AddComponent<Mortality>();
+        FallenSoldiers field = new SceneObject(host.Engine, "Field").AddComponent<FallenSoldiers>();
+        host.Step(30);
+        parts.Animator.Enabled = false;
+        var bodies = new List<RigidBody>();
+        root.GetComponentsInChildren(bodies);
+        foreach (RigidBody body in bodies)
+        {
+            body.IsKinematic = false;
+        }
+
+        host.Step((int)(3f / Frame));
+        Transform gun = root.GetComponent<SoldierRagdoll>()!.weapon!;
+        Assert.False(gun.IsChildOf(root.Transform));
+        float[] lying = [.. bodies.Select(b => b.Transform.Position.Y), gun.Position.Y];
+
+        field.StartSinking(mortality);
+        host.Step((int)(field.sinkSeconds / 2f / Frame));
+        float[] now = [.. bodies.Select(b => b.Transform.Position.Y), gun.Position.Y];
+        for (int i = 0; i < now.Length; i++)
+        {
+            Assert.InRange(lying[i] - now[i], field.sinkDepth * 0.4f, field.sinkDepth * 0.6f);
+        }
+
+        host.Step((int)(field.sinkSeconds / Frame) + 2);
+        Assert.True(root.IsDestroyed);
+        Assert.True(gun.Object.IsDestroyed);
+    }
+
     /// <summary>Rifleman and rocket man, falling from each state at two moments of its clip.</summary>
     public static TheoryData<bool, string, int> Deaths()
     {
