@@ -23,7 +23,7 @@ public sealed class Engine : IDisposable
         ContainsFailures = options.ContainFailures;
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
-        MemoryLog = new MemoryLogSink();
+        MemoryLog = new MemoryLogSink(MemoryLogLines);
         Log = new GameLog(() => Clock.FrameCount);
         Log.AddSink(MemoryLog);
         foreach (ILogSink sink in options.LogSinks)
@@ -65,8 +65,14 @@ public sealed class Engine : IDisposable
 
     public GameLog Log { get; }
 
-    /// <summary>Every line of the log, kept in memory (tests read it).</summary>
+    /// <summary>The latest lines of the log, kept in memory (tests read it).</summary>
     public MemoryLogSink MemoryLog { get; }
+
+    /// <summary>
+    /// Lines the in-memory log keeps. Every kill writes one, so with room for a hundred thousand the
+    /// heap grew through hours of battles; the log file keeps every line.
+    /// </summary>
+    public const int MemoryLogLines = 10_000;
 
     public MainThreadQueue MainThread { get; }
 
