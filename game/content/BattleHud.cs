@@ -14,7 +14,7 @@ internal static class BattleHud
             UiKit.TopLeft, new Vector2(24, -24), new Vector2(500, 36));
 
         UiKit.Button("Pause", canvas.Transform, "II", UiKit.TopRight, new Vector2(-24, -24), new Vector2(64, 64),
-            logic.PauseGame, fontSize: 28, primary: false);
+            logic.PauseGame, fontSize: 28, primary: false).Object.AddComponent<HiddenAtDeath>();
 
         Captions(canvas.Transform);
 
@@ -81,6 +81,7 @@ internal static class BattleHud
             lines[i].RaycastTarget = false;
         }
 
+        strip.Object.AddComponent<HiddenAtDeath>();
         strip.Object.AddComponent<VoiceCaptions>(c =>
         {
             c.lines = lines;

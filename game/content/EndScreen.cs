@@ -23,7 +23,8 @@ internal static class EndScreen
         canvas.Transform.SetParent(deadBody, keepWorldPose: false);
 
         // Catches every pointer, so nothing under the screen can be pressed.
-        UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), new Color(12, 9, 7, 175));
+        // Light enough that the place where the player fell is seen round the card.
+        UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), new Color(12, 9, 7, 110));
         UiImage card = UiKit.Panel("Card", canvas.Transform, UiKit.Center, Vector2.Zero, new Vector2(500, 330),
             new Color(24, 28, 20, 235), 0.06f, Palette.PanelEdge);
         Transform t = card.Transform;

@@ -30,6 +30,7 @@ internal static class PlayerHud
         SceneObject canvas = UiKit.Canvas("Player HUD", SortOrder, new Vector2(PlayerCanvas.DefaultRefRes, PlayerCanvas.DefaultRefRes));
 
         UiImage blood = UiKit.Image(UiKit.Fill("Blood", canvas.Transform), Blood, raycastTarget: false);
+        blood.Sprite = BloodVignette.Sprite;
         Crosshair(canvas.Transform);
         (UiText pistol, UiText rifle, UiText smg, UiText rpg) = Counters(canvas.Transform);
 
@@ -76,6 +77,7 @@ internal static class PlayerHud
 
         UiKit.Image(UiKit.Rect("Dot", rect.Transform, UiKit.Center, Vector2.Zero, new Vector2(1.8f, 1.8f)), light, raycastTarget: false);
         rect.Object.AddComponent<Crosshairs>();
+        rect.Object.AddComponent<HiddenAtDeath>();
     }
 
     private static void Ring(UiImage image, Color color, float thickness)
@@ -96,6 +98,7 @@ internal static class PlayerHud
     {
         Vector2 size = new((2 * CellSize.X) + CellGap, (2 * CellSize.Y) + CellGap);
         UiRect grid = UiKit.Rect("Ammo", canvas, UiKit.LeftCenter, new Vector2(10, 22), size);
+        grid.Object.AddComponent<HiddenAtDeath>();
         return (
             Cell(grid.Transform, 0, "Pistol", PistolIcon),
             Cell(grid.Transform, 1, "Rifle", RifleIcon),
@@ -178,6 +181,7 @@ internal static class PlayerHud
     private static (UiToggle AutoFire, UiButton? Look) Buttons(PlayerCanvas hud, SceneObject? lookTouch, SceneObject? lookJoystick)
     {
         SceneObject canvas = UiKit.Canvas("HUD Buttons", ButtonsSortOrder, new Vector2(800, 450));
+        canvas.AddComponent<HiddenAtDeath>();
         var size = new Vector2(124, 34);
         UiToggle autoFire = AutoFireSwitch(canvas.Transform, new Vector2(-14, 80), size);
         UiKit.Button("HUD size", canvas.Transform, "HUD SIZE", RightCenter, new Vector2(-14, 40), size, hud.ChangeRes,

@@ -154,6 +154,7 @@ internal static class PlayerRig
     private static (SceneObject Root, JoystickControl Stick, LookPanel Look, FireButton Fire, JumpButton Jump, JoystickControl LookStick) TouchControls(FirstPersonController motor)
     {
         SceneObject canvas = UiKit.Canvas("Touch Controls", sortOrder: 5);
+        canvas.AddComponent<HiddenAtDeath>();
 
         // The look area: the right half of the screen, under the buttons.
         UiRect lookRect = UiKit.Rect("Look Area", canvas.Transform, UiKit.BottomRight, Vector2.Zero, new Vector2(640, 720), new Vector2(1, 0));

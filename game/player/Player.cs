@@ -249,6 +249,12 @@ public sealed class Player : Behaviour, ISimulationState
 
         firstPersonController.SetActive(false);
         selfDeadBody.SetActive(true);
+
+        // The view goes down with the body, so the place he fell is seen under the end screen.
+        if (viewCamera is not null && Object.GetComponent<DeathFall>() is null)
+        {
+            Object.AddComponent<DeathFall>(f => f.view = viewCamera);
+        }
     }
 
     private void ZoomIn(Camera camera, float target)

@@ -1,7 +1,7 @@
 namespace Hedgerow.Game;
 
 /// <summary>
-/// The player's HUD: the blood overlay that thickens as health falls, the four ammunition
+/// The player's HUD: the blood round the view that deepens as health falls, the four ammunition
 /// counters, and the two HUD preferences (the canvas's reference resolution and which look
 /// control the touch controls show) with the buttons that change them.
 /// </summary>
@@ -15,7 +15,7 @@ public sealed class PlayerCanvas : Behaviour
 
     public const float DefaultRefRes = 500f;
 
-    /// <summary>The damage overlay covering the view.</summary>
+    /// <summary>The damage overlay, a frame of blood round the view (its alpha is how hurt the player is).</summary>
     public UiImage bloodPanel = null!;
 
     // The reference resolution the canvas has now.
@@ -58,14 +58,14 @@ public sealed class PlayerCanvas : Behaviour
         }
 
         Player? player = Player.inst;
-        if (player is null || !player.IsAlive())
+        if (player is null || !player.IsAlive() || player.IsDead)
         {
-            // No player in this scene (yet): nothing to show.
+            // No player in this scene (yet), or he fell: nothing to show over the end screen's view.
             bloodPanel.Color = bloodPanelColor.WithAlpha(0f);
             return;
         }
 
-        bloodPanel.Color = bloodPanelColor.WithAlpha(1f - (0.01f * player.health));
+        bloodPanel.Color = bloodPanelColor.WithAlpha(BloodVignette.AlphaFor(player.health));
         // A weapon the scene has not given the player is left alone, not counted.
         if (player.pistol is { } pistol)
         {

@@ -84,6 +84,61 @@ public class PlayerCanvasTests
         Assert.Equal(before.WithAlpha((byte)alpha), scene.Canvas.bloodPanel.Color);
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(40f)]
+    [InlineData(10f)]
+    [InlineData(-20f)]
+    public void The_blood_frames_the_view_strongest_at_its_edges_and_never_covers_the_middle(float health)
+    {
+        var painter = new Ui.RecordingPainter();
+        var screen = new ScreenRect(0, 0, 1280, 720);
+        BloodVignette.Sprite.Paint(painter, screen, HudBlood.WithAlpha(BloodVignette.AlphaFor(health)));
+
+        // The frame reaches in at most this far from every edge; all inside it stays clear.
+        float reach = 720 * BloodVignette.MostDepth;
+        var middle = new ScreenRect(reach, reach, 1280 - (2 * reach), 720 - (2 * reach));
+        Assert.NotEmpty(painter.Fills);
+        Assert.All(painter.Fills, f => Assert.False(Overlaps(f.Rect, middle), $"{f.Rect} covers the middle"));
+        Assert.True(painter.Fills[0].Color.A > painter.Fills[^1].Color.A);
+        Assert.InRange(painter.Fills[0].Color.A, 1, 230);
+    }
+
+    [Fact]
+    public void At_death_the_hud_goes_and_the_view_falls_to_the_ground_on_its_side()
+    {
+        using var scene = new HudScene();
+        SceneObject floor = new("Floor") { Layer = Layers.Ground };
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        floor.AddComponent<BoxCollider>(c => c.Size = new Vector3(40, 1, 40));
+        var body = new SceneObject("Player");
+        body.Transform.Position = new Vector3(0, 0.9f, 0);
+        var eye = new SceneObject("View camera", body.Transform);
+        eye.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+        Camera view = eye.AddComponent<Camera>();
+        Player player = ArmedPlayer.Arm(body);
+        player.viewCamera = view;
+        player.firstPersonController = new SceneObject("Rig", body.Transform);
+        player.selfDeadBody = scene.DeadBody;
+        player.health = 10f;
+        scene.Host.Step();
+        SceneObject[] hud = [.. new[] { "Crosshair", "Ammo" }.Select(n => scene.Canvas.Transform.Find(n)!.Object)];
+        Assert.All(hud, o => Assert.True(o.ActiveInHierarchy));
+
+        player.InflictDamage(500f);
+        scene.Host.Step((int)((DeathFall.Seconds + 0.2f) / scene.Host.FrameSeconds));
+        Assert.All(hud, o => Assert.False(o.ActiveInHierarchy));
+        Assert.Equal(0, scene.Canvas.bloodPanel.Color.A);
+        Assert.InRange(view.Transform.Position.Y, DeathFall.LyingHeight - 0.05f, DeathFall.LyingHeight + 0.05f);
+        Assert.InRange(Vector3.Dot(view.Transform.Up, Vector3.UnitY), -0.3f, 0.3f);
+        Assert.True(scene.End.Object.ActiveInHierarchy);
+    }
+
+    private static readonly Color HudBlood = new(150, 14, 10, 0);
+
+    private static bool Overlaps(ScreenRect a, ScreenRect b) =>
+        a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
+
     [Fact]
     public void The_counters_show_each_weapons_ammunition_and_skip_a_weapon_the_player_lacks()
     {
