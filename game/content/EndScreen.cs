@@ -57,6 +57,8 @@ internal static class EndScreen
         UiKit.Text("Keys", t, "arrows choose, Enter presses, R replays", 13, Palette.Muted, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -148), new Vector2(480, 18));
 
+        // The top screen while it is up: the keys and pad walk its buttons and nothing under it.
+        canvas.AddComponent<UiNavigation>(n => n.FirstSelected = replay);
         return canvas.AddComponent<DeathCanvas>(d =>
         {
             d.levelText = level;
@@ -65,7 +67,6 @@ internal static class EndScreen
             d.hiScoreText = best;
             d.statsText = figures;
             d.buttons = [replay, menu];
-            d.focusOutline = Palette.Paper;
         });
     }
 

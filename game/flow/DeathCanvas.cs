@@ -2,8 +2,9 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The end-of-battle screen, enabled when the player dies: prints the kill count and the battle's
-/// label, records a new hi-score for the battle and difficulty and says so. It frees the mouse,
-/// and the keyboard or a gamepad can pick and press its buttons too.
+/// label, records a new hi-score for the battle and difficulty and says so. It frees the mouse;
+/// after a moment in which it takes no input, its buttons answer the mouse, and the keyboard and
+/// gamepad through the navigation the menus share, starting on REPLAY, with R or Y replaying.
 /// </summary>
 public sealed class DeathCanvas : Behaviour
 {
@@ -22,18 +23,20 @@ public sealed class DeathCanvas : Behaviour
     /// <summary>Receives this battle's figures and its place among the player's battles; optional.</summary>
     public UiText? statsText;
 
-    /// <summary>The buttons the keyboard and gamepad move between, in order (replay, menu); optional.</summary>
+    /// <summary>The buttons (replay, menu), walked by the keyboard and gamepad through the screen's navigation; optional.</summary>
     public UiButton[] buttons = [];
 
-    /// <summary>Outline of the button the keyboard or gamepad would press.</summary>
-    public Color focusOutline = Color.White;
+    /// <summary>
+    /// Seconds, on the real clock, for which the screen takes no input once it opens: a tap of jump
+    /// or fire under fire a frame after death would otherwise replay before the screen was seen.
+    /// </summary>
+    public const float GraceSeconds = 0.75f;
 
-    /// <summary>The button Enter, Space or the gamepad's A presses.</summary>
-    public int focused;
+    private float openedAt;
+    private bool ready;
 
-    private Color[] restingOutlines = [];
-    private float[] restingThickness = [];
-    private bool stickHeld;
+    /// <summary>Whether the screen has begun to take input.</summary>
+    public bool Ready => ready;
 
     protected override void OnEnabled()
     {
@@ -62,8 +65,9 @@ public sealed class DeathCanvas : Behaviour
         }
 
         Object.Engine.Input.MouseCaptureWanted = false;
-        RememberOutlines();
-        ShowFocus();
+        openedAt = Clock.UnscaledTime;
+        ready = false;
+        SetInteractable(false);
     }
 
     /// <summary>Keeps the battle in the records and says how it went: "2:35 survived, 38 of 143 rounds hit (27%), best yet".</summary>
@@ -97,51 +101,38 @@ public sealed class DeathCanvas : Behaviour
 
     protected override void OnFrame()
     {
-        if (buttons.Length == 0)
+        if (!ready)
         {
+            if (Clock.UnscaledTime - openedAt < GraceSeconds)
+            {
+                return;
+            }
+
+            // From now on the buttons answer the mouse, and the keys and pad through the shared
+            // navigation (arrows, Enter, A), starting on REPLAY; only fresh presses count.
+            ready = true;
+            SetInteractable(true);
+            if (buttons.Length > 0)
+            {
+                Object.Engine.Ui.SetFocus(buttons[0]);
+            }
+
             return;
         }
 
         InputState input = Input.State;
-        int step = 0;
-        bool shift = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
-        if (input.WentDown(Key.Tab))
-        {
-            step = shift ? -1 : 1;
-        }
-        else if (input.WentDown(Key.Right) || input.WentDown(Key.Down) || input.WentDown(Key.D) || input.WentDown(Key.S)
-            || input.GamepadButtonWentDown(GamepadButton.DPadRight) || input.GamepadButtonWentDown(GamepadButton.DPadDown))
-        {
-            step = 1;
-        }
-        else if (input.WentDown(Key.Left) || input.WentDown(Key.Up) || input.WentDown(Key.A) || input.WentDown(Key.W)
-            || input.GamepadButtonWentDown(GamepadButton.DPadLeft) || input.GamepadButtonWentDown(GamepadButton.DPadUp))
-        {
-            step = -1;
-        }
-
-        // The left stick steps once each time it is pushed past half-way.
-        float x = input.GamepadConnected ? input.LeftStick.X : 0f;
-        if (!stickHeld && MathF.Abs(x) > 0.5f)
-        {
-            step = x > 0 ? 1 : -1;
-        }
-
-        stickHeld = MathF.Abs(x) > 0.5f;
-        if (step != 0)
-        {
-            focused = (focused + step + buttons.Length) % buttons.Length;
-            ShowFocus();
-        }
-
-        if (input.WentDown(Key.Enter) || input.WentDown(Key.Space) || input.GamepadButtonWentDown(GamepadButton.A))
-        {
-            Press(focused);
-        }
-        else if (input.WentDown(Key.R) || input.GamepadButtonWentDown(GamepadButton.Y))
+        if (input.WentDown(Key.R) || input.GamepadButtonWentDown(GamepadButton.Y))
         {
             // The quick restart: the first button is REPLAY.
             Press(0);
+        }
+    }
+
+    private void SetInteractable(bool on)
+    {
+        foreach (UiButton button in buttons)
+        {
+            button.Interactable = on;
         }
     }
 
@@ -160,38 +151,6 @@ public sealed class DeathCanvas : Behaviour
         for (int i = 0; i < actions.Count; i++)
         {
             actions[i]();
-        }
-    }
-
-    private void RememberOutlines()
-    {
-        if (restingOutlines.Length == buttons.Length)
-        {
-            return;
-        }
-
-        restingOutlines = new Color[buttons.Length];
-        restingThickness = new float[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            UiImage? image = buttons[i].Object.GetComponent<UiImage>();
-            restingOutlines[i] = image?.OutlineColor ?? Color.Transparent;
-            restingThickness[i] = image?.OutlineThickness ?? 0f;
-        }
-    }
-
-    private void ShowFocus()
-    {
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            if (buttons[i].Object.GetComponent<UiImage>() is not { } image)
-            {
-                continue;
-            }
-
-            bool on = i == focused;
-            image.OutlineColor = on ? focusOutline : restingOutlines[i];
-            image.OutlineThickness = on ? 4f : restingThickness[i];
         }
     }
 }

@@ -88,8 +88,9 @@ public sealed class DesktopControls : Behaviour
         }
 
         // The options panel has the keys (and Escape goes back in it); the game is paused under it.
-        bool keysFree = !OptionsPanelState.HoldsInput;
-        if (input.FocusLost)
+        // Once the player is dead (his motor stopped) the end screen is the top screen and has them.
+        bool keysFree = !OptionsPanelState.HoldsInput && alive;
+        if (input.FocusLost && alive)
         {
             // Another window took the focus: pause as the pause button does; only the player resumes.
             if (!logic.paused)

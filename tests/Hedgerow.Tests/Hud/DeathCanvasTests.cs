@@ -21,6 +21,13 @@ public class DeathCanvasTests
         scene.Host.Step();
     }
 
+    /// <summary>Dies and waits out the moment in which the screen takes no input.</summary>
+    private static void DieAndWait(HudScene scene, int kills)
+    {
+        Die(scene, kills);
+        Assert.True(scene.Host.StepUntil(() => scene.End.Ready, (int)(2 * DeathCanvas.GraceSeconds / scene.Host.FrameSeconds)));
+    }
+
     [Theory]
     [InlineData(0, 0, "[0-Kills]", false, 0)]
     [InlineData(0, 1, "[1-Kill]", true, 1)]
@@ -93,15 +100,14 @@ public class DeathCanvasTests
     [Theory]
     [InlineData(new Key[0], "Alpha", Key.Enter)]
     [InlineData(new[] { Key.Right }, "Scenes/Menu", Key.Enter)]
-    [InlineData(new[] { Key.Right, Key.Right }, "Alpha", Key.Enter)]
-    [InlineData(new[] { Key.Left }, "Scenes/Menu", Key.Enter)]
+    [InlineData(new[] { Key.Right, Key.Left }, "Alpha", Key.Enter)]
     // R replays whichever button has the focus.
     [InlineData(new[] { Key.Right }, "Alpha", Key.R)]
     public void Enter_presses_the_button_the_arrows_picked(Key[] moves, string loaded, Key press)
     {
         using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
         SceneLogic battle = scene.Logic;
-        Die(scene, 2);
+        DieAndWait(scene, 2);
         foreach (Key key in moves)
         {
             scene.Host.TapKey(key);
@@ -121,7 +127,7 @@ public class DeathCanvasTests
         using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
         InputState input = scene.Host.Input;
         input.MouseCaptureWanted = true;
-        Die(scene, 1);
+        DieAndWait(scene, 1);
         Assert.False(input.MouseCaptureWanted);
         scene.Logic.PauseGame();
         Assert.Equal(0, Clock.TimeScale);
@@ -131,5 +137,47 @@ public class DeathCanvasTests
 
         Assert.Equal(loaded, scene.Host.Engine.Scene.ActiveName);
         Assert.Equal(1, Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.R)]
+    public void A_press_in_the_moment_after_death_or_a_key_held_through_it_does_nothing(Key key)
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
+        SceneLogic battle = scene.Logic;
+        Die(scene, 1);
+
+        // A tap under fire a frame after death, then a click on REPLAY, are not taken yet.
+        scene.Host.TapKey(key);
+        scene.Host.Click(scene.Button("Replay").Object.GetComponent<UiRect>()!.GetScreenRect().Center);
+        scene.Host.Step();
+        Assert.True(battle.IsAlive());
+
+        // Held on through the moment, the key still does nothing: only a fresh press counts.
+        scene.Host.HoldKey(key);
+        Assert.True(scene.Host.StepUntil(() => scene.End.Ready, (int)(2 * DeathCanvas.GraceSeconds / scene.Host.FrameSeconds)));
+        scene.Host.Step(30);
+        Assert.True(battle.IsAlive());
+        scene.Host.ReleaseKey(key);
+    }
+
+    [Fact]
+    public void Space_never_presses_and_escape_opens_no_pause_menu_under_the_screen()
+    {
+        using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
+        SceneLogic battle = scene.Logic;
+        DieAndWait(scene, 1);
+        scene.Host.TapKey(Key.Space);
+        scene.Host.TapKey(Key.Escape);
+        scene.Host.TapKey(Key.Down);
+        Assert.True(battle.IsAlive());
+        Assert.False(battle.paused);
+
+        // The keys went to the end screen alone: Down did not move a hidden menu, Enter presses REPLAY.
+        scene.Host.TapKey(Key.Enter);
+        Assert.False(battle.IsAlive());
+        Assert.Equal("Alpha", scene.Host.Engine.Scene.ActiveName);
     }
 }

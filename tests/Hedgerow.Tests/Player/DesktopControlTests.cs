@@ -147,6 +147,22 @@ public class DesktopControlTests
     }
 
     [Fact]
+    public void Once_the_player_is_dead_escape_and_a_lost_focus_leave_the_end_screen_on_top_unpaused()
+    {
+        using PlayerRig rig = Rig();
+        rig.Step();
+        rig.Motor.Enabled = false;
+        rig.Host.TapKey(Key.Escape);
+        Assert.False(rig.Logic.paused);
+
+        rig.Host.Input.SetFocus(false);
+        rig.Step();
+        rig.Host.Input.SetFocus(true);
+        rig.Step();
+        Assert.False(rig.Logic.paused);
+    }
+
+    [Fact]
     public void While_paused_keys_mouse_and_space_do_nothing()
     {
         using PlayerRig rig = Rig();
