@@ -11,8 +11,9 @@ internal struct StepPose
     public const int PositionChannel = 1;
     public const int RotationChannel = 2;
 
-    private int interpolated;
-    private int freshInStep;
+    // Bytes, not ints: a transform is made for every object, and these pack with the flag into one word.
+    private byte interpolated;
+    private byte freshInStep;
     private bool tracked;
     private Vector3 fromPosition;
     private Vector3 toPosition;
@@ -77,8 +78,8 @@ internal struct StepPose
         {
             if ((interpolated & channel) == 0)
             {
-                interpolated |= channel;
-                freshInStep |= channel;
+                interpolated |= (byte)channel;
+                freshInStep |= (byte)channel;
                 if (!tracked)
                 {
                     tracked = true;
