@@ -40,6 +40,62 @@ internal static partial class Arsenal
     // The launcher turns each rocket by 90 radians about its up axis as it leaves; the looks turn back.
     private static readonly Quaternion UndoSpawnTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -90f);
 
+    /// <summary>
+    /// One of the bullet guns as it is built: its model and the pose it is held in, the sound (and
+    /// animator) it is named after and its volume, its muzzle flash (particles a shot, size), how hard
+    /// its cases are thrown, its recoil round the held pose, and the feel of its shots.
+    /// </summary>
+    private sealed record GunDescription(string Name, Func<Transform?, int, SceneObject> Model, Vector3 At, Vector3 Euler,
+        float Volume, int FlashCount, float FlashSize, float CaseForce, Func<Vector3, Vector3, AnimatorController> Recoil,
+        Action<BulletWeapon> Feel);
+
+    private static readonly GunDescription Pistol = new("Pistol", ArsenalModels.Pistol, new Vector3(0.12f, -0.15f, 0.45f), new Vector3(0, -4, 0),
+        Volume: 0.75f, FlashCount: 6, FlashSize: 0.7f, CaseForce: 0.03f,
+        (at, euler) => GunController("Pistol", at, euler, kick: 0.045f, lift: 9f, length: 0.22f, part: "Slide", partAt: new Vector3(0, 0.075f, 0.035f), travel: 0.03f),
+        w =>
+        {
+            // Accurate, a steady pace of fire, never runs dry.
+            w.unlimitedAmmo = true;
+            w.fireRate = 0.25f;
+            w.damage = 20f;
+            w.range = 120f;
+            w.randomize = 0.3f;
+            w.blastRadius = 0.2f;
+            w.explosionPower = 0.6f;
+            w.verticalPower = 0.1f;
+        });
+
+    private static readonly GunDescription Rifle = new("Rifle", ArsenalModels.Rifle, new Vector3(0.11f, -0.15f, 0.38f), new Vector3(0, -3, 0),
+        Volume: 0.9f, FlashCount: 9, FlashSize: 1.35f, CaseForce: 0.04f, RifleController,
+        w =>
+        {
+            // Slow bolt action, hits hard, dead straight, reaches far.
+            w.fireRate = 1.1f;
+            w.damage = 100f;
+            w.range = 400f;
+            w.randomize = 0.05f;
+            w.blastRadius = 0.25f;
+            w.explosionPower = 2.5f;
+            w.verticalPower = 0.2f;
+            w.ammunition = RifleRounds;
+        });
+
+    private static readonly GunDescription Smg = new("Smg", ArsenalModels.Smg, new Vector3(0.12f, -0.16f, 0.38f), new Vector3(0, -4, 0),
+        Volume: 0.6f, FlashCount: 5, FlashSize: 0.85f, CaseForce: 0.03f,
+        (at, euler) => GunController("Smg", at, euler, kick: 0.022f, lift: 2.5f, length: 0.085f, part: "Bolt", partAt: new Vector3(0.022f, 0.09f, 0.05f), travel: 0.035f),
+        w =>
+        {
+            // Fast and loose: a hail of light rounds that wanders.
+            w.fireRate = 0.09f;
+            w.damage = 15f;
+            w.range = 90f;
+            w.randomize = 2.5f;
+            w.blastRadius = 0.2f;
+            w.explosionPower = 0.4f;
+            w.verticalPower = 0.1f;
+            w.ammunition = SmgRounds;
+        });
+
     /// <summary>What the scene and the tests reach for.</summary>
     public sealed record Kit(Player Player, Camera WeaponCamera, CameraShake Shake, SceneObject DeadBody,
         SpawnCap Cases, SpawnCap Impacts, SpawnCap RocketsInFlight, SpawnCap Explosions);
@@ -83,47 +139,9 @@ internal static partial class Arsenal
         // Built once now, so that the first shot, rocket and blast cost no more than the next.
         Template.WarmUp(caseTemplate, impactTemplate, explosionTemplate, rocketTemplate);
 
-        BulletWeapon pistol = Gun(ArsenalModels.Pistol(hands, Layers.Weapon), new Vector3(0.12f, -0.15f, 0.45f), new Vector3(0, -4, 0),
-            "Pistol", 0.75f, aim, impactCopies, caseCopies, 6, GunController("Pistol", new Vector3(0.12f, -0.15f, 0.45f), new Vector3(0, -4, 0),
-                kick: 0.045f, lift: 9f, length: 0.22f, part: "Slide", partAt: new Vector3(0, 0.075f, 0.035f), travel: 0.03f), w =>
-            {
-                // Accurate, a steady pace of fire, never runs dry.
-                w.unlimitedAmmo = true;
-                w.fireRate = 0.25f;
-                w.damage = 20f;
-                w.range = 120f;
-                w.randomize = 0.3f;
-                w.blastRadius = 0.2f;
-                w.explosionPower = 0.6f;
-                w.verticalPower = 0.1f;
-            });
-        BulletWeapon rifle = Gun(ArsenalModels.Rifle(hands, Layers.Weapon), new Vector3(0.11f, -0.15f, 0.38f), new Vector3(0, -3, 0),
-            "Rifle", 0.9f, aim, impactCopies, caseCopies, 9, RifleController(new Vector3(0.11f, -0.15f, 0.38f), new Vector3(0, -3, 0)), w =>
-            {
-                // Slow bolt action, hits hard, dead straight, reaches far.
-                w.fireRate = 1.1f;
-                w.damage = 100f;
-                w.range = 400f;
-                w.randomize = 0.05f;
-                w.blastRadius = 0.25f;
-                w.explosionPower = 2.5f;
-                w.verticalPower = 0.2f;
-                w.ammunition = RifleRounds;
-            });
-        BulletWeapon smg = Gun(ArsenalModels.Smg(hands, Layers.Weapon), new Vector3(0.12f, -0.16f, 0.38f), new Vector3(0, -4, 0),
-            "Smg", 0.6f, aim, impactCopies, caseCopies, 5, GunController("Smg", new Vector3(0.12f, -0.16f, 0.38f), new Vector3(0, -4, 0),
-                kick: 0.022f, lift: 2.5f, length: 0.085f, part: "Bolt", partAt: new Vector3(0.022f, 0.09f, 0.05f), travel: 0.035f), w =>
-            {
-                // Fast and loose: a hail of light rounds that wanders.
-                w.fireRate = 0.09f;
-                w.damage = 15f;
-                w.range = 90f;
-                w.randomize = 2.5f;
-                w.blastRadius = 0.2f;
-                w.explosionPower = 0.4f;
-                w.verticalPower = 0.1f;
-                w.ammunition = SmgRounds;
-            });
+        BulletWeapon pistol = Gun(Pistol, hands, aim, impactCopies, caseCopies);
+        BulletWeapon rifle = Gun(Rifle, hands, aim, impactCopies, caseCopies);
+        BulletWeapon smg = Gun(Smg, hands, aim, impactCopies, caseCopies);
         ProjectileWeapon rpg = Launcher(hands, rockets);
         MeleeWeapon blade = Blade(hands);
 
@@ -153,24 +171,25 @@ internal static partial class Arsenal
     internal static Template Capped(SpawnCap cap) =>
         new(cap.Template.Name, () => cap.Spawn(Vector3.Zero, Quaternion.Identity));
 
-    private static BulletWeapon Gun(SceneObject model, Vector3 at, Vector3 euler, string sound, float volume, SceneObject aim,
-        Template impact, Template cases, int flashCount, AnimatorController controller, Action<BulletWeapon> feel)
+    private static BulletWeapon Gun(GunDescription gun, Transform hands, SceneObject aim, Template impact, Template cases)
     {
-        Hold(model, at, euler);
+        SceneObject model = gun.Model(hands, Layers.Weapon);
+        AnimatorController controller = gun.Recoil(gun.At, gun.Euler);
+        Hold(model, gun.At, gun.Euler);
         model.AddComponent<Animator>(a => a.Controller = controller);
         model.AddComponent<AudioSource>(a =>
         {
-            a.Clip = Sound(sound);
-            a.Volume = volume;
+            a.Clip = Sound(gun.Name);
+            a.Volume = gun.Volume;
             a.SpatialBlend = 0;
         });
         Transform muzzle = model.Transform.Find("Muzzle")!;
-        SceneObject flash = Flash(muzzle, flashCount, sound == "Rifle" ? 1.35f : sound == "Smg" ? 0.85f : 0.7f);
+        SceneObject flash = Flash(muzzle, gun.FlashCount, gun.FlashSize);
         model.AddComponent<ShellEjection>(s =>
         {
             s.shell = cases;
             s.exitPoints = [Ejector(model.Transform.Find("Port")!)];
-            s.propulsionForce = sound == "Rifle" ? 0.04f : 0.03f;
+            s.propulsionForce = gun.CaseForce;
             s.spin = 0.0008f;
         });
         return model.AddComponent<BulletWeapon>(w =>
@@ -179,7 +198,7 @@ internal static partial class Arsenal
             w.flash = flash;
             w.explosionLayers = ShotLayers;
             w.explosion = impact;
-            feel(w);
+            gun.Feel(w);
         });
     }
 

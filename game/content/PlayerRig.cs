@@ -166,11 +166,11 @@ internal static class PlayerRig
         LookPanel look = lookRect.Object.AddComponent<LookPanel>();
 
         // The movement stick, bottom left.
-        JoystickControl stick = Stick(canvas.Transform, "Joystick", new Vector2(190, 190), UiKit.BottomLeft, 240, motor, JoystickMode.Move, "Horizontal", "Vertical");
+        JoystickControl stick = Stick(canvas.Transform, "Joystick", new Vector2(190, 190), UiKit.BottomLeft, 240, motor, JoystickMode.Move, Axes.Horizontal, Axes.Vertical);
 
         // The look stick, shown in place of the look area when the player picks it on the HUD: right of
         // centre, clear of the fire and jump buttons. Hidden until then.
-        JoystickControl lookStick = Stick(canvas.Transform, "Look Joystick", new Vector2(-480, 150), UiKit.BottomRight, 200, motor, JoystickMode.Look, "Mouse X", "Mouse Y");
+        JoystickControl lookStick = Stick(canvas.Transform, "Look Joystick", new Vector2(-480, 150), UiKit.BottomRight, 200, motor, JoystickMode.Look, Axes.MouseX, Axes.MouseY);
         lookStick.Object.SetActive(false);
 
         FireButton fire = RoundButton<FireButton>(canvas.Transform, "Fire", "FIRE", new Vector2(-150, 170), 150, new Color(150, 40, 30, 190));

@@ -116,19 +116,6 @@ public sealed class KeyBindings
         }
     }
 
-    /// <summary>The gamepad's fixed control for the action, or "" when it has none.</summary>
-    public static string GamepadName(GameAction action) => action switch
-    {
-        GameAction.MoveForward or GameAction.MoveBack or GameAction.MoveLeft or GameAction.MoveRight => "LEFT STICK",
-        GameAction.Jump => "A",
-        GameAction.Fire => "RIGHT TRIGGER",
-        GameAction.NextWeapon => "RIGHT BUMPER",
-        GameAction.PreviousWeapon => "LEFT BUMPER",
-        GameAction.AutoFire => "Y",
-        GameAction.Pause => "START",
-        _ => "",
-    };
-
     /// <summary>The action's name in the keys list.</summary>
     public static string DisplayName(GameAction action) => action switch
     {

@@ -31,6 +31,10 @@ public sealed class VoiceCaptions : Behaviour
     public Color color = Color.White;
 
     private float[] shownAt = [];
+
+    // The backing's rectangle, looked up again only when the backing is another object.
+    private SceneObject? rectOf;
+    private UiRect? backingRect;
     private Action<AudioSource, AudioClip>? onVoice;
 
     /// <summary>Whether captions are switched on in the options.</summary>
@@ -137,7 +141,13 @@ public sealed class VoiceCaptions : Behaviour
         if (backing is not null)
         {
             backing.SetActive(shown > 0 && !paused);
-            if (shown > 0 && backing.GetComponent<UiRect>() is { } rect)
+            if (rectOf != backing)
+            {
+                rectOf = backing;
+                backingRect = backing.GetComponent<UiRect>();
+            }
+
+            if (shown > 0 && backingRect is { IsDestroyed: false } rect)
             {
                 rect.SizeDelta = new Vector2(rect.SizeDelta.X, (shown * lineHeight) + (2 * margin));
             }

@@ -193,8 +193,8 @@ public sealed class DesktopControls : Behaviour
         moving = true;
         Vector2 s = JoystickControl.Respond(deflection);
         motor.m_RunSpeed = JoystickControl.RunSpeedFor(s);
-        Axes.Set("Horizontal", s.X);
-        Axes.Set("Vertical", s.Y);
+        Axes.Set(Axes.Horizontal, s.X);
+        Axes.Set(Axes.Vertical, s.Y);
     }
 
     private void DriveLook(InputState input)
@@ -218,8 +218,8 @@ public sealed class DesktopControls : Behaviour
         if (look != Vector2.Zero)
         {
             looking = true;
-            Axes.Set("Mouse X", look.X);
-            Axes.Set("Mouse Y", look.Y);
+            Axes.Set(Axes.MouseX, look.X);
+            Axes.Set(Axes.MouseY, look.Y);
         }
         else if (looking)
         {
@@ -315,8 +315,8 @@ public sealed class DesktopControls : Behaviour
     {
         if (moving)
         {
-            Object.Engine.Axes.Set("Horizontal", 0f);
-            Object.Engine.Axes.Set("Vertical", 0f);
+            Object.Engine.Axes.Set(Axes.Horizontal, 0f);
+            Object.Engine.Axes.Set(Axes.Vertical, 0f);
             moving = false;
         }
     }
@@ -325,8 +325,8 @@ public sealed class DesktopControls : Behaviour
     {
         if (looking)
         {
-            Object.Engine.Axes.Set("Mouse X", 0f);
-            Object.Engine.Axes.Set("Mouse Y", 0f);
+            Object.Engine.Axes.Set(Axes.MouseX, 0f);
+            Object.Engine.Axes.Set(Axes.MouseY, 0f);
             looking = false;
         }
     }

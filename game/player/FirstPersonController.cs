@@ -224,8 +224,8 @@ public sealed class FirstPersonController : Behaviour
 
     private void GetInput(out float speed)
     {
-        float horizontal = Axes.Get("Horizontal");
-        float vertical = Axes.Get("Vertical");
+        float horizontal = Axes.Get(Axes.Horizontal);
+        float vertical = Axes.Get(Axes.Vertical);
         speed = m_IsWalking ? m_WalkSpeed : m_RunSpeed;
         m_Input = new Vector2(horizontal, vertical);
         if (m_Input.LengthSquared() > 1)

@@ -39,9 +39,9 @@ public class JoystickControl : Behaviour
     /// </summary>
     public float lookRate;
 
-    public string horizontalAxis = "Horizontal";
+    public string horizontalAxis = Axes.Horizontal;
 
-    public string verticalAxis = "Vertical";
+    public string verticalAxis = Axes.Vertical;
 
     /// <summary>The x part of the deflection, before the response curve.</summary>
     public float Horizontal() => inputVector.X;

@@ -73,14 +73,14 @@ public class LookPanel : Behaviour
 
         if (SceneLogic.inst!.paused || storedTouch is null)
         {
-            Axes.Set("Mouse X", 0f);
-            Axes.Set("Mouse Y", 0f);
+            Axes.Set(Axes.MouseX, 0f);
+            Axes.Set(Axes.MouseY, 0f);
             return;
         }
 
         Vector2 delta = (newVector - oldVector) / background.Size.X * 4f;
-        Axes.Set("Mouse X", delta.X);
-        Axes.Set("Mouse Y", delta.Y);
+        Axes.Set(Axes.MouseX, delta.X);
+        Axes.Set(Axes.MouseY, delta.Y);
         Log.Debug("diff:", delta);
         oldVector = newVector;
     }

@@ -54,7 +54,7 @@ public sealed class BulletWeapon : Behaviour
     private AudioSource? myAudioSource;
     private Animator animator = null!;
     private ShellEjection? myShellEjector;
-    private float nextFire;
+    private FireGate gate;
     private RaycastHit hit;
 
     protected override void OnStarted() => SetInitialReferences();
@@ -69,20 +69,15 @@ public sealed class BulletWeapon : Behaviour
 
     protected override void OnFrame()
     {
-        if (InputManager.inst!.IsFiring() && Clock.Time > nextFire)
+        TriggerPull pull = gate.Pull(InputManager.inst!.IsFiring(), fireRate, unlimitedAmmo, ref ammunition);
+        if (pull == TriggerPull.Empty)
         {
-            if (!unlimitedAmmo)
-            {
-                if (ammunition == 0)
-                {
-                    // An empty gun does nothing at all: no sound, no animation, no flash change.
-                    return;
-                }
+            // An empty gun does nothing at all: no sound, no animation, no flash change.
+            return;
+        }
 
-                ammunition--;
-            }
-
-            nextFire = Clock.Time + fireRate;
+        if (pull == TriggerPull.Shot)
+        {
             SpawnRaycast();
             Player.inst!.ShotFired();
             if (flash is not null)

@@ -33,7 +33,7 @@ public sealed class ProjectileWeapon : Behaviour
 
     private Animator animator = null!;
     private AudioSource myAudioSource = null!;
-    private float nextFire;
+    private FireGate gate;
 
     protected override void OnStarted() => SetInitialReferences();
 
@@ -46,19 +46,14 @@ public sealed class ProjectileWeapon : Behaviour
 
     protected override void OnFrame()
     {
-        if (InputManager.inst!.IsFiring() && Clock.Time > nextFire)
+        TriggerPull pull = gate.Pull(InputManager.inst!.IsFiring(), fireRate, unlimitedAmmo, ref ammunition);
+        if (pull == TriggerPull.Empty)
         {
-            if (!unlimitedAmmo)
-            {
-                if (ammunition == 0)
-                {
-                    return;
-                }
+            return;
+        }
 
-                ammunition--;
-            }
-
-            nextFire = Clock.Time + fireRate;
+        if (pull == TriggerPull.Shot)
+        {
             FireProjectile();
             myAudioSource.Play();
             return;

@@ -6,9 +6,6 @@ public static class Clock
     /// <summary>Scaled seconds since the game started.</summary>
     public static float Time => (float)Engine.Current.Clock.Time;
 
-    /// <summary>Scaled seconds since the game started, in double precision.</summary>
-    public static double TimeExact => Engine.Current.Clock.Time;
-
     /// <summary>Scaled duration of this frame, or of the physics step while one runs.</summary>
     public static float DeltaTime => Engine.Current.Clock.DeltaTime;
 

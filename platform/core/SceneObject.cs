@@ -10,6 +10,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
+    private string tag = "Untagged";
 
     /// <summary>Creates an object in the current engine's scene, optionally under a parent.</summary>
     public SceneObject(string name, Transform? parent = null)
@@ -40,7 +41,19 @@ public sealed class SceneObject
     public string Name { get; set; }
 
     /// <summary>A free word that marks a kind of object, such as "Player".</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag != value)
+            {
+                tag = value;
+                // The main camera is found by its object's tag.
+                RenderList.Of(Engine).ForgetMainCamera();
+            }
+        }
+    }
 
     /// <summary>Layer number, 0 to 31 (names in <see cref="Layers"/>).</summary>
     public int Layer

@@ -17,16 +17,8 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
-    // Step motion for drawing (see PoseInterpolation): the local pose before and after the last step.
-    private const int PositionChannel = 1;
-    private const int RotationChannel = 2;
-    private int interpolated;
-    private int freshInStep;
-    private bool listed;
-    private Vector3 stepFromPosition;
-    private Vector3 stepToPosition;
-    private Quaternion stepFromRotation = Quaternion.Identity;
-    private Quaternion stepToRotation = Quaternion.Identity;
+    // Step motion for drawing: the local pose before and after the last step.
+    private StepPose step = new();
 
     internal Transform(SceneObject owner)
     {
@@ -54,7 +46,7 @@ public sealed class Transform
         {
             localPosition = value;
             MarkDirty();
-            NoteWrite(PositionChannel);
+            NoteWrite(StepPose.PositionChannel);
         }
     }
 
@@ -65,7 +57,7 @@ public sealed class Transform
         {
             localRotation = Quaternion.Normalize(value);
             MarkDirty();
-            NoteWrite(RotationChannel);
+            NoteWrite(StepPose.RotationChannel);
         }
     }
 
@@ -141,7 +133,7 @@ public sealed class Transform
         {
             for (Transform? t = this; t is not null; t = t.Parent)
             {
-                if (t.interpolated != 0)
+                if (t.step.IsInterpolated)
                 {
                     return true;
                 }
@@ -184,13 +176,13 @@ public sealed class Transform
         }
     }
 
-    private Vector3 DrawLocalPosition => (interpolated & PositionChannel) == 0
-        ? localPosition
-        : Vector3.Lerp(stepFromPosition, stepToPosition, Object.Engine.Interpolation.Alpha);
+    private Vector3 DrawLocalPosition => step.Moves(StepPose.PositionChannel)
+        ? step.PositionAt(Object.Engine.Interpolation.Alpha)
+        : localPosition;
 
-    private Quaternion DrawLocalRotation => (interpolated & RotationChannel) == 0
-        ? localRotation
-        : Quaternion.Slerp(stepFromRotation, stepToRotation, Object.Engine.Interpolation.Alpha);
+    private Quaternion DrawLocalRotation => step.Moves(StepPose.RotationChannel)
+        ? step.RotationAt(Object.Engine.Interpolation.Alpha)
+        : localRotation;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -352,64 +344,18 @@ public sealed class Transform
         Parent = null;
     }
 
-    internal void BeginStepPose()
-    {
-        stepFromPosition = localPosition;
-        stepFromRotation = localRotation;
-    }
+    internal void BeginStepPose() => step.Begin(localPosition, localRotation);
 
-    internal void EndStepPose()
-    {
-        stepToPosition = localPosition;
-        stepToRotation = localRotation;
-        // First moved in this step: there is no earlier step pose to come from.
-        if ((freshInStep & PositionChannel) != 0)
-        {
-            stepFromPosition = stepToPosition;
-        }
+    internal void EndStepPose() => step.End(localPosition, localRotation);
 
-        if ((freshInStep & RotationChannel) != 0)
-        {
-            stepFromRotation = stepToRotation;
-        }
-
-        freshInStep = 0;
-    }
-
-    internal void StopInterpolating()
-    {
-        interpolated = 0;
-        freshInStep = 0;
-        listed = false;
-    }
+    internal void StopInterpolating() => step.Stop();
 
     private void NoteWrite(int channel)
     {
         PoseInterpolation interpolation = Object.Engine.Interpolation;
-        if (interpolation.InStep)
+        if (step.NoteWrite(channel, interpolation.InStep, in localPosition, in localRotation))
         {
-            if ((interpolated & channel) == 0)
-            {
-                interpolated |= channel;
-                freshInStep |= channel;
-                if (!listed)
-                {
-                    listed = true;
-                    interpolation.Track(this);
-                }
-            }
-        }
-        else if ((interpolated & channel) != 0)
-        {
-            // Moved outside a step (a teleport, or turned in a frame): draw it where it is.
-            if (channel == PositionChannel)
-            {
-                stepFromPosition = stepToPosition = localPosition;
-            }
-            else
-            {
-                stepFromRotation = stepToRotation = localRotation;
-            }
+            interpolation.Track(this);
         }
     }
 

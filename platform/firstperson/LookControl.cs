@@ -54,8 +54,8 @@ public sealed class LookControl
     public void LookRotation(Transform body, Transform camera)
     {
         Engine engine = body.Object.Engine;
-        float yaw = engine.Axes.Get("Mouse X") * XSensitivity;
-        float lookUp = engine.Axes.Get("Mouse Y") * YSensitivity;
+        float yaw = engine.Axes.Get(Axes.MouseX) * XSensitivity;
+        float lookUp = engine.Axes.Get(Axes.MouseY) * YSensitivity;
 
         bodyTarget = Quaternion.Normalize(bodyTarget * Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Rad));
         // Positive pitch looks down in our convention, so looking up is a negative turn about x.

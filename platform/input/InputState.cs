@@ -14,23 +14,13 @@ public sealed class InputState
     private const int PadButtonCount = (int)GamepadButton.DPadRight + 1;
     private const int MaxQueuedButtonChanges = 8;
 
-    private readonly bool[] keyDown = new bool[KeyCount];
-    private readonly bool[] keyWasDown = new bool[KeyCount];
-    private readonly bool[] keyPressQueued = new bool[KeyCount];
-    private readonly bool[] keyWentDown = new bool[KeyCount];
-    private readonly bool[] keyWentUp = new bool[KeyCount];
-    private readonly bool[] buttonDown = new bool[ButtonCount];
-    private readonly bool[] buttonWasDown = new bool[ButtonCount];
-    private readonly bool[] buttonWentDown = new bool[ButtonCount];
-    private readonly bool[] buttonWentUp = new bool[ButtonCount];
+    private readonly ButtonStates keys = new(KeyCount);
+    private readonly ButtonStates buttons = new(ButtonCount);
+    private readonly ButtonStates pad = new(PadButtonCount);
 
     // Changes of each button not yet played, oldest first; each differs from the one before it.
     private readonly bool[] buttonQueue = new bool[ButtonCount * MaxQueuedButtonChanges];
     private readonly int[] buttonQueued = new int[ButtonCount];
-    private readonly bool[] padDown = new bool[PadButtonCount];
-    private readonly bool[] padWasDown = new bool[PadButtonCount];
-    private readonly bool[] padWentDown = new bool[PadButtonCount];
-    private readonly bool[] padWentUp = new bool[PadButtonCount];
     private readonly List<Finger> fingers = [];
     private readonly List<Touch> touches = [];
     private Vector2 pendingMouseDelta;
@@ -94,18 +84,18 @@ public sealed class InputState
     /// <summary>True in the frame in which the window lost the focus.</summary>
     public bool FocusLost { get; private set; }
 
-    public bool IsKeyDown(Key key) => !consumed && keyDown[(int)key];
+    public bool IsKeyDown(Key key) => !consumed && keys.IsDown((int)key);
 
     /// <summary>True in the frame in which the key went down (also for a tap shorter than a frame).</summary>
-    public bool WentDown(Key key) => keyWentDown[(int)key];
+    public bool WentDown(Key key) => keys.WentDown((int)key);
 
-    public bool WentUp(Key key) => keyWentUp[(int)key];
+    public bool WentUp(Key key) => keys.WentUp((int)key);
 
-    public bool IsButtonDown(MouseButton button) => !consumed && buttonDown[(int)button];
+    public bool IsButtonDown(MouseButton button) => !consumed && buttons.IsDown((int)button);
 
-    public bool ButtonWentDown(MouseButton button) => buttonWentDown[(int)button];
+    public bool ButtonWentDown(MouseButton button) => buttons.WentDown((int)button);
 
-    public bool ButtonWentUp(MouseButton button) => buttonWentUp[(int)button];
+    public bool ButtonWentUp(MouseButton button) => buttons.WentUp((int)button);
 
     /// <summary>Whether a gamepad is plugged in.</summary>
     public bool GamepadConnected { get; private set; }
@@ -121,19 +111,19 @@ public sealed class InputState
 
     public float RightTrigger { get; private set; }
 
-    public bool IsGamepadButtonDown(GamepadButton button) => padDown[(int)button];
+    public bool IsGamepadButtonDown(GamepadButton button) => pad.IsDown((int)button);
 
     /// <summary>True in the frame in which the gamepad button went down.</summary>
-    public bool GamepadButtonWentDown(GamepadButton button) => padWentDown[(int)button];
+    public bool GamepadButtonWentDown(GamepadButton button) => pad.WentDown((int)button);
 
-    public bool GamepadButtonWentUp(GamepadButton button) => padWentUp[(int)button];
+    public bool GamepadButtonWentUp(GamepadButton button) => pad.WentUp((int)button);
 
     // ---- Raw state, written by the host (or a test) before the frame ----
 
-    public void SetKey(Key key, bool down) => keyDown[(int)key] = down;
+    public void SetKey(Key key, bool down) => keys.Set((int)key, down);
 
     /// <summary>Records a press that may already be over (a tap shorter than one frame).</summary>
-    public void QueueKeyPress(Key key) => keyPressQueued[(int)key] = true;
+    public void QueueKeyPress(Key key) => keys.QueuePress((int)key);
 
     /// <summary>
     /// The button went down or up. Each change lasts at least a frame: a press and release that
@@ -144,7 +134,7 @@ public sealed class InputState
         int b = (int)button;
         int count = buttonQueued[b];
         int first = b * MaxQueuedButtonChanges;
-        bool last = count > 0 ? buttonQueue[first + count - 1] : buttonDown[b];
+        bool last = count > 0 ? buttonQueue[first + count - 1] : buttons.IsDown(b);
         if (down == last)
         {
             return;
@@ -218,7 +208,7 @@ public sealed class InputState
         RightTrigger = Clamp01(right);
     }
 
-    public void SetGamepadButton(GamepadButton button, bool down) => padDown[(int)button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down) => pad.Set((int)button, down);
 
     /// <summary>
     /// Puts a finger down or moves it. A finger put down again after it was lifted, before the
@@ -306,8 +296,8 @@ public sealed class InputState
     /// <summary>Forgets every held key, button and finger (used when the window loses focus).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(keyDown);
-        Array.Clear(buttonDown);
+        keys.ReleaseAll();
+        buttons.ReleaseAll();
         Array.Clear(buttonQueued);
         ClearGamepad();
         for (int i = 0; i < fingers.Count; i++)
@@ -324,13 +314,7 @@ public sealed class InputState
         consumed = false;
         FocusLost = HasFocus && !focusedNow;
         HasFocus = focusedNow;
-        for (int k = 0; k < KeyCount; k++)
-        {
-            keyWentDown[k] = (keyDown[k] && !keyWasDown[k]) || keyPressQueued[k];
-            keyWentUp[k] = !keyDown[k] && keyWasDown[k];
-            keyPressQueued[k] = false;
-        }
-
+        keys.BeginFrame();
         for (int b = 0; b < ButtonCount; b++)
         {
             int count = buttonQueued[b];
@@ -338,27 +322,21 @@ public sealed class InputState
             {
                 // One change a frame, so that none is lost between two frames.
                 int first = b * MaxQueuedButtonChanges;
-                buttonDown[b] = buttonQueue[first];
+                buttons.Set(b, buttonQueue[first]);
                 Array.Copy(buttonQueue, first + 1, buttonQueue, first, count - 1);
                 buttonQueued[b] = count - 1;
             }
-
-            buttonWentDown[b] = buttonDown[b] && !buttonWasDown[b];
-            buttonWentUp[b] = !buttonDown[b] && buttonWasDown[b];
         }
 
-        for (int b = 0; b < PadButtonCount; b++)
-        {
-            padWentDown[b] = padDown[b] && !padWasDown[b];
-            padWentUp[b] = !padDown[b] && padWasDown[b];
-        }
+        buttons.BeginFrame();
+        pad.BeginFrame();
 
         MouseDelta = pendingMouseDelta;
         MouseWheel = pendingWheel;
         pendingMouseDelta = Vector2.Zero;
         pendingWheel = 0;
 
-        if (LeftButtonIsFinger && buttonDown[(int)MouseButton.Left])
+        if (LeftButtonIsFinger && buttons.IsDown((int)MouseButton.Left))
         {
             SetFinger(0, MousePosition);
         }
@@ -367,7 +345,7 @@ public sealed class InputState
             ReleaseFinger(0);
         }
 
-        mouseFingerDown = LeftButtonIsFinger && buttonDown[(int)MouseButton.Left];
+        mouseFingerDown = LeftButtonIsFinger && buttons.IsDown((int)MouseButton.Left);
 
         touches.Clear();
         for (int i = 0; i < fingers.Count; i++)
@@ -402,10 +380,8 @@ public sealed class InputState
     internal void Consume()
     {
         consumed = true;
-        Array.Clear(keyWentDown);
-        Array.Clear(keyWentUp);
-        Array.Clear(buttonWentDown);
-        Array.Clear(buttonWentUp);
+        keys.ClearEdges();
+        buttons.ClearEdges();
         MouseDelta = Vector2.Zero;
         MouseWheel = 0;
         touches.Clear();
@@ -421,9 +397,9 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        Array.Copy(keyDown, keyWasDown, KeyCount);
-        Array.Copy(buttonDown, buttonWasDown, ButtonCount);
-        Array.Copy(padDown, padWasDown, PadButtonCount);
+        keys.EndFrame();
+        buttons.EndFrame();
+        pad.EndFrame();
         // A finger whose end was reported is forgotten; one that was put down again meanwhile
         // comes back as a new touch at the end of the list and begins next frame. A finger that
         // went down and up within a frame reported its beginning and reports its end next frame.
@@ -446,7 +422,7 @@ public sealed class InputState
 
     private void ClearGamepad()
     {
-        Array.Clear(padDown);
+        pad.ReleaseAll();
         LeftStick = Vector2.Zero;
         RightStick = Vector2.Zero;
         LeftTrigger = 0;

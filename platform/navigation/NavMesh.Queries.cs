@@ -105,25 +105,9 @@ internal sealed partial class NavMesh
                     for (int k = tileStart[t]; k < tileStart[t + 1]; k++)
                     {
                         int p = tilePolys[k];
-                        if (island >= 0 && polyIsland[p] != island)
+                        if ((island < 0 || polyIsland[p] == island) && TryNearer(p, pos, ref bestSq, ref poly, ref span, ref point))
                         {
-                            continue;
-                        }
-
-                        if (BoxDistanceSq(p, pos) > bestSq)
-                        {
-                            continue;
-                        }
-
-                        Vector3 c = ClosestPointOn(p, pos, out int s);
-                        float dSq = Vector3.DistanceSquared(c, pos);
-                        if (dSq <= bestSq && s >= 0)
-                        {
-                            bestSq = dSq;
-                            best = MathF.Sqrt(dSq);
-                            poly = p;
-                            span = s;
-                            point = c;
+                            best = MathF.Sqrt(bestSq);
                         }
                     }
                 }
@@ -144,23 +128,35 @@ internal sealed partial class NavMesh
         float bestSq = maxDistance * maxDistance;
         foreach (int p in PolygonsOf(island))
         {
-            if (BoxDistanceSq(p, pos) > bestSq)
-            {
-                continue;
-            }
-
-            Vector3 c = ClosestPointOn(p, pos, out int s);
-            float dSq = Vector3.DistanceSquared(c, pos);
-            if (dSq <= bestSq && s >= 0)
-            {
-                bestSq = dSq;
-                poly = p;
-                span = s;
-                point = c;
-            }
+            TryNearer(p, pos, ref bestSq, ref poly, ref span, ref point);
         }
 
         return poly >= 0;
+    }
+
+    /// <summary>
+    /// Tries polygon <paramref name="p"/> against the nearest point so far (<paramref name="bestSq"/> away,
+    /// squared): when its own nearest point on the ground is as near or nearer, that becomes the best.
+    /// </summary>
+    private bool TryNearer(int p, Vector3 pos, ref float bestSq, ref int poly, ref int span, ref Vector3 point)
+    {
+        if (BoxDistanceSq(p, pos) > bestSq)
+        {
+            return false;
+        }
+
+        Vector3 c = ClosestPointOn(p, pos, out int s);
+        float dSq = Vector3.DistanceSquared(c, pos);
+        if (dSq <= bestSq && s >= 0)
+        {
+            bestSq = dSq;
+            poly = p;
+            span = s;
+            point = c;
+            return true;
+        }
+
+        return false;
     }
 
     private float BoxDistanceSq(int p, Vector3 pos)

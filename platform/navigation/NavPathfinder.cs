@@ -244,55 +244,23 @@ internal sealed class NavPathfinder
         Vector2 apex = Flat(start);
         Vector2 left = apex;
         Vector2 right = apex;
-        int apexIndex = 0;
         int leftIndex = 0;
         int rightIndex = 0;
         for (int i = 1; i < count; i++)
         {
-            Vector2 l = Flat(lefts[i]);
-            Vector2 r = Flat(rights[i]);
-
-            if (Area(apex, right, r) <= 0f)
+            // The right side takes its portal point, then the left side (the same test, mirrored).
+            int restart = Narrow(rights, 1f, i, ref apex, ref right, ref rightIndex, ref left, leftIndex, lefts);
+            if (restart < 0)
             {
-                if (apex == right || Area(apex, left, r) > 0f)
-                {
-                    right = r;
-                    rightIndex = i;
-                }
-                else
-                {
-                    // The right side crossed the left: the left point is a corner.
-                    AddCorner(lefts[leftIndex]);
-                    apex = left;
-                    apexIndex = leftIndex;
-                    left = apex;
-                    right = apex;
-                    leftIndex = apexIndex;
-                    rightIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
+                restart = Narrow(lefts, -1f, i, ref apex, ref left, ref leftIndex, ref right, rightIndex, rights);
             }
 
-            if (Area(apex, left, l) >= 0f)
+            if (restart >= 0)
             {
-                if (apex == left || Area(apex, right, l) < 0f)
-                {
-                    left = l;
-                    leftIndex = i;
-                }
-                else
-                {
-                    AddCorner(rights[rightIndex]);
-                    apex = right;
-                    apexIndex = rightIndex;
-                    left = apex;
-                    right = apex;
-                    leftIndex = apexIndex;
-                    rightIndex = apexIndex;
-                    i = apexIndex;
-                    continue;
-                }
+                // Go on from the portal after the new corner's.
+                leftIndex = restart;
+                rightIndex = restart;
+                i = restart;
             }
         }
 
@@ -301,6 +269,35 @@ internal sealed class NavPathfinder
         {
             pulled[pulledCount++] = goal;
         }
+    }
+
+    /// <summary>
+    /// One side of the funnel takes the point <paramref name="sidePoints"/>[<paramref name="i"/>]: the side
+    /// narrows to it, or, where it would cross the other side, the other side's point becomes a corner
+    /// and the funnel closes to it. <paramref name="mirror"/> is 1 for the right side and −1 for the
+    /// left. Returns the index of the new corner, or −1 when there is none.
+    /// </summary>
+    private int Narrow(Vector3[] sidePoints, float mirror, int i, ref Vector2 apex, ref Vector2 side, ref int sideIndex,
+        ref Vector2 other, int otherIndex, Vector3[] otherPoints)
+    {
+        Vector2 p = Flat(sidePoints[i]);
+        if (!(mirror * Area(apex, side, p) <= 0f))
+        {
+            return -1;
+        }
+
+        if (apex == side || mirror * Area(apex, other, p) > 0f)
+        {
+            side = p;
+            sideIndex = i;
+            return -1;
+        }
+
+        AddCorner(otherPoints[otherIndex]);
+        apex = other;
+        side = apex;
+        other = apex;
+        return otherIndex;
     }
 
     private void AddCorner(Vector3 corner)

@@ -28,30 +28,11 @@ public sealed class Camera : Behaviour
     /// <summary>Layers the camera draws, one bit per layer; all by default.</summary>
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>The main camera: the first enabled camera on an object tagged "MainCamera", or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Engine? engine = Engine.CurrentOrNull;
-            if (engine is null)
-            {
-                return null;
-            }
+    /// <summary>The tag of the object that holds the main camera.</summary>
+    public const string MainTag = "MainCamera";
 
-            List<Camera> cameras = RenderList.Of(engine).Cameras;
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                Camera c = cameras[i];
-                if (c.IsActiveAndEnabled && c.Object.Tag == "MainCamera")
-                {
-                    return c;
-                }
-            }
-
-            return null;
-        }
-    }
+    /// <summary>The main camera: the first enabled camera on an object tagged <see cref="MainTag"/>, or null.</summary>
+    public static Camera? Main => Engine.CurrentOrNull is { } engine ? RenderList.Of(engine).MainCamera : null;
 
     /// <summary>Whether the camera draws objects on a layer.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
@@ -82,7 +63,7 @@ public sealed class Camera : Behaviour
 
     internal Matrix4x4 ProjectionMatrix(float aspect) => ViewMath.Projection(FieldOfView, aspect, NearClip, FarClip);
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).Cameras.Add(this);
+    private protected override void JoinSubsystem() => RenderList.Of(Engine).AddCamera(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Cameras.Remove(this);
+    private protected override void LeaveSubsystem() => RenderList.Of(Engine).RemoveCamera(this);
 }

@@ -26,21 +26,27 @@ public sealed class FrameCapture
 
         try
         {
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            int count = image.Width * image.Height;
-            var pixels = new Color[count];
-            byte* p = (byte*)image.Data;
-            for (int i = 0; i < count; i++)
-            {
-                pixels[i] = new Color(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
-            }
-
-            return new FrameCapture(image.Width, image.Height, pixels);
+            return FromImage(ref image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The pixels of an image, top row first, as 8-bit RGBA (the image is converted in place if need be).</summary>
+    internal static unsafe FrameCapture FromImage(ref Image image)
+    {
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        int count = image.Width * image.Height;
+        var pixels = new Color[count];
+        byte* p = (byte*)image.Data;
+        for (int i = 0; i < count; i++)
+        {
+            pixels[i] = new Color(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
+        }
+
+        return new FrameCapture(image.Width, image.Height, pixels);
     }
 
     public int Width { get; }

@@ -28,18 +28,7 @@ public sealed unsafe partial class RaylibRenderer
         Image image = Raylib.LoadImageFromScreen();
         try
         {
-            int count = image.Width * image.Height;
-            var pixels = new Color[count];
-            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
-            {
-                byte* p = (byte*)image.Data;
-                for (int i = 0; i < count; i++)
-                {
-                    pixels[i] = new Color(p[i * 4], p[(i * 4) + 1], p[(i * 4) + 2], p[(i * 4) + 3]);
-                }
-            }
-
-            return new FrameCapture(image.Width, image.Height, pixels);
+            return FrameCapture.FromImage(ref image);
         }
         finally
         {

@@ -87,7 +87,7 @@ public sealed unsafe partial class RaylibRenderer
         shadowBox = ShadowBox.Fit(focus.Transform.DrawPosition, Vector3.Transform(Vector3.UnitZ, focus.Transform.DrawRotation),
             sun.Direction, settings.ShadowArea, size);
         var box = Frustum.FromViewProjection(shadowBox.ViewProjection);
-        GatherCasters(list.Renderers, focus, box);
+        GatherVisible(list.Renderers, focus, box, eye: default, shadowCasters: true);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -100,52 +100,16 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.EnableDepthTest();
         Shader lit = material.Shader;
         material.Shader = shadowCaster;
-        for (int i = 0; i < batch.Count; i++)
-        {
-            GpuMesh gpu = batch[i];
-            Raylib.DrawMeshInstanced(gpu.Handle, material, gpu.Instances, gpu.InstanceCount);
-            DrawCalls++;
-            TrianglesDrawn += (long)gpu.TriangleCount * gpu.InstanceCount;
-            gpu.InstanceCount = 0;
-        }
-
+        DrawBatch();
         material.Shader = lit;
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        batch.Clear();
         shadowsThisFrame = true;
     }
 
-    private void GatherCasters(List<MeshRenderer> renderers, Camera focus, in Frustum box)
-    {
-        batch.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer r = renderers[i];
-            Mesh? mesh = r.Mesh;
-            int layer = r.Object.Layer;
-            if (mesh is null || r.Color.A < 255 || !r.CastShadows || (NonCasterLayers & (1 << layer)) != 0 || !focus.DrawsLayer(layer))
-            {
-                continue;
-            }
-
-            Matrix4x4 model = r.Transform.DrawLocalToWorld;
-            if (!box.Intersects(mesh.Bounds.Transformed(model)))
-            {
-                continue;
-            }
-
-            GpuMesh gpu = GetGpuMesh(mesh);
-            gpu.LastUsedFrame = frame;
-            if (gpu.InstanceCount == 0)
-            {
-                batch.Add(gpu);
-            }
-
-            gpu.AddInstance(RaylibConvert.ToRaylib(model));
-            ShadowCasters++;
-        }
-    }
+    /// <summary>Whether a renderer goes into the shadow map: fully opaque, casting, and on a layer that does not only receive.</summary>
+    private static bool CastsShadow(MeshRenderer r, int layer) =>
+        r.Color.A == 255 && r.CastShadows && (NonCasterLayers & (1 << layer)) == 0;
 
     /// <summary>The camera the shadows follow: the main camera, else the first that draws the world afresh.</summary>
     private Camera? ShadowCamera(List<Camera> cameras)

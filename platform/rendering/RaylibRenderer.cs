@@ -265,16 +265,54 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
 
         // Gather the visible opaque renderers into one instance list per mesh; see-through ones wait.
-        batch.Clear();
-        blended.Clear();
         Vector3 eye = camera.Transform.DrawPosition;
-        List<MeshRenderer> renderers = list.Renderers;
+        GatherVisible(list.Renderers, camera, frustum, eye, shadowCasters: false);
+
+        SetLighting(camera, list, sky);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+
+        DrawBatch();
+        if (blended.Count > 0)
+        {
+            DrawBlended();
+        }
+
+        DrawParticles(camera, list, sky, frustum, eye);
+        DrawNavigation(engine, camera, eye);
+
+        // Restores raylib's 2D projection and modelview.
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// The walk of both passes: every renderer that <paramref name="camera"/> draws and that lies in
+    /// <paramref name="frustum"/> goes into one instance list per mesh in <see cref="batch"/>. For the
+    /// view (<paramref name="shadowCasters"/> false) each instance carries its colour in the matrix's
+    /// last column and see-through ones wait in <see cref="blended"/>, farthest from
+    /// <paramref name="eye"/> first; for the shadow map only opaque casters count (see <see cref="CastsShadow"/>).
+    /// </summary>
+    private void GatherVisible(List<MeshRenderer> renderers, Camera camera, in Frustum frustum, Vector3 eye, bool shadowCasters)
+    {
+        batch.Clear();
+        if (!shadowCasters)
+        {
+            blended.Clear();
+        }
+
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.Mesh;
             Color c = r.Color;
-            if (mesh is null || c.A == 0 || !camera.DrawsLayer(r.Object.Layer))
+            int layer = r.Object.Layer;
+            if (mesh is null || c.A == 0 || !camera.DrawsLayer(layer) || (shadowCasters && !CastsShadow(r, layer)))
             {
                 continue;
             }
@@ -287,16 +325,23 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
             GpuMesh gpu = GetGpuMesh(mesh);
             gpu.LastUsedFrame = frame;
-            Vector3 at = model.Translation;
-            model.M14 = c.R / 255f;
-            model.M24 = c.G / 255f;
-            model.M34 = c.B / 255f;
-            model.M44 = c.A / 255f;
-            ObjectsDrawn++;
-            if (c.A < 255)
+            if (shadowCasters)
             {
-                blended.Add(new BlendedInstance(gpu, RaylibConvert.ToRaylib(model)), Vector3.Distance(at, eye));
-                continue;
+                ShadowCasters++;
+            }
+            else
+            {
+                Vector3 at = model.Translation;
+                model.M14 = c.R / 255f;
+                model.M24 = c.G / 255f;
+                model.M34 = c.B / 255f;
+                model.M44 = c.A / 255f;
+                ObjectsDrawn++;
+                if (c.A < 255)
+                {
+                    blended.Add(new BlendedInstance(gpu, RaylibConvert.ToRaylib(model)), Vector3.Distance(at, eye));
+                    continue;
+                }
             }
 
             if (gpu.InstanceCount == 0)
@@ -306,17 +351,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
             gpu.AddInstance(RaylibConvert.ToRaylib(model));
         }
+    }
 
-        SetLighting(camera, list, sky);
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
-        Rlgl.EnableDepthTest();
-
+    /// <summary>Draws every instance list gathered in <see cref="batch"/> with the material's program, and empties them.</summary>
+    private void DrawBatch()
+    {
         for (int i = 0; i < batch.Count; i++)
         {
             GpuMesh gpu = batch[i];
@@ -326,16 +365,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             gpu.InstanceCount = 0;
         }
 
-        if (blended.Count > 0)
-        {
-            DrawBlended();
-        }
-
-        DrawParticles(camera, list, sky, frustum, eye);
-        DrawNavigation(engine, camera, eye);
-
-        // Restores raylib's 2D projection and modelview.
-        Raylib.EndMode3D();
+        batch.Clear();
     }
 
     private void SetLighting(Camera camera, RenderList list, Sky? sky)

@@ -27,6 +27,9 @@ internal sealed class RenderList
 
     public RenderSettings Settings { get; } = new();
 
+    private Camera? mainCamera;
+    private bool mainCameraKnown;
+
     public static RenderList Of(Engine engine) => Lists.GetValue(engine, static _ => new RenderList());
 
     public void Add(MeshRenderer renderer)
@@ -49,6 +52,50 @@ internal sealed class RenderList
         moved.ListIndex = i;
         Renderers.RemoveAt(last);
         renderer.ListIndex = -1;
+    }
+
+    public void AddCamera(Camera camera)
+    {
+        Cameras.Add(camera);
+        mainCameraKnown = false;
+    }
+
+    public void RemoveCamera(Camera camera)
+    {
+        Cameras.Remove(camera);
+        mainCameraKnown = false;
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null; found again only after a camera comes, goes or is re-tagged.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (!mainCameraKnown || (mainCamera is not null && !mainCamera.IsActiveAndEnabled))
+            {
+                mainCamera = FindMainCamera();
+                mainCameraKnown = true;
+            }
+
+            return mainCamera;
+        }
+    }
+
+    /// <summary>An object was re-tagged: the main camera is looked for again at the next ask.</summary>
+    public void ForgetMainCamera() => mainCameraKnown = false;
+
+    private Camera? FindMainCamera()
+    {
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            Camera c = Cameras[i];
+            if (c.IsActiveAndEnabled && c.Object.Tag == Camera.MainTag)
+            {
+                return c;
+            }
+        }
+
+        return null;
     }
 
     public void AddEmitter(ParticleEmitter emitter)

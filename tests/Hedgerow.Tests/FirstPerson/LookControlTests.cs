@@ -22,8 +22,8 @@ public class LookControlTests
 
         public void Frame(float mouseX, float mouseY)
         {
-            Host.Engine.Axes.Set("Mouse X", mouseX);
-            Host.Engine.Axes.Set("Mouse Y", mouseY);
+            Host.Engine.Axes.Set(Axes.MouseX, mouseX);
+            Host.Engine.Axes.Set(Axes.MouseY, mouseY);
             Look.LookRotation(Body, Camera);
         }
 

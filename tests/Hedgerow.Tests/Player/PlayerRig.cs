@@ -103,9 +103,9 @@ internal sealed class PlayerRig : IDisposable
 
     public Vector2 HorizontalVelocity => new(Controller.Velocity.X, Controller.Velocity.Z);
 
-    public (float X, float Y) MoveAxes => (Engine.Axes.Get("Horizontal"), Engine.Axes.Get("Vertical"));
+    public (float X, float Y) MoveAxes => (Engine.Axes.Get(Axes.Horizontal), Engine.Axes.Get(Axes.Vertical));
 
-    public (float X, float Y) LookAxes => (Engine.Axes.Get("Mouse X"), Engine.Axes.Get("Mouse Y"));
+    public (float X, float Y) LookAxes => (Engine.Axes.Get(Axes.MouseX), Engine.Axes.Get(Axes.MouseY));
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -119,8 +119,8 @@ internal sealed class PlayerRig : IDisposable
     /// <summary>Writes the movement axes directly, as a control would, and keeps them until overwritten.</summary>
     public void SetMoveAxes(float x, float y)
     {
-        Engine.Axes.Set("Horizontal", x);
-        Engine.Axes.Set("Vertical", y);
+        Engine.Axes.Set(Axes.Horizontal, x);
+        Engine.Axes.Set(Axes.Vertical, y);
     }
 
     public SceneObject Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default, Quaternion? rotation = null)

@@ -46,4 +46,28 @@ public class RenderListTests
         second.Object.SetActive(false);
         Assert.Null(Camera.Main);
     }
+
+    [Fact]
+    public void Main_camera_is_found_again_after_a_re_tag_a_destroy_or_a_parent_switched_off_or_on()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.MakeCurrent();
+        Camera plain = new SceneObject("Plain").AddComponent<Camera>();
+        Assert.Null(Camera.Main);
+        plain.Object.Tag = Camera.MainTag;
+        Assert.Same(plain, Camera.Main);
+        plain.Object.Tag = "Untagged";
+        Assert.Null(Camera.Main);
+
+        plain.Object.Tag = Camera.MainTag;
+        var rig = new SceneObject("Rig");
+        Camera later = new SceneObject("Later", rig.Transform) { Tag = Camera.MainTag }.AddComponent<Camera>();
+        Assert.Same(plain, Camera.Main);
+        SceneObject.Destroy(plain.Object);
+        Assert.Same(later, Camera.Main);
+        rig.SetActive(false);
+        Assert.Null(Camera.Main);
+        rig.SetActive(true);
+        Assert.Same(later, Camera.Main);
+    }
 }
