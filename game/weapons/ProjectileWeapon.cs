@@ -3,7 +3,9 @@ namespace Hedgerow.Game;
 /// <summary>
 /// The player's rocket launcher. While fire is held it launches a copy of <see cref="projectile"/>
 /// at most once per <see cref="fireRate"/> seconds of game clock: thrown from the launch point at a
-/// fixed speed, with a little random spread and a random tumble.
+/// fixed speed, with a little random spread and a random tumble. The launch point hangs a metre
+/// ahead of the eye; when something stands between them (a wall the player hugs, a soldier at arm's
+/// length), the rocket bursts where the way is blocked instead of appearing beyond it.
 /// </summary>
 public sealed class ProjectileWeapon : Behaviour
 {
@@ -30,6 +32,9 @@ public sealed class ProjectileWeapon : Behaviour
 
     // A turn about the launch point's own vertical axis that the rocket models are built for: 90 radians, not degrees.
     private static readonly Quaternion SpawnTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 90f);
+
+    // What stops a rocket between the eye and the launch point: the world and the soldiers.
+    private static readonly int BlockLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC);
 
     private Animator animator = null!;
     private AudioSource myAudioSource = null!;
@@ -66,6 +71,18 @@ public sealed class ProjectileWeapon : Behaviour
     public void FireProjectile()
     {
         Transform at = exitPoint.Transform;
+        if (Blocked(at.Position) is { } blockedAt)
+        {
+            SceneObject burst = projectile.Spawn(blockedAt, at.Rotation * SpawnTurn);
+            if (burst.GetComponent<ProjectileExplosion>() is { } bursting)
+            {
+                bursting.firedBySoldier = false;
+                bursting.ForceExplode();
+            }
+
+            return;
+        }
+
         SceneObject rocket = projectile.Spawn(at.Position, at.Rotation * SpawnTurn);
         if (rocket.GetComponent<ProjectileExplosion>() is { } explosive)
         {
@@ -80,5 +97,25 @@ public sealed class ProjectileWeapon : Behaviour
         float y = Rng.Range(-1f, 1f);
         float z = Rng.Range(-1f, 1f);
         body.AddTorque(new Vector3(x, y, z));
+    }
+
+    /// <summary>Where the way from the player's eye to the launch point is blocked (a little short of it), or null when it is clear.</summary>
+    private static Vector3? Blocked(Vector3 launch)
+    {
+        if (Player.inst is not { viewCamera: { } view } || view.IsDestroyed)
+        {
+            return null;
+        }
+
+        Vector3 eye = view.Transform.Position;
+        Vector3 way = launch - eye;
+        float length = way.Length();
+        if (length < 1e-3f)
+        {
+            return null;
+        }
+
+        way /= length;
+        return Physics.Raycast(eye, way, out RaycastHit hit, length, BlockLayers) ? hit.Point - (way * 0.05f) : null;
     }
 }

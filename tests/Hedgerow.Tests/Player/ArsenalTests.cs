@@ -106,6 +106,35 @@ public class ArsenalTests
     }
 
     [Fact]
+    public void Hugging_a_wall_the_rocket_bursts_at_the_wall_and_nothing_behind_it_is_touched()
+    {
+        using Armed a = new();
+        a.Player.SelectWeapon(3);
+        a.Rig.Step();
+        a.Rig.Motor.Enabled = false;
+
+        // A village wall 0.45 m thick half a metre ahead of the eye, between it and the launch point,
+        // and a light crate 6 m beyond it.
+        Transform eye = a.Rig.Camera.Transform;
+        Vector3 ahead = eye.Forward;
+        Vector3 wallAt = eye.Position + (ahead * 0.7f);
+        a.Rig.Box("Wall", wallAt, new Vector3(6, 3, 0.45f), rotation: Transform.LookRotation(ahead, Vector3.UnitY));
+        Vector3 crateAt = wallAt + (ahead * 6f);
+        crateAt.Y = 0.4f;
+        SceneObject crate = a.Rig.Box("Crate", crateAt, new Vector3(0.8f), Layers.Debris);
+        RigidBody body = crate.AddComponent<RigidBody>(b => b.Mass = 0.3f);
+        a.Rig.Step(30);
+        crateAt = body.Transform.Position;
+
+        a.Fire(2);
+        Assert.Equal(Arsenal.Rockets - 1, a.Player.rpg.ammunition);
+        Assert.Equal(1, a.Kit.Explosions.LiveCount);
+        Assert.Equal(0, a.Kit.RocketsInFlight.LiveCount);
+        a.Rig.Step(30);
+        Assert.True(Vector3.Distance(body.Transform.Position, crateAt) < 0.05f, $"the crate behind the wall moved to {body.Transform.Position}");
+    }
+
+    [Fact]
     public void A_rocket_that_hits_nothing_goes_off_on_its_fuse()
     {
         using Armed a = new();
