@@ -24,7 +24,8 @@ internal static unsafe class RaylibAudioOutput
     {
         Close();
 
-        // Raylib's own failure warning would be a second line for the same fact.
+        // Raylib's own failure warning, and ALSA's lines while it looks for a card, would only repeat it.
+        AlsaMessages.Quiet();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
