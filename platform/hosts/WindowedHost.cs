@@ -224,8 +224,9 @@ public sealed partial class WindowedHost : IDisposable
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
         }
 
-        // Raylib's cap outlives a window: each window sets its own (0 for none).
-        Raylib.SetTargetFPS(window.FrameCap);
+        // The host paces a capped frame itself, after timing its work (raylib's cap would wait
+        // inside the frame and make every capped frame look slow to the automatic shadows).
+        Raylib.SetTargetFPS(0);
         frameCap = window.FrameCap;
 
         // The opening options come from the same preferences as any request made before now.
@@ -320,6 +321,15 @@ public sealed partial class WindowedHost : IDisposable
                 break;
             }
 
+            if (frameCap > 0)
+            {
+                double left = started + (1.0 / frameCap) - Raylib.GetTime();
+                if (left > 0)
+                {
+                    Raylib.WaitTime(left);
+                }
+            }
+
             ApplyMouseCapture();
             double now = Raylib.GetTime();
             // A scene loaded at the end of the frame: its build is not time its first frame has to catch up on.
@@ -400,7 +410,6 @@ public sealed partial class WindowedHost : IDisposable
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        Raylib.SetTargetFPS(wanted.FrameCap);
         frameCap = wanted.FrameCap;
         skipMouseDeltaReads = Math.Max(skipMouseDeltaReads, 2);
         Engine.Log.Info($"Display: {(wanted.Fullscreen ? "fullscreen" : $"{size.WindowWidth}x{size.WindowHeight} window")}, " +

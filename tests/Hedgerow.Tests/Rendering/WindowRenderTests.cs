@@ -96,4 +96,40 @@ public class WindowRenderTests(ITestOutputHelper output)
         Assert.True(objects > 1000, $"only {objects} objects drawn");
         Assert.True(calls < 20, $"{calls} draw calls");
     }
+
+    /// <summary>
+    /// Capped at 30, a frame's work is still what the automatic shadows judge: the wait for the cap
+    /// comes after it is timed, so a machine that draws far faster keeps its shadows.
+    /// </summary>
+    [DisplayFact]
+    public void Under_a_frame_cap_the_frames_keep_the_pace_and_the_shadows_judge_only_the_work()
+    {
+        using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false, FrameCap = 30 });
+        host.Engine.Scene.Register(SceneName, () => DemoScene.Build(cubes: 50));
+        host.Engine.MakeCurrent();
+        host.Engine.Scene.LoadNow(SceneName);
+        RenderSettings settings = RenderSettings.Of(host.Engine);
+        settings.AutoShadows = true;
+        var work = new List<double>();
+        long firstAt = 0;
+        host.AfterFrame = h =>
+        {
+            if (h.FramesRun == 11)
+            {
+                firstAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            }
+            else if (h.FramesRun > 11)
+            {
+                work.Add(h.LastFrameSeconds);
+            }
+        };
+
+        host.Run(maxFrames: 11 + 91);
+        double pace = System.Diagnostics.Stopwatch.GetElapsedTime(firstAt).TotalSeconds / 90;
+        work.Sort();
+        output.WriteLine($"capped at 30: {pace * 1000:F1} ms a frame, median work {work[work.Count / 2] * 1000:F1} ms");
+        Assert.InRange(pace, 1 / 31.0, 1 / 27.0);
+        Assert.True(work[work.Count / 2] < pace * 0.8, $"the timed work, {work[work.Count / 2] * 1000:F1} ms, holds the wait for the cap");
+        Assert.Equal(0, settings.Governor.StepsDown);
+    }
 }
