@@ -3,7 +3,9 @@ namespace Hedgerow.Game;
 /// <summary>
 /// Captions of the soldiers' shouts at the bottom of the screen, when switched on: the German line
 /// and its English translation, with an arrow towards the speaker when they are not ahead. The
-/// newest of <see cref="lines"/> is the bottom one; each fades out after <see cref="seconds"/>.
+/// newest of <see cref="lines"/> is the bottom one; each fades over the last
+/// <see cref="FadeSeconds"/> of its <see cref="seconds"/>. The dark strip behind them is as high and
+/// as wide as the lines it holds, and in touch mode it sits above the buttons at the bottom.
 /// </summary>
 public sealed class VoiceCaptions : Behaviour
 {
@@ -30,7 +32,18 @@ public sealed class VoiceCaptions : Behaviour
 
     public Color color = Color.White;
 
+    /// <summary>Widest the strip behind the lines grows, in the canvas's units.</summary>
+    public float maxWidth = 720f;
+
+    /// <summary>How far the strip rises in touch mode, clear of the buttons at the bottom of the screen.</summary>
+    public float touchLift = 145f;
+
+    /// <summary>Seconds over which a line fades away at the end of its time.</summary>
+    public const float FadeSeconds = 1.5f;
+
     private float[] shownAt = [];
+    private UiRect? stripRect;
+    private float restingY;
 
     // The backing's rectangle, looked up again only when the backing is another object.
     private SceneObject? rectOf;
@@ -109,7 +122,15 @@ public sealed class VoiceCaptions : Behaviour
         }
     }
 
-    protected override void OnEnabled() => Engine.Current.Audio.VoiceStarted += onVoice;
+    protected override void OnEnabled()
+    {
+        Engine.Current.Audio.VoiceStarted += onVoice;
+        if (stripRect is null && Object.GetComponent<UiRect>() is { } strip)
+        {
+            stripRect = strip;
+            restingY = strip.AnchoredPosition.Y;
+        }
+    }
 
     protected override void OnDisabled() => Engine.Current.Audio.VoiceStarted -= onVoice;
 
@@ -117,6 +138,7 @@ public sealed class VoiceCaptions : Behaviour
     {
         float now = Clock.Time;
         int shown = 0;
+        float widest = 0f;
 
         // The pause menu covers the bottom of the screen: the captions wait under it, hidden.
         bool paused = SceneLogic.inst is { paused: true } logic && logic.IsAlive();
@@ -134,8 +156,19 @@ public sealed class VoiceCaptions : Behaviour
             }
 
             shown++;
-            float fade = paused ? 0f : Math.Clamp((seconds - age) / 0.5f, 0f, 1f);
+            widest = MathF.Max(widest, lines[i].LaidOutWidth);
+            float fade = paused ? 0f : Math.Clamp((seconds - age) / FadeSeconds, 0f, 1f);
             lines[i].Color = new Color(color.R, color.G, color.B, (byte)(color.A * fade));
+        }
+
+        // Clear of the touch controls: in touch mode the strip sits above the JUMP and FIRE buttons.
+        if (stripRect is not null)
+        {
+            float raised = GameOptions.Current.TouchControls ? touchLift : 0f;
+            if (stripRect.AnchoredPosition.Y != restingY + raised)
+            {
+                stripRect.AnchoredPosition = new Vector2(stripRect.AnchoredPosition.X, restingY + raised);
+            }
         }
 
         if (backing is not null)
@@ -149,7 +182,9 @@ public sealed class VoiceCaptions : Behaviour
 
             if (shown > 0 && backingRect is { IsDestroyed: false } rect)
             {
-                rect.SizeDelta = new Vector2(rect.SizeDelta.X, (shown * lineHeight) + (2 * margin));
+                // As wide as the widest line it holds (the full strip until the lines are first drawn).
+                float width = widest > 0f ? MathF.Min(widest + (4 * margin), maxWidth) : maxWidth;
+                rect.SizeDelta = new Vector2(width, (shown * lineHeight) + (2 * margin));
             }
         }
     }

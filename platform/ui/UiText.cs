@@ -30,6 +30,9 @@ public sealed class UiText : UiGraphic
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
 
+    /// <summary>Width of the widest line as last drawn, in the canvas's units; 0 before the text is first drawn.</summary>
+    public float LaidOutWidth { get; private set; }
+
     protected internal override void Paint(IPainter painter, ScreenRect rect, float scaleFactor)
     {
         string text = Text ?? "";
@@ -44,6 +47,13 @@ public sealed class UiText : UiGraphic
         if (!ReferenceEquals(text, laidOutText) || size != laidOutSize || rect.Width != laidOutWidth || WordWrap != laidOutWrap)
         {
             TextLayout.Break(painter, text, size, WordWrap ? rect.Width : 0, lines);
+            float widest = 0f;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                widest = MathF.Max(widest, painter.MeasureText(lines[i], size).X);
+            }
+
+            LaidOutWidth = scaleFactor > 0 ? widest / scaleFactor : widest;
             laidOutText = text;
             laidOutSize = size;
             laidOutWidth = rect.Width;

@@ -119,4 +119,38 @@ public class VoiceCaptionsTests
         Assert.Empty(VoiceCaptions.Parse(null));
         Assert.Null(host.Engine.Audio.ReadText("../../secrets.txt"));
     }
+
+    [Fact]
+    public void The_strip_is_as_wide_as_its_lines_old_lines_fade_and_in_touch_mode_it_rises_clear_of_the_buttons()
+    {
+        (HeadlessHost host, VoiceCaptions captions, AudioSource voice) = Scene(captionsOn: true);
+        using (host)
+        {
+            var painter = new Ui.RecordingPainter();
+            UiRect backing = captions.backing!.GetComponent<UiRect>()!;
+            UiRect strip = captions.Object.GetComponent<UiRect>()!;
+            float resting = strip.AnchoredPosition.Y;
+            Shout(voice, "German/German_1", new Vector3(0, 0, 30));
+            host.Step();
+            host.Engine.Ui.Draw(painter);
+            host.Step();
+
+            // One short line: a strip round it, not the full width, one line high.
+            float text = captions.lines[^1].LaidOutWidth;
+            Assert.InRange(text, 50f, 500f);
+            Assert.InRange(backing.SizeDelta.X, text, text + 40f);
+            Assert.InRange(backing.SizeDelta.Y, captions.lineHeight, 2 * captions.lineHeight);
+
+            // Past the middle of its time a line is fading, not at full strength to its last frame.
+            host.Step((int)((captions.seconds - (VoiceCaptions.FadeSeconds / 2)) / host.FrameSeconds));
+            Assert.InRange(captions.lines[^1].Color.A, 40, 200);
+
+            GameOptions.Current.TouchControls = true;
+            host.Step();
+            Assert.Equal(resting + captions.touchLift, strip.AnchoredPosition.Y);
+            GameOptions.Current.TouchControls = false;
+            host.Step();
+            Assert.Equal(resting, strip.AnchoredPosition.Y);
+        }
+    }
 }
