@@ -50,6 +50,9 @@ public sealed class Player : Behaviour, ISimulationState
     private readonly float weaponZoomedFocus = 55f;
     private bool dead;
 
+    // Degrees the rifle's zoom has closed in so far, from 0 up to the zoom's 5.
+    private float zoom;
+
     // The gun to return to when the blade is put away by its own key.
     private int lastGun;
 
@@ -106,14 +109,17 @@ public sealed class Player : Behaviour, ISimulationState
 
         if (!rifle.Object.ActiveInHierarchy)
         {
-            viewCamera.FieldOfView = ViewFocus;
-            weaponCamera.FieldOfView = defaultFocus;
-            return;
+            zoom = 0f;
+        }
+        else
+        {
+            // Scaled time: the zoom stands still while the game is paused.
+            zoom = MathF.Min(zoom + (ZoomSpeed * Clock.DeltaTime), defaultFocus - zoomedFocus);
         }
 
-        // Scaled time: the zoom stands still while the game is paused.
-        ZoomIn(viewCamera, ViewFocus - (defaultFocus - zoomedFocus));
-        ZoomIn(weaponCamera, weaponZoomedFocus);
+        // Measured from the chosen field of view every frame, so a change in the options is followed at once.
+        viewCamera.FieldOfView = ViewFocus - zoom;
+        weaponCamera.FieldOfView = defaultFocus - (zoom * (defaultFocus - weaponZoomedFocus) / (defaultFocus - zoomedFocus));
     }
 
     /// <summary>Makes exactly the weapon with this index active (0 pistol, 1 rifle, 2 sub-machine gun, 3 rocket launcher); any other index, none.</summary>
@@ -190,6 +196,7 @@ public sealed class Player : Behaviour, ISimulationState
     /// <summary>Called by the guns at every shot: both cameras jump back to the normal field of view.</summary>
     public void ShotFired()
     {
+        zoom = 0f;
         viewCamera.FieldOfView = ViewFocus;
         weaponCamera.FieldOfView = defaultFocus;
     }
@@ -257,15 +264,4 @@ public sealed class Player : Behaviour, ISimulationState
         }
     }
 
-    private void ZoomIn(Camera camera, float target)
-    {
-        if (camera.FieldOfView > target)
-        {
-            camera.FieldOfView -= ZoomSpeed * Clock.DeltaTime;
-            if (camera.FieldOfView < target)
-            {
-                camera.FieldOfView = target;
-            }
-        }
-    }
 }

@@ -76,6 +76,33 @@ public class ArsenalTests
     }
 
     [Fact]
+    public void The_rifles_zoom_is_five_degrees_in_from_the_chosen_field_of_view_and_follows_a_change_either_way_at_once()
+    {
+        using Armed a = new();
+        GameOptions options = GameOptions.Current;
+        int chosen = options.FieldOfView;
+        try
+        {
+            options.FieldOfView = 80;
+            a.Player.SelectWeapon(1);
+            a.Rig.Step(30);
+            Assert.Equal(75f, a.Rig.Camera.FieldOfView, 3);
+
+            options.FieldOfView = 50;
+            a.Rig.Step();
+            Assert.Equal(45f, a.Rig.Camera.FieldOfView, 3);
+            options.FieldOfView = 90;
+            a.Rig.Step();
+            Assert.Equal(85f, a.Rig.Camera.FieldOfView, 3);
+            Assert.Equal(55f, a.Kit.WeaponCamera.FieldOfView, 3);
+        }
+        finally
+        {
+            options.FieldOfView = chosen;
+        }
+    }
+
+    [Fact]
     public void A_rocket_blast_pushes_a_crate_and_shakes_the_view_which_holds_still_while_paused()
     {
         using Armed a = new();
