@@ -31,8 +31,11 @@ internal static class PlayerHud
 
         UiImage blood = UiKit.Image(UiKit.Fill("Blood", canvas.Transform), Blood, raycastTarget: false);
         blood.Sprite = BloodVignette.Sprite;
+        UiImage arc = UiKit.Image(UiKit.Fill("Damage arc", canvas.Transform), DamageArc.Colour.WithAlpha(0f), raycastTarget: false);
+        arc.Object.AddComponent<DamageArc>(d => d.image = arc);
         Crosshair(canvas.Transform);
         (UiText pistol, UiText rifle, UiText smg, UiText rpg) = Counters(canvas.Transform);
+        Readout(canvas.Transform);
 
         PlayerCanvas hud = canvas.AddComponent<PlayerCanvas>(p =>
         {
@@ -78,6 +81,39 @@ internal static class PlayerHud
         UiKit.Image(UiKit.Rect("Dot", rect.Transform, UiKit.Center, Vector2.Zero, new Vector2(1.8f, 1.8f)), light, raycastTarget: false);
         rect.Object.AddComponent<Crosshairs>();
         rect.Object.AddComponent<HiddenAtDeath>();
+
+        UiRect marker = UiKit.Rect("Hit marker", rect.Transform, UiKit.Center, Vector2.Zero, new Vector2(HitMarker.HitSize, HitMarker.HitSize));
+        UiImage strokes = UiKit.Image(marker, HitMarker.HitColour.WithAlpha(0f), raycastTarget: false);
+        strokes.Sprite = HitMarker.Strokes;
+        AudioSource tick = marker.Object.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Engine.Current.Audio.Load("UiClick");
+            a.Ui = true;
+            a.SpatialBlend = 0;
+        });
+        marker.Object.AddComponent<HitMarker>(h =>
+        {
+            h.image = strokes;
+            h.tick = tick;
+        });
+    }
+
+    /// <summary>The kill count and the player's health, in a row above the weapon slots.</summary>
+    private static void Readout(Transform canvas)
+    {
+        UiRect row = UiKit.Rect("Readout", canvas, UiKit.LeftCenter, new Vector2(10, 60), new Vector2((2 * CellSize.X) + CellGap, 20));
+        row.Object.AddComponent<HiddenAtDeath>();
+        UiText kills = UiKit.Text("Kills", row.Transform, "", 14, Palette.Paper, TextAlignment.MiddleLeft,
+            UiKit.LeftCenter, new Vector2(2, 0), new Vector2(CellSize.X, 20));
+        UiText health = UiKit.Text("Health", row.Transform, "", 14, Palette.Paper, TextAlignment.MiddleLeft,
+            UiKit.LeftCenter, new Vector2(CellSize.X + CellGap + 2, 0), new Vector2(CellSize.X, 20));
+        kills.RaycastTarget = false;
+        health.RaycastTarget = false;
+        row.Object.AddComponent<BattleReadout>(r =>
+        {
+            r.kills = kills;
+            r.health = health;
+        });
     }
 
     private static void Ring(UiImage image, Color color, float thickness)

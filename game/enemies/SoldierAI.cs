@@ -300,7 +300,7 @@ public sealed class SoldierAI : Behaviour
         {
             if (collider.Object.CompareTag("Player"))
             {
-                Player.inst!.InflictDamage(Rng.Value() * damage);
+                Player.inst!.InflictDamage(Rng.Value() * damage, Transform.Position);
             }
 
             if (collider.Object.GetComponent<RigidBody>() is { } body)

@@ -201,6 +201,45 @@ public sealed class Player : Behaviour, ISimulationState
         weaponCamera.FieldOfView = defaultFocus;
     }
 
+    /// <summary>Shots, blasts and blows of the player's that hurt a combatant, and those that killed one.</summary>
+    public int HitsLanded { get; private set; }
+
+    public int KillsLanded { get; private set; }
+
+    /// <summary>Game time of the last hit landed (negative before the first), and whether it killed.</summary>
+    public float LastHitAt { get; private set; } = float.NegativeInfinity;
+
+    public bool LastHitKilled { get; private set; }
+
+    /// <summary>Game time the player was last hurt (negative before), and from where.</summary>
+    public float LastHurtAt { get; private set; } = float.NegativeInfinity;
+
+    public Vector3 LastHurtFrom { get; private set; }
+
+    /// <summary>A combatant took a hit of the player's (every hit on one is the player's); for the hit marker.</summary>
+    public void HitLanded(bool killed)
+    {
+        HitsLanded++;
+        LastHitAt = Clock.Time;
+        LastHitKilled = killed;
+        if (killed)
+        {
+            KillsLanded++;
+        }
+    }
+
+    /// <summary>One hit on the player from a place (a soldier, a blast), for the damage arc; then as <see cref="InflictDamage(float)"/>.</summary>
+    public void InflictDamage(float damage, Vector3 from)
+    {
+        if (!dead)
+        {
+            LastHurtAt = Clock.Time;
+            LastHurtFrom = from;
+        }
+
+        InflictDamage(damage);
+    }
+
     /// <summary>One hit on the player, before the difficulty's factor; nothing in the tutorial or once dead.</summary>
     public void InflictDamage(float damage)
     {

@@ -27,10 +27,17 @@ public sealed class Mortality : Behaviour
     /// <summary>Lowers the hit points; below zero the combatant dies (a dead one only keeps losing them).</summary>
     public void Hit(float hit)
     {
+        bool living = !dead;
         hp -= hit;
         if (hp < 0f)
         {
             Die();
+        }
+
+        // Only the player's shots, blasts and blows reach a combatant: each shows on the hit marker.
+        if (living && Player.inst is { IsDestroyed: false } player && player.Object.Engine == Object.Engine)
+        {
+            player.HitLanded(dead);
         }
     }
 

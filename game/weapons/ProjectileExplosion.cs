@@ -77,7 +77,7 @@ public sealed class ProjectileExplosion : Behaviour
             if (obj.CompareTag("Player"))
             {
                 float v = Rng.Range(0f, 1f);
-                Player.inst?.InflictDamage(v * damage);
+                Player.inst?.InflictDamage(v * damage, explosionPoint);
                 // The player's collider ends the blast: nobody after it is hurt or pushed.
                 break;
             }
