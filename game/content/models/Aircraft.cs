@@ -15,7 +15,7 @@ internal static class Aircraft
     /// <summary>A plane that lives <paramref name="seconds"/> of game clock: long enough to cross the map and the haze.</summary>
     public static Template Fighter(float seconds = 14f)
     {
-        AudioClip engine = PlayerRig.Sound("AircraftEngine");
+        AudioClip engine = GameSounds.Clip("AircraftEngine");
         return new Template("Aircraft", () =>
         {
             var root = new SceneObject("Aircraft");

@@ -394,5 +394,5 @@ internal static partial class Arsenal
         return marker;
     }
 
-    private static AudioClip Sound(string name) => PlayerRig.Sound(name);
+    private static AudioClip Sound(string name) => GameSounds.Clip(name);
 }

@@ -54,9 +54,9 @@ internal static class PlayerRig
             m.m_UseFovKick = false;
             m.m_UseHeadBob = true;
             m.m_StepInterval = 5f;
-            m.m_FootstepSounds = [Sound("Footstep1"), Sound("Footstep2"), Sound("Footstep3"), Sound("Footstep4")];
-            m.m_JumpSound = Sound("Jump");
-            m.m_LandSound = Sound("Land");
+            m.m_FootstepSounds = [GameSounds.Clip("Footstep1"), GameSounds.Clip("Footstep2"), GameSounds.Clip("Footstep3"), GameSounds.Clip("Footstep4")];
+            m.m_JumpSound = GameSounds.Clip("Jump");
+            m.m_LandSound = GameSounds.Clip("Land");
             m.parachute = parachute;
             // One look-axis unit turns 25 degrees: a swipe across the look area (4 units) is 100 degrees.
             m.m_MouseLook.XSensitivity = 25f;
@@ -96,20 +96,6 @@ internal static class PlayerRig
             d.mouseSensitivity = 0.006f;
             d.gamepadLookSpeed = 5f;
         });
-    }
-
-    /// <summary>The named clip, or a short silence under that name where the file is missing (a headless run).</summary>
-    internal static AudioClip Sound(string name)
-    {
-        AudioSystem audio = Engine.Current.Audio;
-        AudioClip? clip = audio.Load(name);
-        if (clip is null)
-        {
-            clip = AudioClip.Silent(name, 0.15f);
-            audio.Register(clip);
-        }
-
-        return clip;
     }
 
     private static SceneObject Parachute(Transform player)

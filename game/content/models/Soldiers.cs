@@ -62,7 +62,7 @@ internal static class Soldiers
         Template.WarmUp(box);
         Template boxes = RangeTargets.CappedDrops(box, 16);
         SoldierAI.LoadVoices();
-        AudioClip[] cries = [PlayerRig.Sound("German/Cry_1"), PlayerRig.Sound("German/Cry_2"), PlayerRig.Sound("German/Cry_3"), PlayerRig.Sound("German/Cry_4")];
+        AudioClip[] cries = [GameSounds.Clip("German/Cry_1"), GameSounds.Clip("German/Cry_2"), GameSounds.Clip("German/Cry_3"), GameSounds.Clip("German/Cry_4")];
         return new Kit(Arsenal.Capped(impacts), Arsenal.Capped(rockets), boxes, cries);
     }
 
@@ -123,7 +123,7 @@ internal static class Soldiers
 
         AudioSource report = parts.ExitPoint.AddComponent<AudioSource>(a =>
         {
-            a.Clip = PlayerRig.Sound(rifle ? "Rifle" : "RocketLaunch");
+            a.Clip = GameSounds.Clip(rifle ? "Rifle" : "RocketLaunch");
             a.SpatialBlend = 1f;
             a.Volume = rifle ? 0.75f : 0.9f;
             a.Pitch = rifle ? 0.9f : 1f;

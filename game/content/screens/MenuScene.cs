@@ -16,7 +16,7 @@ internal static class MenuScene
     {
         GameControllerObject.Build();
         WorldKit.Daylight(fogDensity: 0.0055f);
-        FarmlandScenery.Build();
+        HedgerowsMap.Build();
         WorldKit.OrbitingCamera(new Vector3(10, 0, 10), radius: 70f, height: 16f, degreesPerSecond: 3f, startAngle: 200f);
 
         SceneObject canvas = UiKit.Canvas("Menu Canvas");

@@ -23,14 +23,14 @@ internal sealed record BattleMap(
     public static readonly int Solid = ~((1 << Layers.Player) | (1 << Layers.Ground) | (1 << Layers.NPC));
 
     public static readonly BattleMap Hedgerows = new(
-        HedgerowsScene.Name, HedgerowsScene.DropPoint, HedgerowsScene.SpawnPoints, 8, 12, FarmlandScenery.Boundary, Solid, (_, _) => 0f);
+        HedgerowsScene.Name, HedgerowsScene.DropPoint, HedgerowsScene.SpawnPoints, 8, 12, HedgerowsMap.Boundary, Solid, (_, _) => 0f);
 
     public static readonly BattleMap Crossroads = new(
-        CrossroadsScene.Name, CrossroadsScene.DropPoint, CrossroadsScene.SpawnPoints, 8, 12, VillageScenery.Boundary, Solid, (_, _) => 0f);
+        CrossroadsScene.Name, CrossroadsScene.DropPoint, CrossroadsScene.SpawnPoints, 8, 12, CrossroadsMap.Boundary, Solid, (_, _) => 0f);
 
     // The valley's spawn points are hidden as the game hides them: by the world and the lie of the ground, not the deep water's unseen walls.
     public static readonly BattleMap Riverbank = new(
-        RiverbankScene.Name, RiverbankScene.DropPoint, RiverbankScene.SpawnPoints, 10, 16, RiverbankScenery.Boundary,
+        RiverbankScene.Name, RiverbankScene.DropPoint, RiverbankScene.SpawnPoints, 10, 16, RiverbankMap.Boundary,
         BattleKit.SpawnSightLayers & ~(1 << Layers.Player), RiverValley.HeightAt);
 
     public static TheoryData<string> All => [Hedgerows.Scene, Crossroads.Scene, Riverbank.Scene];

@@ -5,7 +5,7 @@ internal static class CrossroadsBattle
 {
     public static void Build(ReadOnlySpan<(Vector3 Position, float Yaw)> points)
     {
-        BattleKit.Confine(VillageScenery.Boundary);
+        BattleKit.Confine(CrossroadsMap.Boundary);
 
         // Fighters come over from the north-west now and then, low over the roofs, past the tower.
         Aircraft.FlyOvers(new Vector3(-450f, 0f, 480f), 137f, 95f);

@@ -33,7 +33,7 @@ internal static class CrossroadsScene
     {
         // A low sun from the west-south-west late in the afternoon, and a warm haze of dust and smoke.
         WorldKit.Lighting(24f, 68f, VillageColours.SunLight, 1.1f, VillageColours.Ambient, VillageColours.Sky, VillageColours.Haze, 0.0055f);
-        VillageScenery.Build();
+        CrossroadsMap.Build();
         Ambience();
 
         // Facing the square and the church tower beyond it.
@@ -45,7 +45,7 @@ internal static class CrossroadsScene
     /// <summary>Wind through the ruins and a beam still burning somewhere: a quiet bed of sound under the fighting.</summary>
     private static void Ambience()
     {
-        AudioClip air = PlayerRig.Sound("VillageAmbience");
+        AudioClip air = GameSounds.Clip("VillageAmbience");
         new SceneObject("Ambience").AddComponent<AudioSource>(a =>
         {
             a.Clip = air;

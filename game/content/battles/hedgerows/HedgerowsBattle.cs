@@ -5,7 +5,7 @@ internal static class HedgerowsBattle
 {
     public static void Build(ReadOnlySpan<(Vector3 Position, float Yaw)> points)
     {
-        BattleKit.Confine(FarmlandScenery.Boundary);
+        BattleKit.Confine(HedgerowsMap.Boundary);
 
         // Fighters cross from the south-west now and then, low over the fields.
         Aircraft.FlyOvers(new Vector3(-520f, 0f, -420f), 51f, 110f);

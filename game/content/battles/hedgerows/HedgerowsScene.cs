@@ -33,7 +33,7 @@ internal static class HedgerowsScene
     {
         // The same sun and haze as the range.
         WorldKit.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f);
-        FarmlandScenery.Build();
+        HedgerowsMap.Build();
 
         // Facing the farm across the fields.
         BattleKit.Player(BattleKit.Title(Name), DropPoint, 45f);

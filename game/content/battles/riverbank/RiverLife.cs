@@ -5,7 +5,7 @@ internal static class RiverLife
 {
     public static void Build()
     {
-        AudioClip? river = PlayerRig.Sound("River");
+        AudioClip? river = GameSounds.Clip("River");
         WaterMill.Wheel(river);
 
         var ford = new SceneObject("Ford");

@@ -5,7 +5,7 @@ internal static class RiverbankBattle
 {
     public static void Build(ReadOnlySpan<(Vector3 Position, float Yaw)> points)
     {
-        BattleKit.Confine(RiverbankScenery.Boundary);
+        BattleKit.Confine(RiverbankMap.Boundary);
 
         // Fighters come in from the east now and then, low along the river.
         Aircraft.FlyOvers(new Vector3(560f, 0f, -300f), -62f, 95f);

@@ -36,7 +36,7 @@ internal static class RiverbankScene
     {
         // A cool, low sun from the east and a thicker haze off the water than the summer afternoon of the other battles.
         WorldKit.Lighting(24f, -105f, Color.FromRgb(0xFFE4C4), 0.95f, Color.FromRgb(0x6C7686), Color.FromRgb(0x9DB7CF), Color.FromRgb(0xC6CFD2), 0.0062f);
-        RiverbankScenery.Build();
+        RiverbankMap.Build();
         RiverLife.Build();
 
         // Facing north over the river toward the mill.

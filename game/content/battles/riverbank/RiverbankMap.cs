@@ -7,7 +7,7 @@ namespace Hedgerow.Game;
 /// a ford to the east. A tall hedge closes the square, with thickets where it crosses the valley.
 /// Laid out by hand and the same every time.
 /// </summary>
-internal static class RiverbankScenery
+internal static class RiverbankMap
 {
     /// <summary>Half the width of the playable square: the line of the boundary hedge.</summary>
     public const float Boundary = 120f;

@@ -6,7 +6,7 @@ namespace Hedgerow.Game;
 /// farm on its north-east corner, and closed by a tall boundary hedge beyond which more farmland
 /// fades into the haze. Laid out by hand and the same every time.
 /// </summary>
-internal static class FarmlandScenery
+internal static class HedgerowsMap
 {
     /// <summary>Half the width of the playable square: the line of the boundary hedge.</summary>
     public const float Boundary = 115f;

@@ -7,7 +7,7 @@ namespace Hedgerow.Game;
 /// round, the streets barricaded where they leave it, with farmland beyond fading into the haze.
 /// Laid out once from a fixed seed, the same every time.
 /// </summary>
-internal static class VillageScenery
+internal static class CrossroadsMap
 {
     /// <summary>Half the width of the playable square: the line of the boundary hedge.</summary>
     public const float Boundary = 90f;
