@@ -5,12 +5,10 @@ internal static class HouseAdverts
 {
     private const string PlayIt = "Play it now from the main menu";
 
-    /// <summary>In this order: the service picks one at random by its place in the list.</summary>
+    /// <summary>The battles' in the table's order, then the tutorial's: the service picks one at random by its place in the list.</summary>
     public static readonly HouseAdvert[] All =
     [
-        new("HEDGEROWS", "Fight field by field through the hedges to the farm.", PlayIt, new HedgerowsPoster()),
-        new("CROSSROADS", "Hold the ruined village round the old church.", PlayIt, new CrossroadsPoster()),
-        new("RIVERBANK", "Take the bridge. Hold the mill.", PlayIt, new RiverbankPoster()),
+        .. Array.ConvertAll(Battles.All, b => b.Advert(PlayIt)),
         new("TUTORIAL", "Learn to move, aim and fire before your first battle.", "Start it from the main menu", new TutorialPoster()),
     ];
 }

@@ -12,9 +12,9 @@ internal static class MenuBattlePanel
     {
         UiRect panel = UiKit.Fill("Battle panel", band);
         menu.skirmishPanel = panel.Object;
-        menu.skirmishNames = [.. BattleCatalogue.Names];
-        menu.skirmishFlags = [.. BattleCatalogue.Flags()];
-        menu.skirmishDescriptions = [.. BattleCatalogue.Descriptions];
+        menu.skirmishNames = [.. Battles.Names];
+        menu.skirmishFlags = [.. Array.ConvertAll(Battles.All, b => b.Flag)];
+        menu.skirmishDescriptions = [.. Array.ConvertAll(Battles.All, b => b.Paragraph)];
 
         menu.skirmishLevels = Levels(panel.Transform, menu);
         menu.skirmishDocument = Document(panel.Transform, menu);
@@ -28,7 +28,7 @@ internal static class MenuBattlePanel
         Transform t = view.Transform;
         Heading(t, "CHOOSE A BATTLE");
         UiButton? first = null;
-        for (int i = 0; i < BattleCatalogue.Names.Length; i++)
+        for (int i = 0; i < Battles.All.Length; i++)
         {
             int index = i;
             UiButton card = Card(t, index, -150 - (i * 128), () => menu.SwitchToDocument(index));
@@ -47,7 +47,7 @@ internal static class MenuBattlePanel
     /// <summary>A battle's card in the list: its flag, name and one line about it.</summary>
     private static UiButton Card(Transform parent, int index, float top, Action onClick)
     {
-        string name = BattleCatalogue.Names[index];
+        Battle battle = Battles.All[index];
         UiRect rect = UiKit.Rect("Battle " + (index + 1), parent, UiKit.TopLeft, new Vector2(60, top), new Vector2(440, 110), new Vector2(0, 1));
         UiKit.Image(rect, Palette.Panel, 0.12f, Palette.PanelEdge);
         UiButton button = rect.Object.AddComponent<UiButton>(b =>
@@ -60,12 +60,12 @@ internal static class MenuBattlePanel
         UiRect flag = UiKit.Rect("Flag", rect.Transform, UiKit.LeftCenter, new Vector2(16, 0), new Vector2(120, 78), new Vector2(0, 0.5f));
         flag.Object.AddComponent<UiImage>(i =>
         {
-            i.Sprite = BattleCatalogue.Flags()[index];
+            i.Sprite = battle.Flag;
             i.RaycastTarget = false;
         });
-        UiKit.Text("Name", rect.Transform, "[" + name + "]", 30, Palette.Paper, TextAlignment.MiddleLeft,
+        UiKit.Text("Name", rect.Transform, "[" + battle.Name + "]", 30, Palette.Paper, TextAlignment.MiddleLeft,
             UiKit.TopLeft, new Vector2(152, -18), new Vector2(280, 40), pivot: new Vector2(0, 1));
-        UiKit.Text("Line", rect.Transform, BattleCatalogue.Taglines[index], 18, Palette.Muted, TextAlignment.UpperLeft,
+        UiKit.Text("Line", rect.Transform, battle.Tagline, 18, Palette.Muted, TextAlignment.UpperLeft,
             UiKit.TopLeft, new Vector2(152, -62), new Vector2(280, 40), pivot: new Vector2(0, 1));
         return button;
     }
@@ -95,7 +95,7 @@ internal static class MenuBattlePanel
                 UiKit.TopLeft, new Vector2(14, -8), new Vector2(140, 30), pivot: new Vector2(0, 1));
             scores[d] = UiKit.Text("Hi-score", row.Transform, "HI-SCORE:0", 20, Palette.Khaki, TextAlignment.MiddleLeft,
                 UiKit.TopLeft, new Vector2(150, -8), new Vector2(160, 30), pivot: new Vector2(0, 1));
-            UiKit.Text("Meaning", row.Transform, BattleCatalogue.Explain((GameController.Difficulty)d), 14, Palette.Muted, TextAlignment.UpperLeft,
+            UiKit.Text("Meaning", row.Transform, Explain((GameController.Difficulty)d), 14, Palette.Muted, TextAlignment.UpperLeft,
                 UiKit.TopLeft, new Vector2(14, -42), new Vector2(300, 40), pivot: new Vector2(0, 1));
             starts[d] = UiKit.Button("Start " + DifficultyWords[d].ToLowerInvariant(), row.Transform, "START", UiKit.RightCenter,
                 new Vector2(-12, 0), new Vector2(120, 52), startActions[d], fontSize: 24);
@@ -114,6 +114,14 @@ internal static class MenuBattlePanel
         });
         return view.Object;
     }
+
+    /// <summary>What a difficulty means in plain words, for the battle document.</summary>
+    private static string Explain(GameController.Difficulty difficulty) => difficulty switch
+    {
+        GameController.Difficulty.Easy => "Up to 12 soldiers at once. Their hits hurt half as much and their aim strays most.",
+        GameController.Difficulty.Medium => "Up to 18 soldiers at once. Their hits do three quarters of the harm; their aim is steadier.",
+        _ => "Up to 30 soldiers at once. Every hit does its full harm and they aim their best.",
+    };
 
     private static void Heading(Transform parent, string text) =>
         UiKit.Text("Heading", parent, text, 34, Palette.Paper, TextAlignment.MiddleLeft,

@@ -17,7 +17,7 @@ internal static class RecordsPanel
             UiKit.TopCenter, new Vector2(0, -56), new Vector2(600, 60));
 
         RecordsView view = panel.Object.AddComponent<RecordsView>();
-        view.battles = BattleCatalogue.Names;
+        view.battles = Battles.Names;
         view.chosenColor = Palette.Khaki;
         view.restingColor = Palette.Panel;
         view.chosenLabel = Palette.Ink;

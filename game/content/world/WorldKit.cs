@@ -5,7 +5,7 @@ internal static class WorldKit
 {
     /// <summary>The sun, the sky and the fog of a summer afternoon.</summary>
     public static void Daylight(float fogDensity = 0.006f, float sunYaw = 35f, float sunPitch = 50f) =>
-        Lighting(sunPitch, sunYaw, Palette.SunLight, 1.05f, Palette.Ambient, Palette.Sky, Palette.Fog, fogDensity);
+        Game.Lighting.Daylight(fogDensity, sunYaw, sunPitch).Build();
 
     /// <summary>
     /// A sun at the given pitch and yaw with its light and the ambient light, and a sky whose horizon

@@ -12,7 +12,7 @@ public class BattleWatchersTests
         var host = new HeadlessHost(new EngineOptions { Seed = 9 });
         host.Engine.Log.DebugEnabled = false;
         watchers = new BattleWatchers(host.Engine);
-        GameContent.Start(host.Engine, HedgerowsScene.Name, difficulty: (int)GameController.Difficulty.Hard);
+        GameContent.Start(host.Engine, Hedgerows.Name, difficulty: (int)GameController.Difficulty.Hard);
         return host;
     }
 

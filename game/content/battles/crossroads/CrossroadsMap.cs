@@ -61,6 +61,21 @@ internal static class CrossroadsMap
         // Two ruins still smoulder.
         VillageProps.Smoke(new Vector3(-38f, 3f, 9f), 3f);
         VillageProps.Smoke(new Vector3(52f, 2f, -9f), 2.5f);
+        Ambience();
+    }
+
+    /// <summary>Wind through the ruins and a beam still burning somewhere: a quiet bed of sound under the fighting.</summary>
+    private static void Ambience()
+    {
+        AudioClip air = GameSounds.Clip("VillageAmbience");
+        new SceneObject("Ambience").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = air;
+            a.Loop = true;
+            a.PlayOnEnabled = true;
+            a.SpatialBlend = 0f;
+            a.Volume = 0.6f;
+        });
     }
 
     /// <summary>Cobbled streets between kerbed pavements, the square paved across, both running on out of the village.</summary>

@@ -48,6 +48,7 @@ internal static class RiverbankMap
         var far = new SceneryBatch("Hills", 1000f);
         DistantCountry.Hills(far, random);
         far.Build();
+        RiverLife.Build();
     }
 
     private static void Fields(SceneryBatch batch)
@@ -293,7 +294,7 @@ internal static class RiverbankMap
     /// <summary>Whether a point lies in the small clearing round a spawn point, where soldiers muster.</summary>
     private static bool InClearing(Vector3 p)
     {
-        foreach ((Vector3 spawn, _) in RiverbankScene.SpawnPoints)
+        foreach ((Vector3 spawn, _) in Riverbank.SpawnPoints)
         {
             if (Vector3.DistanceSquared(p with { Y = 0 }, spawn with { Y = 0 }) < 3.5f * 3.5f)
             {
