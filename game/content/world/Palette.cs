@@ -1,39 +1,90 @@
 namespace Hedgerow.Game;
 
-/// <summary>The game's colours: English farmland in early summer, and a khaki UI.</summary>
+/// <summary>
+/// The game's colours, grouped by what they are for: the light of each battle, the fields and hedges of
+/// English farmland in early summer, the farm, the ruined village, the river, and a khaki UI.
+/// </summary>
 internal static class Palette
 {
-    // World
+    // The light of a summer afternoon: the range, the tutorial, the menu and Hedgerows.
+    public static readonly Color SunLight = Color.FromRgb(0xFFF1D6);
+    public static readonly Color Ambient = Color.FromRgb(0x6E7480);
+    public static readonly Color Sky = Color.FromRgb(0x8FB4D9);
+    public static readonly Color Fog = Color.FromRgb(0xC9D2CF);
+
+    // The light of a late summer afternoon in the village: a low, warm sun through the dust of the ruins.
+    public static readonly Color VillageSunLight = Color.FromRgb(0xFFD9A8);
+    public static readonly Color VillageAmbient = Color.FromRgb(0x786C66);
+    public static readonly Color VillageSky = Color.FromRgb(0x93A9C4);
+    public static readonly Color VillageHaze = Color.FromRgb(0xD9BFA0);
+
+    // The light of a misty morning by the river: a cool, low sun and a thicker haze off the water.
+    public static readonly Color RiverSunLight = Color.FromRgb(0xFFE4C4);
+    public static readonly Color RiverAmbient = Color.FromRgb(0x6C7686);
+    public static readonly Color RiverSky = Color.FromRgb(0x9DB7CF);
+    public static readonly Color RiverHaze = Color.FromRgb(0xC6CFD2);
+
+    // Fields, hedges, trees and tracks.
     public static readonly Color Grass = Color.FromRgb(0x6E8B3D);
     public static readonly Color GrassLight = Color.FromRgb(0x8FA656);
     public static readonly Color Wheat = Color.FromRgb(0xC9B25E);
     public static readonly Color Ploughed = Color.FromRgb(0x7A5C3E);
+    public static readonly Color Pasture = Color.FromRgb(0x7F9C48);
+    public static readonly Color Stubble = Color.FromRgb(0xB8A86A);
     public static readonly Color Hedge = Color.FromRgb(0x3F5A2A);
     public static readonly Color HedgeDark = Color.FromRgb(0x324A22);
     public static readonly Color Bark = Color.FromRgb(0x5A4632);
     public static readonly Color Leaves = Color.FromRgb(0x4C6B30);
-    public static readonly Color Stone = Color.FromRgb(0xB7AE9C);
-    public static readonly Color Roof = Color.FromRgb(0x8A4B36);
-    public static readonly Color Timber = Color.FromRgb(0x6B5137);
-    public static readonly Color Crate = Color.FromRgb(0x9C7A4C);
-    public static readonly Color Concrete = Color.FromRgb(0x9A9A92);
-    public static readonly Color Sky = Color.FromRgb(0x8FB4D9);
-    public static readonly Color Horizon = Color.FromRgb(0xD9DDD2);
-    public static readonly Color Fog = Color.FromRgb(0xC9D2CF);
-    public static readonly Color SunLight = Color.FromRgb(0xFFF1D6);
-    public static readonly Color Ambient = Color.FromRgb(0x6E7480);
     public static readonly Color Mud = Color.FromRgb(0x6B5A40);
     public static readonly Color Track = Color.FromRgb(0x8E7B5A);
     public static readonly Color Rut = Color.FromRgb(0x6A563C);
     public static readonly Color Verge = Color.FromRgb(0x7C9445);
-    public static readonly Color GateWood = Color.FromRgb(0x8C8576);
-    public static readonly Color Hay = Color.FromRgb(0xD4BE72);
-    public static readonly Color Thatch = Color.FromRgb(0xA88F55);
-    public static readonly Color Slate = Color.FromRgb(0x5E6168);
-    public static readonly Color Pasture = Color.FromRgb(0x7F9C48);
-    public static readonly Color Stubble = Color.FromRgb(0xB8A86A);
     public static readonly Color DistantWood = Color.FromRgb(0x4A6238);
     public static readonly Color DistantHill = Color.FromRgb(0x7C9058);
+
+    // The farm and what lies about it.
+    public static readonly Color Stone = Color.FromRgb(0xB7AE9C);
+    public static readonly Color Roof = Color.FromRgb(0x8A4B36);
+    public static readonly Color Timber = Color.FromRgb(0x6B5137);
+    public static readonly Color GateWood = Color.FromRgb(0x8C8576);
+    public static readonly Color Crate = Color.FromRgb(0x9C7A4C);
+    public static readonly Color Concrete = Color.FromRgb(0x9A9A92);
+    public static readonly Color Hay = Color.FromRgb(0xD4BE72);
+    public static readonly Color Slate = Color.FromRgb(0x5E6168);
+
+    // The ruined village: pale stone and limewash, old tiles, cobbles, and soot where it burned.
+    public static readonly Color Limewash = Color.FromRgb(0xCDBFA3);
+    public static readonly Color Plaster = Color.FromRgb(0xB9A98B);
+    public static readonly Color WallStone = Color.FromRgb(0xA89E8A);
+    public static readonly Color ChurchStone = Color.FromRgb(0x9C9283);
+    public static readonly Color Quoin = Color.FromRgb(0xC4BBA8);
+    public static readonly Color Tile = Color.FromRgb(0x8E4F3A);
+    public static readonly Color OldSlate = Color.FromRgb(0x585A60);
+    public static readonly Color Iron = Color.FromRgb(0x2B2A28);
+    public static readonly Color Soot = Color.FromRgb(0x3A332C);
+    public static readonly Color Charred = Color.FromRgb(0x2E2823);
+    public static readonly Color Rubble = Color.FromRgb(0x8E8474);
+    public static readonly Color Dust = Color.FromRgb(0x9A8C72);
+    public static readonly Color Cobbles = Color.FromRgb(0x7A7266);
+    public static readonly Color Kerb = Color.FromRgb(0x8F887B);
+    public static readonly Color Paving = Color.FromRgb(0x9B917F);
+    public static readonly Color Shutter = Color.FromRgb(0x4F6A5E);
+    public static readonly Color Sandbag = Color.FromRgb(0xA6946A);
+    public static readonly Color Gravestone = Color.FromRgb(0x8C887E);
+    public static readonly Color Yew = Color.FromRgb(0x2C4028);
+    public static readonly Color Garden = Color.FromRgb(0x6B5C3F);
+    public static readonly Color Opening = Color.FromRgb(0x25221E);
+    public static readonly Color SmokeStart = new(62, 58, 54, 150);
+    public static readonly Color SmokeEnd = new(120, 112, 104, 0);
+
+    // The river: its water, the white water off the ford, the reeds and the morning mist.
+    public static readonly Color Water = new(70, 104, 118, 205);
+    public static readonly Color Riffle = Color.FromRgb(0xA9BDC2);
+    public static readonly Color ReedStem = Color.FromRgb(0x6F8440);
+    public static readonly Color ReedTip = Color.FromRgb(0xB9AE72);
+    public static readonly Color ReedHead = Color.FromRgb(0x4A3A28);
+    public static readonly Color MistStart = new(226, 232, 234, 70);
+    public static readonly Color MistEnd = new(220, 226, 230, 0);
 
     // UI
     public static readonly Color Panel = new(24, 28, 20, 210);

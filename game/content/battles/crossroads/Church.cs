@@ -32,8 +32,8 @@ internal static class Church
 
     private static void Nave(SceneryBatch batch, RandomSource random)
     {
-        Color stone = VillageColours.ChurchStone;
-        Color sooted = stone.Lerp(VillageColours.Soot, 0.25f);
+        Color stone = Palette.ChurchStone;
+        Color sooted = stone.Lerp(Palette.Soot, 0.25f);
         float length = East - West;
         // Tall windows along both sides, high above the floor; the south door and the breach in the north wall.
         var south = new List<WallGap> { WallGap.Door(8f, 2.6f) with { Top = 3.2f } };
@@ -74,21 +74,21 @@ internal static class Church
         float mid = (South + North) / 2;
         for (int s = -1; s <= 1; s += 2)
         {
-            batch.Add(Mesh.UnitBox, new Vector3(West + 6f, NaveWall + (rise / 2) + 0.1f, mid + (s * width / 4)), new Vector3(12.4f, 0.3f, slope), new Vector3(s * 45f, 0, 0), VillageColours.OldSlate);
+            batch.Add(Mesh.UnitBox, new Vector3(West + 6f, NaveWall + (rise / 2) + 0.1f, mid + (s * width / 4)), new Vector3(12.4f, 0.3f, slope), new Vector3(s * 45f, 0, 0), Palette.OldSlate);
             for (float x = West + 12.8f; x < East - 0.6f; x += 1.6f)
             {
                 if (random.Value() < 0.75f)
                 {
-                    batch.Add(SceneryShapes.Bar, new Vector3(x, NaveWall + (rise / 2), mid + (s * width / 4)), new Vector3(0.2f, 0.25f, slope - 0.4f), new Vector3(s * 45f, 0, 0), VillageColours.Charred);
+                    batch.Add(SceneryShapes.Bar, new Vector3(x, NaveWall + (rise / 2), mid + (s * width / 4)), new Vector3(0.2f, 0.25f, slope - 0.4f), new Vector3(s * 45f, 0, 0), Palette.Charred);
                 }
             }
         }
 
-        batch.Box(new Vector3(West + 6f, NaveWall + rise + 0.15f, mid), new Vector3(12.6f, 0.3f, 0.5f), VillageColours.OldSlate.Scale(0.8f));
-        batch.Add(SceneryShapes.Bar, new Vector3((West + 12.4f + East) / 2, NaveWall + rise, mid), new Vector3(0.25f, 0.3f, length - 13.2f), new Vector3(0, 90f, 0), VillageColours.Charred);
+        batch.Box(new Vector3(West + 6f, NaveWall + rise + 0.15f, mid), new Vector3(12.6f, 0.3f, 0.5f), Palette.OldSlate.Scale(0.8f));
+        batch.Add(SceneryShapes.Bar, new Vector3((West + 12.4f + East) / 2, NaveWall + rise, mid), new Vector3(0.25f, 0.3f, length - 13.2f), new Vector3(0, 90f, 0), Palette.Charred);
 
         // Inside: the flagged floor, broken pews, and the fallen roof heaped at the east end.
-        batch.Flat(new Vector3((West + East) / 2, 0.02f, mid), new Vector3(length - 1.4f, 0.04f, width - 1.4f), VillageColours.Paving.Scale(0.9f), SceneryPass.Cover);
+        batch.Flat(new Vector3((West + East) / 2, 0.02f, mid), new Vector3(length - 1.4f, 0.04f, width - 1.4f), Palette.Paving.Scale(0.9f), SceneryPass.Cover);
         for (float x = West + 3f; x < East - 9f; x += 1.6f)
         {
             for (int s = -1; s <= 1; s += 2)
@@ -102,7 +102,7 @@ internal static class Church
 
         VillageProps.Rubble(batch, random, new Vector3(East - 5.5f, 0, mid + 1.5f), 2.4f, 1.3f, solid: true);
         VillageProps.Rubble(batch, random, new Vector3(West + 17.5f, 0, North + 1.4f), 1.6f, 0.4f, solid: false);
-        batch.Box(new Vector3(East - 1.6f, 0.5f, mid), new Vector3(1.2f, 1.0f, 3.2f), VillageColours.Quoin);
+        batch.Box(new Vector3(East - 1.6f, 0.5f, mid), new Vector3(1.2f, 1.0f, 3.2f), Palette.Quoin);
     }
 
     private static WallGap[] Flip(List<WallGap> gaps, float length)
@@ -118,7 +118,7 @@ internal static class Church
 
     private static void TowerBody(SceneryBatch batch, RandomSource random)
     {
-        Color stone = VillageColours.ChurchStone;
+        Color stone = Palette.ChurchStone;
         float half = TowerSide / 2;
         batch.SolidBox("Tower", Tower + new Vector3(0, TowerHeight / 2, 0), new Vector3(TowerSide, TowerHeight, TowerSide), stone);
         // A plinth, string courses marking the stages, and stepped buttresses at the corners.
@@ -151,7 +151,7 @@ internal static class Church
             for (int k = -1; k <= 1; k += 2)
             {
                 Vector3 side = face < 2 ? Vector3.UnitZ : Vector3.UnitX;
-                batch.Box(Tower + (outward * (half + 0.02f)) + (side * k * 1.1f) + new Vector3(0, 17.6f, 0), new Vector3(1.0f, 3.2f, 0.1f), VillageColours.Opening, yaw);
+                batch.Box(Tower + (outward * (half + 0.02f)) + (side * k * 1.1f) + new Vector3(0, 17.6f, 0), new Vector3(1.0f, 3.2f, 0.1f), Palette.Opening, yaw);
                 for (int louvre = 0; louvre < 4; louvre++)
                 {
                     batch.Box(Tower + (outward * (half + 0.06f)) + (side * k * 1.1f) + new Vector3(0, 16.4f + (louvre * 0.75f), 0), new Vector3(1.0f, 0.09f, 0.1f), Palette.Timber.Scale(0.7f), yaw);
@@ -159,10 +159,10 @@ internal static class Church
             }
         }
 
-        batch.Add(Mesh.Cylinder(0.5f, 1f, 12), Tower + new Vector3(0, 12.2f, -half - 0.05f), new Vector3(1.8f, 0.1f, 1.8f), new Vector3(90f, 0, 0), VillageColours.Quoin);
-        batch.Box(Tower + new Vector3(0, 12.45f, -half - 0.12f), new Vector3(0.1f, 0.7f, 0.06f), VillageColours.Opening);
-        batch.Box(Tower + new Vector3(0.2f, 12.2f, -half - 0.12f), new Vector3(0.5f, 0.08f, 0.06f), VillageColours.Opening);
-        batch.Box(Tower + new Vector3(-half - 0.03f, 1.7f, 0), new Vector3(0.1f, 3.4f, 1.8f), VillageColours.WallStone);
+        batch.Add(Mesh.Cylinder(0.5f, 1f, 12), Tower + new Vector3(0, 12.2f, -half - 0.05f), new Vector3(1.8f, 0.1f, 1.8f), new Vector3(90f, 0, 0), Palette.Quoin);
+        batch.Box(Tower + new Vector3(0, 12.45f, -half - 0.12f), new Vector3(0.1f, 0.7f, 0.06f), Palette.Opening);
+        batch.Box(Tower + new Vector3(0.2f, 12.2f, -half - 0.12f), new Vector3(0.5f, 0.08f, 0.06f), Palette.Opening);
+        batch.Box(Tower + new Vector3(-half - 0.03f, 1.7f, 0), new Vector3(0.1f, 3.4f, 1.8f), Palette.WallStone);
 
         // The parapet: battlements round the top, broken away on the south-west; pinnacles at the corners, one of them shot off.
         for (int face = 0; face < 4; face++)
@@ -179,7 +179,7 @@ internal static class Church
                     2 => new Vector3(along, 0, half - 0.2f),
                     _ => new Vector3(along, 0, -half + 0.2f),
                 };
-                batch.Box(Tower + at + new Vector3(0, TowerHeight + (h / 2), 0), face < 2 ? new Vector3(0.45f, h, 0.8f) : new Vector3(0.8f, h, 0.45f), stone.Lerp(VillageColours.Soot, broken ? 0.35f : 0f));
+                batch.Box(Tower + at + new Vector3(0, TowerHeight + (h / 2), 0), face < 2 ? new Vector3(0.45f, h, 0.8f) : new Vector3(0.8f, h, 0.45f), stone.Lerp(Palette.Soot, broken ? 0.35f : 0f));
             }
         }
 
@@ -190,7 +190,7 @@ internal static class Church
                 if (sx < 0 && sz < 0)
                 {
                     // Shot away: a jagged stump and a scar down the wall.
-                    batch.Box(Tower + new Vector3(sx * (half - 0.45f), TowerHeight - 0.6f, sz * (half - 0.45f)), new Vector3(1.0f, 1.3f, 1.0f), stone.Lerp(VillageColours.Soot, 0.5f), 20f);
+                    batch.Box(Tower + new Vector3(sx * (half - 0.45f), TowerHeight - 0.6f, sz * (half - 0.45f)), new Vector3(1.0f, 1.3f, 1.0f), stone.Lerp(Palette.Soot, 0.5f), 20f);
                     continue;
                 }
 
@@ -201,13 +201,13 @@ internal static class Church
         }
 
         // The low pyramid roof inside the parapet.
-        batch.Add(Mesh.Cone(0.5f, 1f, 4), Tower + new Vector3(0, TowerHeight + 0.8f, 0), new Vector3(TowerSide * 1.2f, 1.6f, TowerSide * 1.2f), new Vector3(0, 45f, 0), VillageColours.OldSlate);
+        batch.Add(Mesh.Cone(0.5f, 1f, 4), Tower + new Vector3(0, TowerHeight + 0.8f, 0), new Vector3(TowerSide * 1.2f, 1.6f, TowerSide * 1.2f), new Vector3(0, 45f, 0), Palette.OldSlate);
     }
 
     /// <summary>An iron arrow on a rod over the cardinal arms, turning slowly as the breeze takes it.</summary>
     private static void Weathervane(Vector3 at)
     {
-        Color iron = Color.FromRgb(0x2B2A28);
+        Color iron = Palette.Iron;
         var vane = new SceneObject("Weathervane");
         vane.Transform.LocalPosition = at;
         Part(vane.Transform, new Vector3(0, -0.5f, 0), new Vector3(0.05f, 1.2f, 0.05f), iron);

@@ -60,7 +60,7 @@ internal static class Crossroads
         SpawnPoints = SpawnPoints,
 
         // A low sun from the west-south-west late in the afternoon, and a warm haze of dust and smoke.
-        Lighting = new Lighting(24f, 68f, VillageColours.SunLight, 1.1f, VillageColours.Ambient, VillageColours.Sky, VillageColours.Haze, 0.0055f),
+        Lighting = new Lighting(24f, 68f, Palette.VillageSunLight, 1.1f, Palette.VillageAmbient, Palette.VillageSky, Palette.VillageHaze, 0.0055f),
         Scenery = CrossroadsMap.Build,
         Boundary = CrossroadsMap.Boundary,
 

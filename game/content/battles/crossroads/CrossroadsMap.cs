@@ -86,9 +86,9 @@ internal static class CrossroadsMap
         {
             float lift = axis * 0.02f;
             Vector3 road = axis == 0 ? new Vector3(2 * Reach, 0.06f, 5.6f) : new Vector3(5.6f, 0.06f, 2 * Reach);
-            batch.Flat(new Vector3(0, 0.02f + lift, 0), road, VillageColours.Cobbles, SceneryPass.Cover);
+            batch.Flat(new Vector3(0, 0.02f + lift, 0), road, Palette.Cobbles, SceneryPass.Cover);
             // A crown of worn stones down the middle.
-            batch.Flat(new Vector3(0, 0.085f + lift, 0), axis == 0 ? new Vector3(2 * Reach, 0.01f, 0.8f) : new Vector3(0.8f, 0.01f, 2 * Reach), VillageColours.Cobbles.Scale(1.08f), SceneryPass.Marking);
+            batch.Flat(new Vector3(0, 0.085f + lift, 0), axis == 0 ? new Vector3(2 * Reach, 0.01f, 0.8f) : new Vector3(0.8f, 0.01f, 2 * Reach), Palette.Cobbles.Scale(1.08f), SceneryPass.Marking);
             for (int side = -1; side <= 1; side += 2)
             {
                 // Pavements only within the village.
@@ -100,17 +100,17 @@ internal static class CrossroadsMap
                     float mid = end * (from + to) / 2;
                     Vector3 centre = axis == 0 ? new Vector3(mid, 0.06f, at) : new Vector3(at, 0.06f, mid);
                     Vector3 size = axis == 0 ? new Vector3(to - from, 0.12f, 1.8f) : new Vector3(1.8f, 0.12f, to - from);
-                    batch.Flat(centre, size, VillageColours.Kerb, SceneryPass.Cover);
+                    batch.Flat(centre, size, Palette.Kerb, SceneryPass.Cover);
                 }
             }
         }
 
-        batch.Flat(new Vector3(0, 0.075f, 0), new Vector3(2 * Square, 0.1f, 2 * Square), VillageColours.Paving, SceneryPass.Cover);
+        batch.Flat(new Vector3(0, 0.075f, 0), new Vector3(2 * Square, 0.1f, 2 * Square), Palette.Paving, SceneryPass.Cover);
         // Worn paths of setts across the square from corner to corner.
         for (int i = -3; i <= 3; i++)
         {
-            batch.Flat(new Vector3(i * 5.5f, 0.13f, 0), new Vector3(0.25f, 0.01f, 2 * Square - 1f), VillageColours.Paving.Scale(0.9f), SceneryPass.Marking);
-            batch.Flat(new Vector3(0, 0.13f, i * 5.5f), new Vector3(2 * Square - 1f, 0.01f, 0.25f), VillageColours.Paving.Scale(0.9f), SceneryPass.Marking);
+            batch.Flat(new Vector3(i * 5.5f, 0.13f, 0), new Vector3(0.25f, 0.01f, 2 * Square - 1f), Palette.Paving.Scale(0.9f), SceneryPass.Marking);
+            batch.Flat(new Vector3(0, 0.13f, i * 5.5f), new Vector3(2 * Square - 1f, 0.01f, 0.25f), Palette.Paving.Scale(0.9f), SceneryPass.Marking);
         }
     }
 
@@ -168,7 +168,7 @@ internal static class CrossroadsMap
             HouseState state = roll < 0.3f ? HouseState.Standing : roll < 0.6f ? HouseState.Gutted : HouseState.Ruined;
             int storeys = random.Value() < 0.7f ? 2 : 1;
             float tint = random.Value();
-            Color wall = tint < 0.4f ? VillageColours.WallStone : tint < 0.75f ? VillageColours.Limewash : VillageColours.Plaster;
+            Color wall = tint < 0.4f ? Palette.WallStone : tint < 0.75f ? Palette.Limewash : Palette.Plaster;
             wall = wall.Scale(random.Range(0.94f, 1.04f));
             bool partyBefore = joined;
             float low = RuinBuilder.House(batch, random, start + (along * (cursor + (width / 2))), back, width, HouseDepth, storeys, state, wall,
@@ -215,9 +215,9 @@ internal static class CrossroadsMap
         VillageProps.Well(batch, new Vector3(-11f, 0, 11f));
         // The memorial of an older war: a stepped plinth and an obelisk.
         Vector3 memorial = new(11f, 0, -11f);
-        batch.SolidBox("Memorial", memorial + new Vector3(0, 0.15f, 0), new Vector3(3.2f, 0.3f, 3.2f), VillageColours.Quoin);
-        batch.Box(memorial + new Vector3(0, 0.7f, 0), new Vector3(1.6f, 0.8f, 1.6f), VillageColours.ChurchStone);
-        batch.Add(Mesh.Cone(0.5f, 1f, 4), memorial + new Vector3(0, 3.4f, 0), new Vector3(1.3f, 4.2f, 1.3f), new Vector3(0, 45f, 0), VillageColours.Quoin, VillageColours.ChurchStone);
+        batch.SolidBox("Memorial", memorial + new Vector3(0, 0.15f, 0), new Vector3(3.2f, 0.3f, 3.2f), Palette.Quoin);
+        batch.Box(memorial + new Vector3(0, 0.7f, 0), new Vector3(1.6f, 0.8f, 1.6f), Palette.ChurchStone);
+        batch.Add(Mesh.Cone(0.5f, 1f, 4), memorial + new Vector3(0, 3.4f, 0), new Vector3(1.3f, 4.2f, 1.3f), new Vector3(0, 45f, 0), Palette.Quoin, Palette.ChurchStone);
         batch.Collider("Memorial", memorial + new Vector3(0, 2.3f, 0), new Vector3(1.1f, 4f, 1.1f));
 
         foreach (Vector3 tree in new Vector3[] { new(-16f, 0, -16f), new(16f, 0, 16.5f), new(-16f, 0, 16f), new(16f, 0, -16f) })
@@ -235,7 +235,7 @@ internal static class CrossroadsMap
         VillageProps.Rubble(batch, random, new Vector3(3f, 0, 17.5f), 1.4f, 0.6f, solid: true);
         VillageProps.Rubble(batch, random, new Vector3(17.8f, 0, -4f), 1.2f, 0.5f, solid: true);
         // A shell hole in the paving.
-        batch.Flat(new Vector3(-4f, 0.14f, 6f), new Vector3(3.4f, 0.01f, 3.0f), VillageColours.Soot.Lerp(VillageColours.Dust, 0.4f), SceneryPass.Marking, 30f);
+        batch.Flat(new Vector3(-4f, 0.14f, 6f), new Vector3(3.4f, 0.01f, 3.0f), Palette.Soot.Lerp(Palette.Dust, 0.4f), SceneryPass.Marking, 30f);
     }
 
     /// <summary>The churchyard: a low wall round it with a gate to the square and another to the street, yews and headstones.</summary>
@@ -270,7 +270,7 @@ internal static class CrossroadsMap
         foreach (Vector3 yew in new Vector3[] { new(8.5f, 0, 44f), new(47f, 0, 48f), new(9f, 0, 23.5f) })
         {
             batch.Add(SceneryShapes.Stem, yew + new Vector3(0, 1.2f, 0), new Vector3(0.6f, 2.4f, 0.6f), Vector3.Zero, Palette.Bark.Scale(0.8f));
-            batch.Lump(yew + new Vector3(0, 3.6f, 0), new Vector3(4.6f, 5.6f, 4.6f), VillageColours.Yew, random.Range(0f, 90f));
+            batch.Lump(yew + new Vector3(0, 3.6f, 0), new Vector3(4.6f, 5.6f, 4.6f), Palette.Yew, random.Range(0f, 90f));
             batch.Collider("Yew", yew + new Vector3(0, 1.2f, 0), new Vector3(0.5f, 2.4f, 0.5f));
         }
 
@@ -310,13 +310,13 @@ internal static class CrossroadsMap
         Beds(batch, new Vector3(-40f, 0, -58f), 14f, 9f);
         Beds(batch, new Vector3(-64f, 0, -46f), 9f, 14f);
         Orchard(batch, random, new Vector3(-76f, 0, -84f), 3, 4);
-        RuinBuilder.House(batch, random, new Vector3(-42f, 0, -72f), new Vector3(0, 0, -1f), 12f, 8f, 2, HouseState.Gutted, VillageColours.WallStone);
-        RuinBuilder.House(batch, random, new Vector3(-66f, 0, -42f), new Vector3(-1f, 0, 0), 14f, 9f, 2, HouseState.Ruined, VillageColours.WallStone.Scale(0.95f));
+        RuinBuilder.House(batch, random, new Vector3(-42f, 0, -72f), new Vector3(0, 0, -1f), 12f, 8f, 2, HouseState.Gutted, Palette.WallStone);
+        RuinBuilder.House(batch, random, new Vector3(-66f, 0, -42f), new Vector3(-1f, 0, 0), 14f, 9f, 2, HouseState.Ruined, Palette.WallStone.Scale(0.95f));
         FarmProps.Bales(batch, random, new Vector3(-36f, 0, -52f), 20f, 4, 2);
         VillageProps.GardenWall(batch, random, new Vector3(-88f, 0, -58f), new Vector3(-52f, 0, -58f), 1.0f, HedgeOpening.GapAt(10f, 2.6f), HedgeOpening.GapAt(28f, 2.6f));
 
         // North-west: a farmyard with a gutted barn, a cart, bales.
-        RuinBuilder.House(batch, random, new Vector3(-60f, 0, 44f), new Vector3(0, 0, 1f), 16f, 10f, 2, HouseState.Gutted, Palette.Timber.Lerp(VillageColours.WallStone, 0.5f));
+        RuinBuilder.House(batch, random, new Vector3(-60f, 0, 44f), new Vector3(0, 0, 1f), 16f, 10f, 2, HouseState.Gutted, Palette.Timber.Lerp(Palette.WallStone, 0.5f));
         FarmProps.Cart(batch, new Vector3(-44f, 0, 36f), 70f);
         FarmProps.Bales(batch, random, new Vector3(-34f, 0, 56f), -15f, 4, 2);
         Orchard(batch, random, new Vector3(-32f, 0, 74f), 3, 3);
@@ -325,15 +325,15 @@ internal static class CrossroadsMap
         VillageProps.Sandbags(batch, random, new Vector3(-24f, 0, 34f), 45f, 3.6f);
 
         // North-east, behind the church: the presbytery garden and more orchard.
-        RuinBuilder.House(batch, random, new Vector3(40f, 0, 62f), new Vector3(0, 0, 1f), 12f, 9f, 2, HouseState.Standing, VillageColours.Limewash);
+        RuinBuilder.House(batch, random, new Vector3(40f, 0, 62f), new Vector3(0, 0, 1f), 12f, 9f, 2, HouseState.Standing, Palette.Limewash);
         Orchard(batch, random, new Vector3(56f, 0, 30f), 3, 3);
         Beds(batch, new Vector3(24f, 0, 74f), 12f, 9f);
         FarmProps.Haystack(batch, new Vector3(72f, 0, 44f), 2f, 4.4f);
         FarmProps.Crate(batch, new Vector3(64f, 0.5f, 17f), 1f, 14f);
 
         // South-east: the smithy's yard and a burned-out barn.
-        RuinBuilder.House(batch, random, new Vector3(54f, 0, -44f), new Vector3(1f, 0, 0), 14f, 10f, 2, HouseState.Ruined, VillageColours.WallStone.Scale(0.9f));
-        RuinBuilder.House(batch, random, new Vector3(40f, 0, -64f), new Vector3(0, 0, -1f), 10f, 8f, 1, HouseState.Gutted, VillageColours.Plaster);
+        RuinBuilder.House(batch, random, new Vector3(54f, 0, -44f), new Vector3(1f, 0, 0), 14f, 10f, 2, HouseState.Ruined, Palette.WallStone.Scale(0.9f));
+        RuinBuilder.House(batch, random, new Vector3(40f, 0, -64f), new Vector3(0, 0, -1f), 10f, 8f, 1, HouseState.Gutted, Palette.Plaster);
         Orchard(batch, random, new Vector3(64f, 0, -72f), 3, 3);
         FarmProps.Cart(batch, new Vector3(44f, 0, -33f), -30f);
         FarmProps.Trough(batch, new Vector3(46f, 0, -48f), 0f);
@@ -343,7 +343,7 @@ internal static class CrossroadsMap
 
     private static void Beds(SceneryBatch batch, Vector3 centre, float w, float d)
     {
-        batch.Flat(centre + new Vector3(0, 0.03f, 0), new Vector3(w, 0.06f, d), VillageColours.Garden, SceneryPass.Cover);
+        batch.Flat(centre + new Vector3(0, 0.03f, 0), new Vector3(w, 0.06f, d), Palette.Garden, SceneryPass.Cover);
         for (float x = (-w / 2) + 0.8f; x < (w / 2) - 0.4f; x += 1.4f)
         {
             batch.Flat(centre + new Vector3(x, 0.07f, 0), new Vector3(0.5f, 0.02f, d - 0.8f), Palette.Leaves, SceneryPass.Marking);
@@ -398,14 +398,14 @@ internal static class CrossroadsMap
         (Vector3 At, float Yaw, bool Roofed)[] farms = [(new(150f, 0, 60f), 20f, true), (new(-170f, 0, -40f), -10f, false), (new(40f, 0, 160f), 80f, true), (new(-60f, 0, -150f), 5f, true), (new(-140f, 0, 130f), 35f, false)];
         foreach ((Vector3 at, float yaw, bool roofed) in farms)
         {
-            Color wall = VillageColours.WallStone.Scale(random.Range(0.9f, 1.05f));
-            batch.Box(at + new Vector3(0, roofed ? 3.1f : 2.4f, 0), new Vector3(12f, roofed ? 6.2f : 4.8f, 8f), roofed ? wall : wall.Lerp(VillageColours.Soot, 0.4f), yaw);
+            Color wall = Palette.WallStone.Scale(random.Range(0.9f, 1.05f));
+            batch.Box(at + new Vector3(0, roofed ? 3.1f : 2.4f, 0), new Vector3(12f, roofed ? 6.2f : 4.8f, 8f), roofed ? wall : wall.Lerp(Palette.Soot, 0.4f), yaw);
             Quaternion turn = EulerAngles.ToQuaternion(new Vector3(0, yaw, 0));
             if (roofed)
             {
                 for (int s = -1; s <= 1; s += 2)
                 {
-                    batch.Add(Mesh.UnitBox, at + Vector3.Transform(new Vector3(0, 7.8f, s * 2.1f), turn), new Vector3(12.6f, 0.3f, 5.6f), new Vector3(s * 40f, yaw, 0), VillageColours.Tile);
+                    batch.Add(Mesh.UnitBox, at + Vector3.Transform(new Vector3(0, 7.8f, s * 2.1f), turn), new Vector3(12.6f, 0.3f, 5.6f), new Vector3(s * 40f, yaw, 0), Palette.Tile);
                 }
 
                 batch.Box(at + Vector3.Transform(new Vector3(4.5f, 9.2f, 0), turn), new Vector3(0.9f, 1.8f, 1f), wall, yaw);

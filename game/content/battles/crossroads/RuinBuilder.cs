@@ -90,7 +90,7 @@ internal static class RuinBuilder
             HouseState.Gutted => (height - 1.4f, height),
             _ => (MathF.Max(1.9f, height * 0.32f), height * 0.95f),
         };
-        Color top = state == HouseState.Standing ? wall : wall.Lerp(VillageColours.Soot, state == HouseState.Gutted ? 0.55f : 0.3f);
+        Color top = state == HouseState.Standing ? wall : wall.Lerp(Palette.Soot, state == HouseState.Gutted ? 0.55f : 0.3f);
 
         Wall(batch, random, f, new Vector2(-w / 2, t / 2), new Vector2(1, 0), w, low, high, wall, top, frontGaps);
         Wall(batch, random, f, new Vector2(-w / 2, d - (t / 2)), new Vector2(1, 0), w, low, high, wall, top, backGaps);
@@ -109,7 +109,7 @@ internal static class RuinBuilder
         }
 
         // Dressed stone at the corners, where they still stand.
-        Color quoin = wall == VillageColours.WallStone ? VillageColours.Quoin : VillageColours.WallStone;
+        Color quoin = wall == Palette.WallStone ? Palette.Quoin : Palette.WallStone;
         float corner = state == HouseState.Ruined ? 0f : height;
         foreach ((float u, float v) in new[] { (-w / 2, 0f), (w / 2, 0f), (-w / 2, d), (w / 2, d) })
         {
@@ -128,12 +128,12 @@ internal static class RuinBuilder
         {
             if (gap.Walkable)
             {
-                batch.Box(f.At(-(w / 2) + gap.At, -0.02f, gap.Top + 0.12f), new Vector3(gap.Width + 0.5f, 0.24f, 0.2f), state == HouseState.Standing ? Palette.Timber : VillageColours.Charred, f.Yaw);
+                batch.Box(f.At(-(w / 2) + gap.At, -0.02f, gap.Top + 0.12f), new Vector3(gap.Width + 0.5f, 0.24f, 0.2f), state == HouseState.Standing ? Palette.Timber : Palette.Charred, f.Yaw);
             }
             else if (standing && random.Value() < 0.7f)
             {
                 float hinge = random.Value() < 0.5f ? -1f : 1f;
-                batch.Box(f.At(-(w / 2) + gap.At + (hinge * (gap.Width / 2 + 0.3f)), -0.03f, (gap.Bottom + gap.Top) / 2), new Vector3(0.55f, 1.15f, 0.06f), VillageColours.Shutter, f.Yaw);
+                batch.Box(f.At(-(w / 2) + gap.At + (hinge * (gap.Width / 2 + 0.3f)), -0.03f, (gap.Bottom + gap.Top) / 2), new Vector3(0.55f, 1.15f, 0.06f), Palette.Shutter, f.Yaw);
             }
         }
 
@@ -148,11 +148,11 @@ internal static class RuinBuilder
             {
                 if (random.Value() < 0.6f)
                 {
-                    batch.Add(SceneryShapes.Bar, f.At(u, d / 2, height - 0.3f), new Vector3(0.18f, 0.2f, d - 0.4f), new Vector3(random.Range(-6f, 6f), f.Yaw, 0), VillageColours.Charred);
+                    batch.Add(SceneryShapes.Bar, f.At(u, d / 2, height - 0.3f), new Vector3(0.18f, 0.2f, d - 0.4f), new Vector3(random.Range(-6f, 6f), f.Yaw, 0), Palette.Charred);
                 }
                 else
                 {
-                    batch.Add(SceneryShapes.Bar, f.At(u, d / 2, 1.2f), new Vector3(0.18f, 0.2f, d * 0.7f), new Vector3(random.Range(14f, 22f), f.Yaw + random.Range(-20f, 20f), 0), VillageColours.Charred);
+                    batch.Add(SceneryShapes.Bar, f.At(u, d / 2, 1.2f), new Vector3(0.18f, 0.2f, d * 0.7f), new Vector3(random.Range(14f, 22f), f.Yaw + random.Range(-20f, 20f), 0), Palette.Charred);
                 }
             }
 
@@ -347,7 +347,7 @@ internal static class RuinBuilder
     {
         float rise = (d / 2) * MathF.Tan(Pitch * MathF.PI / 180f);
         float slope = (d / 2 / MathF.Cos(Pitch * MathF.PI / 180f)) + 0.5f;
-        Color tiles = (random.Value() < 0.35f ? VillageColours.OldSlate : VillageColours.Tile).Scale(random.Range(0.9f, 1.05f));
+        Color tiles = (random.Value() < 0.35f ? Palette.OldSlate : Palette.Tile).Scale(random.Range(0.9f, 1.05f));
         bool holed = random.Value() < 0.4f;
         int holeSide = random.Value() < 0.5f ? -1 : 1;
         for (int s = -1; s <= 1; s += 2)
@@ -362,7 +362,7 @@ internal static class RuinBuilder
                 {
                     for (float u = u0 + 0.4f; u < u1; u += 0.9f)
                     {
-                        batch.Add(SceneryShapes.Bar, f.At(u, (d / 2) + (s * d / 4), height + (rise / 2)), new Vector3(0.14f, 0.16f, slope), new Vector3(s * Pitch, f.Yaw, 0), VillageColours.Charred);
+                        batch.Add(SceneryShapes.Bar, f.At(u, (d / 2) + (s * d / 4), height + (rise / 2)), new Vector3(0.14f, 0.16f, slope), new Vector3(s * Pitch, f.Yaw, 0), Palette.Charred);
                     }
 
                     continue;
@@ -386,8 +386,8 @@ internal static class RuinBuilder
             // Upstairs windows behind their glass, dark.
             for (float u = (-w / 2) + 1.3f; u < (w / 2) - 1.2f; u += 2.8f)
             {
-                batch.Box(f.At(u, -0.02f, Storey + 1.5f), new Vector3(1.0f, 1.2f, 0.06f), VillageColours.Opening, f.Yaw);
-                batch.Box(f.At(u, d + 0.02f, Storey + 1.5f), new Vector3(1.0f, 1.2f, 0.06f), VillageColours.Opening, f.Yaw);
+                batch.Box(f.At(u, -0.02f, Storey + 1.5f), new Vector3(1.0f, 1.2f, 0.06f), Palette.Opening, f.Yaw);
+                batch.Box(f.At(u, d + 0.02f, Storey + 1.5f), new Vector3(1.0f, 1.2f, 0.06f), Palette.Opening, f.Yaw);
             }
         }
     }

@@ -11,7 +11,7 @@ internal static class VillageProps
     /// </summary>
     public static void Rubble(SceneryBatch batch, RandomSource random, Vector3 centre, float radius, float height, bool solid)
     {
-        Color stone = VillageColours.Rubble.Lerp(VillageColours.Dust, random.Range(0f, 0.6f));
+        Color stone = Palette.Rubble.Lerp(Palette.Dust, random.Range(0f, 0.6f));
         batch.Add(SceneryShapes.Hump, centre with { Y = 0 }, new Vector3(radius * 1.8f, height, radius * 2.2f), new Vector3(0, random.Range(0f, 180f), 0),
             stone, stone.Scale(0.8f));
         int blocks = 1 + (int)(radius * 1.5f);
@@ -20,7 +20,7 @@ internal static class VillageProps
             Vector2 p = random.InsideUnitCircle() * radius * 1.1f;
             float s = random.Range(0.2f, 0.55f);
             float y = MathF.Max(0.05f, height * (1f - (p.Length() / (radius * 1.1f))) * 0.8f);
-            Color c = random.Value() < 0.2f ? VillageColours.Tile : stone.Scale(random.Range(0.85f, 1.15f));
+            Color c = random.Value() < 0.2f ? Palette.Tile : stone.Scale(random.Range(0.85f, 1.15f));
             batch.Add(SceneryShapes.Block, centre + new Vector3(p.X, y, p.Y), new Vector3(s * 1.4f, s * 0.6f, s),
                 new Vector3(random.Range(-25f, 25f), random.Range(0f, 180f), random.Range(-25f, 25f)), c);
         }
@@ -35,12 +35,12 @@ internal static class VillageProps
     /// <summary>The village well: a round stone kerb, two posts, a winding beam and a little tiled roof.</summary>
     public static void Well(SceneryBatch batch, Vector3 foot)
     {
-        batch.Add(Drum, foot + new Vector3(0, 0.45f, 0), new Vector3(1.9f, 0.9f, 1.9f), Vector3.Zero, VillageColours.WallStone, VillageColours.WallStone.Scale(0.8f));
-        batch.Add(Drum, foot + new Vector3(0, 0.91f, 0), new Vector3(1.3f, 0.02f, 1.3f), Vector3.Zero, VillageColours.Opening);
+        batch.Add(Drum, foot + new Vector3(0, 0.45f, 0), new Vector3(1.9f, 0.9f, 1.9f), Vector3.Zero, Palette.WallStone, Palette.WallStone.Scale(0.8f));
+        batch.Add(Drum, foot + new Vector3(0, 0.91f, 0), new Vector3(1.3f, 0.02f, 1.3f), Vector3.Zero, Palette.Opening);
         for (int side = -1; side <= 1; side += 2)
         {
             batch.Box(foot + new Vector3(side * 0.85f, 1.45f, 0), new Vector3(0.16f, 1.1f, 0.16f), Palette.Timber);
-            batch.Add(Mesh.UnitBox, foot + new Vector3(side * 0.0f, 2.25f, side * 0.38f), new Vector3(2.1f, 0.07f, 0.9f), new Vector3(side * 35f, 0, 0), VillageColours.Tile);
+            batch.Add(Mesh.UnitBox, foot + new Vector3(side * 0.0f, 2.25f, side * 0.38f), new Vector3(2.1f, 0.07f, 0.9f), new Vector3(side * 35f, 0, 0), Palette.Tile);
         }
 
         batch.Add(SceneryBatch.Post, foot + new Vector3(0, 1.75f, 0), new Vector3(0.22f, 1.8f, 0.22f), new Vector3(0, 0, 90f), Palette.Timber.Scale(0.85f));
@@ -63,7 +63,7 @@ internal static class VillageProps
             if (end - cursor > 0.3f)
             {
                 Vector3 mid = from + (dir * ((cursor + end) / 2));
-                Color stone = VillageColours.WallStone.Lerp(VillageColours.Rubble, random.Range(0f, 0.5f));
+                Color stone = Palette.WallStone.Lerp(Palette.Rubble, random.Range(0f, 0.5f));
                 batch.Add(SceneryShapes.Block, mid + new Vector3(0, height / 2, 0), new Vector3(0.45f, height, end - cursor), new Vector3(0, yaw, 0), stone, stone.Scale(0.8f));
                 batch.Collider("Garden wall", mid + new Vector3(0, height / 2, 0), new Vector3(0.45f, height, end - cursor), yaw);
                 // Coping in a few long stones, a little out of line.
@@ -72,7 +72,7 @@ internal static class VillageProps
                 for (int k = 0; k < stones; k++)
                 {
                     Vector3 at = from + (dir * (cursor + ((k + 0.5f) * step)));
-                    batch.Box(at + new Vector3(0, height + 0.06f, 0), new Vector3(0.56f, 0.12f, step - 0.06f), VillageColours.Quoin.Scale(random.Range(0.85f, 1f)), yaw + random.Range(-1.5f, 1.5f));
+                    batch.Box(at + new Vector3(0, height + 0.06f, 0), new Vector3(0.56f, 0.12f, step - 0.06f), Palette.Quoin.Scale(random.Range(0.85f, 1f)), yaw + random.Range(-1.5f, 1.5f));
                 }
             }
 
@@ -134,7 +134,7 @@ internal static class VillageProps
                 // Bowed forward at the middle.
                 float bow = 0.6f * (1f - (4f * x * x / (length * length)));
                 Vector3 at = centre + (right * x) + (forward * bow) + new Vector3(0, 0.14f + (course * 0.26f), 0);
-                Color bag = VillageColours.Sandbag.Scale(random.Range(0.88f, 1.06f));
+                Color bag = Palette.Sandbag.Scale(random.Range(0.88f, 1.06f));
                 batch.Add(SceneryShapes.Hump, at - new Vector3(0, 0.13f, 0), new Vector3(0.4f, 0.28f, 0.64f), new Vector3(0, yaw + 90f + random.Range(-8f, 8f) - (x * 8f), 0), bag, bag.Scale(0.8f));
             }
         }
@@ -166,7 +166,7 @@ internal static class VillageProps
         float h = random.Range(0.7f, 1.05f);
         Vector3 size = new(random.Range(0.5f, 0.7f), h, 0.16f);
         batch.Add(SceneryShapes.Block, foot + new Vector3(0, h / 2, 0), size, new Vector3(random.Range(-5f, 5f), yaw + random.Range(-6f, 6f), random.Range(-5f, 5f)),
-            VillageColours.Gravestone.Scale(random.Range(0.85f, 1.1f)), VillageColours.Gravestone.Scale(0.7f));
+            Palette.Gravestone.Scale(random.Range(0.85f, 1.1f)), Palette.Gravestone.Scale(0.7f));
         batch.Collider("Gravestone", foot + new Vector3(0, h / 2, 0), size, yaw);
     }
 
@@ -193,8 +193,8 @@ internal static class VillageProps
             e.SizeStart = 1.2f;
             e.SizeEnd = 5f;
             e.SizeJitter = 0.3f;
-            e.ColorStart = new Color(62, 58, 54, 150);
-            e.ColorEnd = new Color(120, 112, 104, 0);
+            e.ColorStart = Palette.SmokeStart;
+            e.ColorEnd = Palette.SmokeEnd;
             e.FadeIn = 0.1f;
         });
     }

@@ -6,10 +6,6 @@ namespace Hedgerow.Game;
 /// </summary>
 internal static class ReedBed
 {
-    private static readonly Color Stem = Color.FromRgb(0x6F8440);
-    private static readonly Color Tip = Color.FromRgb(0xB9AE72);
-    private static readonly Color Head = Color.FromRgb(0x4A3A28);
-
     /// <summary>A three-sided open tube of diameter 1 and height 1 along y: as round as a reed stem needs, in six triangles.</summary>
     private static readonly Mesh Stalk = BuildStalk();
 
@@ -32,7 +28,7 @@ internal static class ReedBed
         int stems = random.Range(5, 9);
         float spread = random.Range(0.8f, 1.5f);
         // A low tussock of leaves at the foot, under the stems.
-        batch.Hump(foot with { Y = root - 0.05f }, new Vector3(spread * 1.7f, random.Range(0.45f, 0.7f), spread * 2.2f), Stem.Lerp(Tip, 0.25f), random.Range(0f, 180f));
+        batch.Hump(foot with { Y = root - 0.05f }, new Vector3(spread * 1.7f, random.Range(0.45f, 0.7f), spread * 2.2f), Palette.ReedStem.Lerp(Palette.ReedTip, 0.25f), random.Range(0f, 180f));
         for (int i = 0; i < stems; i++)
         {
             Vector2 p = random.InsideUnitCircle() * spread;
@@ -41,11 +37,11 @@ internal static class ReedBed
             float yaw = random.Range(0f, 180f);
             var at = new Vector3(foot.X + p.X, root + (height / 2), foot.Z + p.Y);
             var turn = new Vector3(lean, yaw, 0);
-            batch.Add(Stalk, at, new Vector3(0.05f, height, 0.05f), turn, Tip, Stem);
+            batch.Add(Stalk, at, new Vector3(0.05f, height, 0.05f), turn, Palette.ReedTip, Palette.ReedStem);
             if (random.Value() < 0.3f)
             {
                 Vector3 top = at + Vector3.Transform(new Vector3(0, height / 2, 0), EulerAngles.ToQuaternion(turn));
-                batch.Add(Stalk, top, new Vector3(0.09f, 0.3f, 0.09f), turn, Head);
+                batch.Add(Stalk, top, new Vector3(0.09f, 0.3f, 0.09f), turn, Palette.ReedHead);
             }
         }
     }

@@ -47,8 +47,8 @@ internal static class RiverLife
             e.SizeStart = 5f;
             e.SizeEnd = 11f;
             e.SizeJitter = 0.3f;
-            e.ColorStart = new Color(226, 232, 234, 70);
-            e.ColorEnd = new Color(220, 226, 230, 0);
+            e.ColorStart = Palette.MistStart;
+            e.ColorEnd = Palette.MistEnd;
             e.FadeIn = 0.3f;
             e.BurstOnEnable = 6;
         });

@@ -306,7 +306,7 @@ internal static class RiverValley
         water.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
-            r.Color = new Color(70, 104, 118, 205);
+            r.Color = Palette.Water;
             r.CastShadows = false;
         });
     }

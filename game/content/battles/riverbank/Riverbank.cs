@@ -68,7 +68,7 @@ internal static class Riverbank
         SpawnPoints = SpawnPoints,
 
         // A cool, low sun from the east and a thicker haze off the water than the summer afternoon of the other battles.
-        Lighting = new Lighting(24f, -105f, Color.FromRgb(0xFFE4C4), 0.95f, Color.FromRgb(0x6C7686), Color.FromRgb(0x9DB7CF), Color.FromRgb(0xC6CFD2), 0.0062f),
+        Lighting = new Lighting(24f, -105f, Palette.RiverSunLight, 0.95f, Palette.RiverAmbient, Palette.RiverSky, Palette.RiverHaze, 0.0062f),
         Scenery = RiverbankMap.Build,
         Boundary = RiverbankMap.Boundary,
 

@@ -249,7 +249,7 @@ internal static class RiverbankMap
         foreach (float along in new[] { edge + 0.6f, edge + 1.8f, -edge - 0.8f })
         {
             Vector3 at = new Vector3(x, RiverValley.Water + 0.02f, RiverValley.CentreZ(x)) + (flow * along);
-            batch.Flat(at, new Vector3(random.Range(6f, 11f), 0.01f, 0.35f), Color.FromRgb(0xA9BDC2), SceneryPass.Marking, yaw + random.Range(-6f, 6f));
+            batch.Flat(at, new Vector3(random.Range(6f, 11f), 0.01f, 0.35f), Palette.Riffle, SceneryPass.Marking, yaw + random.Range(-6f, 6f));
         }
     }
 
