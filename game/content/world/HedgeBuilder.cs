@@ -48,11 +48,10 @@ internal static class HedgeBuilder
     public const float BoundaryThickness = 2.6f;
 
     /// <summary>
-    /// The tall, thick hedge along the four sides of the square out to <paramref name="half"/> each way, an unseen wall above
-    /// each side so nobody leaves, and trees along it. Each side has a gap of <paramref name="gapWidth"/> in its middle, where
-    /// <paramref name="atGap"/> builds what closes it (given the gap's middle and whether the side runs along x); the trees
-    /// start <paramref name="firstTree"/> in, stand <paramref name="spacingMin"/> to <paramref name="spacingMax"/> apart and
-    /// keep <paramref name="clearOfGap"/> from the gap's middle.
+    /// The tall, thick hedge along the four sides of the square out to <paramref name="half"/> each way, each side a
+    /// <see cref="BoundarySide"/> with a gap of <paramref name="gapWidth"/> in its middle, where <paramref name="atGap"/>
+    /// builds what closes it; the trees start <paramref name="firstTree"/> in, stand <paramref name="spacingMin"/> to
+    /// <paramref name="spacingMax"/> apart and keep <paramref name="clearOfGap"/> from the gap's middle.
     /// </summary>
     public static void Boundary(SceneryBatch batch, RandomSource random, float half, float gapWidth, Action<Vector3, bool> atGap,
         float firstTree, float spacingMin, float spacingMax, float clearOfGap)
@@ -67,21 +66,65 @@ internal static class HedgeBuilder
         ];
         foreach ((Vector3 from, Vector3 to) in sides)
         {
-            float length = Vector3.Distance(from, to);
-            Line(batch, random, from, to, BoundaryHeight, BoundaryThickness, HedgeOpening.GapAt(length / 2, gapWidth));
-            Vector3 mid = (from + to) / 2;
-            bool alongX = MathF.Abs(to.X - from.X) > 1f;
-            batch.Collider("Boundary", mid + new Vector3(0, 8f, 0),
-                alongX ? new Vector3(length, 16f, BoundaryThickness) : new Vector3(BoundaryThickness, 16f, length));
-            atGap(mid, alongX);
-            for (float t = firstTree; t < length - 10f; t += random.Range(spacingMin, spacingMax))
+            BoundarySide(batch, random, from, to, [(from + to) / 2], gapWidth, atGap, firstTree, spacingMin, spacingMax, clearOfGap);
+        }
+    }
+
+    /// <summary>
+    /// One straight side of the tall hedge that closes a battle's square: the hedge from <paramref name="from"/> to
+    /// <paramref name="to"/> with a gap of <paramref name="gapWidth"/> at each of <paramref name="gaps"/> (points on the
+    /// side), an unseen wall above it so nobody leaves, what <paramref name="atGap"/> builds to close each gap (given its
+    /// middle and whether the side runs along x), and trees along it that start <paramref name="firstTree"/> in, stand
+    /// <paramref name="spacingMin"/> to <paramref name="spacingMax"/> apart and keep <paramref name="clearOfGap"/> from every gap.
+    /// </summary>
+    public static void BoundarySide(SceneryBatch batch, RandomSource random, Vector3 from, Vector3 to, Vector3[] gaps, float gapWidth,
+        Action<Vector3, bool> atGap, float firstTree, float spacingMin, float spacingMax, float clearOfGap)
+    {
+        float length = Vector3.Distance(from, to);
+        Vector3 dir = (to - from) / length;
+        var along = new float[gaps.Length];
+        var openings = new HedgeOpening[gaps.Length];
+        for (int i = 0; i < gaps.Length; i++)
+        {
+            along[i] = Vector3.Dot(gaps[i] - from, dir);
+            openings[i] = HedgeOpening.GapAt(along[i], gapWidth);
+        }
+
+        Line(batch, random, from, to, BoundaryHeight, BoundaryThickness, openings);
+        bool alongX = MathF.Abs(to.X - from.X) > 1f;
+        batch.Collider("Boundary", ((from + to) / 2) + new Vector3(0, 8f, 0),
+            alongX ? new Vector3(length, 16f, BoundaryThickness) : new Vector3(BoundaryThickness, 16f, length));
+        foreach (Vector3 gap in gaps)
+        {
+            atGap(gap, alongX);
+        }
+
+        for (float t = firstTree; t < length - 10f; t += random.Range(spacingMin, spacingMax))
+        {
+            if (Array.TrueForAll(along, a => MathF.Abs(t - a) > clearOfGap))
             {
-                if (MathF.Abs(t - (length / 2)) > clearOfGap)
-                {
-                    FarmProps.Tree(batch, random, Vector3.Lerp(from, to, t / length), random.Range(9f, 13f));
-                }
+                FarmProps.Tree(batch, random, Vector3.Lerp(from, to, t / length), random.Range(9f, 13f));
             }
         }
+    }
+
+    /// <summary>
+    /// A five-bar gate shut across a gap in the boundary where a track leaves the map: a post
+    /// <paramref name="postOffset"/> either side of <paramref name="mid"/> along the hedge, bars
+    /// <paramref name="barLength"/> long and a brace <paramref name="braceLength"/> long between them.
+    /// </summary>
+    public static void ShutGate(SceneryBatch batch, Vector3 mid, bool alongX, float postOffset, float barLength, float braceLength)
+    {
+        float yaw = alongX ? 90f : 0f;
+        Vector3 along = alongX ? Vector3.UnitX : Vector3.UnitZ;
+        batch.Box(mid - (along * postOffset) + new Vector3(0, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
+        batch.Box(mid + (along * postOffset) + new Vector3(0, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
+        for (int bar = 0; bar < 5; bar++)
+        {
+            batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.2f + (bar * 0.24f), 0), new Vector3(0.06f, 0.09f, barLength), new Vector3(0, yaw, 0), Palette.GateWood);
+        }
+
+        batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.68f, 0), new Vector3(0.05f, 0.08f, braceLength), new Vector3(16f, yaw, 0), Palette.GateWood);
     }
 
     private static void Run(SceneryBatch batch, RandomSource random, GroundLine line, float a, float b, float height, float thickness)

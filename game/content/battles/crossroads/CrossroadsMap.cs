@@ -28,9 +28,21 @@ internal static class CrossroadsMap
 
     public static void Build()
     {
-        var random = new RandomSource(1944_06);
         // Squares of 64 m, so that looking down one street leaves most of the village to the culling.
-        var batch = new SceneryBatch("Village", 64f);
+        BattleScenery.Build("Village", 64f, new RandomSource(1944_06), Village, (country, random) =>
+        {
+            DistantCountry.Build(country, random, B, 380f);
+            Outskirts(country, random);
+        }, () => WorldKit.Ground(1600f, Palette.Grass.Lerp(Palette.Stubble, 0.25f)));
+
+        // Two ruins still smoulder.
+        VillageProps.Smoke(new Vector3(-38f, 3f, 9f), 3f);
+        VillageProps.Smoke(new Vector3(52f, 2f, -9f), 2.5f);
+        Ambience();
+    }
+
+    private static void Village(SceneryBatch batch, RandomSource random)
+    {
         Streets(batch);
         Church.Build(batch, random);
         Churchyard(batch, random);
@@ -45,23 +57,6 @@ internal static class CrossroadsMap
         TheSquare(batch, random);
         Backs(batch, random);
         BoundaryHedge(batch, random);
-        batch.Build();
-
-        var country = new SceneryBatch("Country", 320f);
-        DistantCountry.Build(country, random, B, 380f);
-        Outskirts(country, random);
-        country.Build();
-
-        // The ground after what stands and lies on it, and the hills after the ground, so hidden parts fail the depth test early.
-        WorldKit.Ground(1600f, Palette.Grass.Lerp(Palette.Stubble, 0.25f));
-        var far = new SceneryBatch("Hills", 1000f);
-        DistantCountry.Hills(far, random);
-        far.Build();
-
-        // Two ruins still smoulder.
-        VillageProps.Smoke(new Vector3(-38f, 3f, 9f), 3f);
-        VillageProps.Smoke(new Vector3(52f, 2f, -9f), 2.5f);
-        Ambience();
     }
 
     /// <summary>Wind through the ruins and a beam still burning somewhere: a quiet bed of sound under the fighting.</summary>

@@ -18,10 +18,12 @@ internal static class HedgerowsMap
     private const float L = LaneHalf;
 
     /// <summary>Builds the ground, the fields, the hedges, the lanes, the farm, the trees and the country beyond.</summary>
-    public static void Build()
+    public static void Build() =>
+        BattleScenery.Build("Farmland", 128f, new RandomSource(1944), Map,
+            (country, random) => DistantCountry.Build(country, random, B, 380f), () => WorldKit.Ground(1600f, Palette.Grass));
+
+    private static void Map(SceneryBatch batch, RandomSource random)
     {
-        var random = new RandomSource(1944);
-        var batch = new SceneryBatch("Farmland");
         Fields(batch);
         Lanes(batch);
         Hedges(batch, random);
@@ -29,16 +31,6 @@ internal static class HedgerowsMap
         Farmstead.Build(batch, random);
         Trees(batch, random);
         Cover(batch, random);
-        batch.Build();
-        var country = new SceneryBatch("Country", 320f);
-        DistantCountry.Build(country, random, B, 380f);
-        country.Build();
-
-        // The ground after what stands and lies on it, and the hills after the ground, so hidden parts fail the depth test early.
-        WorldKit.Ground(1600f, Palette.Grass);
-        var far = new SceneryBatch("Hills", 1000f);
-        DistantCountry.Hills(far, random);
-        far.Build();
     }
 
     private static void Fields(SceneryBatch batch)
@@ -140,22 +132,8 @@ internal static class HedgerowsMap
     /// where the lanes run out, a shut gate shows the track going on.
     /// </summary>
     private static void BoundaryHedge(SceneryBatch batch, RandomSource random) =>
-        HedgeBuilder.Boundary(batch, random, B, 3.8f, (mid, alongX) => ShutGate(batch, mid, alongX),
+        HedgeBuilder.Boundary(batch, random, B, 3.8f, (mid, alongX) => HedgeBuilder.ShutGate(batch, mid, alongX, 1.75f, 3.3f, 3.45f),
             firstTree: 14f, spacingMin: 40f, spacingMax: 60f, clearOfGap: 8f);
-
-    private static void ShutGate(SceneryBatch batch, Vector3 mid, bool alongX)
-    {
-        float yaw = alongX ? 90f : 0f;
-        Vector3 along = alongX ? Vector3.UnitX : Vector3.UnitZ;
-        batch.Box(mid - (along * 1.75f) + new Vector3(0, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
-        batch.Box(mid + (along * 1.75f) + new Vector3(0, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
-        for (int bar = 0; bar < 5; bar++)
-        {
-            batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.2f + (bar * 0.24f), 0), new Vector3(0.06f, 0.09f, 3.3f), new Vector3(0, yaw, 0), Palette.GateWood);
-        }
-
-        batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.68f, 0), new Vector3(0.05f, 0.08f, 3.45f), new Vector3(16f, yaw, 0), Palette.GateWood);
-    }
 
     private static void Trees(SceneryBatch batch, RandomSource random)
     {

@@ -26,8 +26,13 @@ internal static class RiverbankMap
 
     public static void Build()
     {
-        var random = new RandomSource(1815);
-        var batch = new SceneryBatch("Riverbank");
+        BattleScenery.Build("Riverbank", 128f, new RandomSource(1815), Valley,
+            (country, random) => RiverCountry.Build(country, random, B, 400f), () => RiverValley.Build(B + 12f));
+        RiverLife.Build();
+    }
+
+    private static void Valley(SceneryBatch batch, RandomSource random)
+    {
         Fields(batch);
         Tracks(batch);
         Hedges(batch, random);
@@ -38,17 +43,6 @@ internal static class RiverbankMap
         Wood(batch);
         Banks(batch, random);
         Cover(batch, random);
-        batch.Build();
-        var country = new SceneryBatch("Country", 320f);
-        RiverCountry.Build(country, random, B, 400f);
-        country.Build();
-
-        // The ground after what stands on it, and the hills after the ground, so hidden parts fail the depth test early.
-        RiverValley.Build(B + 12f);
-        var far = new SceneryBatch("Hills", 1000f);
-        DistantCountry.Hills(far, random);
-        far.Build();
-        RiverLife.Build();
     }
 
     private static void Fields(SceneryBatch batch)
@@ -140,8 +134,8 @@ internal static class RiverbankMap
         const float Thickness = HedgeBuilder.BoundaryThickness;
         float[] south = [RiverValley.BridgeX, RiverValley.FordX];
         float[] north = [RiverValley.BridgeX, LaneX, RiverValley.FordX];
-        Side(batch, random, new(-B - 1, 0, -B), new(B + 1, 0, -B), south, Height, Thickness);
-        Side(batch, random, new(B + 1, 0, B), new(-B - 1, 0, B), north, Height, Thickness);
+        Side(batch, random, new(-B - 1, 0, -B), new(B + 1, 0, -B), south);
+        Side(batch, random, new(B + 1, 0, B), new(-B - 1, 0, B), north);
         for (int sign = -1; sign <= 1; sign += 2)
         {
             float x = sign * B;
@@ -162,42 +156,10 @@ internal static class RiverbankMap
         }
     }
 
-    private static void Side(SceneryBatch batch, RandomSource random, Vector3 from, Vector3 to, float[] gates, float height, float thickness)
-    {
-        float length = Vector3.Distance(from, to);
-        Vector3 dir = (to - from) / length;
-        var openings = new HedgeOpening[gates.Length];
-        for (int i = 0; i < gates.Length; i++)
-        {
-            float at = Vector3.Dot(new Vector3(gates[i], 0, from.Z) - from, dir);
-            openings[i] = HedgeOpening.GapAt(at, 4.4f);
-            ShutGate(batch, new Vector3(gates[i], 0, from.Z));
-        }
-
-        HedgeBuilder.Line(batch, random, from, to, height, thickness, openings);
-        batch.Collider("Boundary", ((from + to) / 2) + new Vector3(0, 8f, 0), new Vector3(length, 16f, thickness));
-        for (float t = 14f; t < length - 10f; t += random.Range(40f, 60f))
-        {
-            Vector3 foot = Vector3.Lerp(from, to, t / length);
-            if (Array.TrueForAll(gates, g => MathF.Abs(g - foot.X) > 8f))
-            {
-                FarmProps.Tree(batch, random, foot, random.Range(9f, 13f));
-            }
-        }
-    }
-
-    /// <summary>A five-bar gate shut across a track where it leaves the map (the tracks run north and south).</summary>
-    private static void ShutGate(SceneryBatch batch, Vector3 mid)
-    {
-        batch.Box(mid + new Vector3(-1.95f, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
-        batch.Box(mid + new Vector3(1.95f, 0.75f, 0), new Vector3(0.26f, 1.5f, 0.26f), Palette.Timber);
-        for (int bar = 0; bar < 5; bar++)
-        {
-            batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.2f + (bar * 0.24f), 0), new Vector3(0.06f, 0.09f, 3.7f), new Vector3(0, 90f, 0), Palette.GateWood);
-        }
-
-        batch.Add(SceneryShapes.Bar, mid + new Vector3(0, 0.68f, 0), new Vector3(0.05f, 0.08f, 3.85f), new Vector3(16f, 90f, 0), Palette.GateWood);
-    }
+    /// <summary>The boundary's side along z = <paramref name="from"/>.Z, with a shut gate where each track at <paramref name="tracks"/> (x) leaves it.</summary>
+    private static void Side(SceneryBatch batch, RandomSource random, Vector3 from, Vector3 to, float[] tracks) =>
+        HedgeBuilder.BoundarySide(batch, random, from, to, Array.ConvertAll(tracks, x => new Vector3(x, 0, from.Z)), 4.4f,
+            (mid, alongX) => HedgeBuilder.ShutGate(batch, mid, alongX, 1.95f, 3.7f, 3.85f), firstTree: 14f, spacingMin: 40f, spacingMax: 60f, clearOfGap: 8f);
 
     /// <summary>Willows and scrub across the valley where the boundary crosses it, thick enough to read as the map's edge.</summary>
     private static void Thicket(SceneryBatch batch, RandomSource random, float x, float low, float high)
