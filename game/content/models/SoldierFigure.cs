@@ -74,8 +74,7 @@ internal static partial class SoldierFigure
     public static Parts Build(SceneObject root, Arm arm, float fireInterval)
     {
         ArgumentNullException.ThrowIfNull(root);
-        // One group per figure: its own limbs never collide with each other.
-        int group = 200_000 + (++figures % 100_000);
+        int group = RagdollBodies.NextGroup(200_000, ref figures);
         root.Layer = Layers.NPC;
         Transform r = root.Transform;
 
@@ -163,16 +162,9 @@ internal static partial class SoldierFigure
         return bone;
     }
 
-    private static RigidBody Body(SceneObject obj, float mass, int group) => obj.AddComponent<RigidBody>(b =>
-    {
-        b.IsKinematic = true;
-        b.Mass = mass;
-        b.CollisionGroup = group;
-        b.Friction = 0.8f;
-        // No swept contacts: they set long limbs spinning as they land, and every part is thick enough
-        // not to pass through the ground at the speed of a fall.
-        b.ContinuousCollision = ContinuousCollision.Off;
-    });
+    // No swept contacts: they set long limbs spinning as they land, and every part is thick enough
+    // not to pass through the ground at the speed of a fall.
+    private static RigidBody Body(SceneObject obj, float mass, int group) => RagdollBodies.Kinematic(obj, mass, group, 0.8f, ContinuousCollision.Off);
 
     /// <summary>An arm: the upper arm's bone with the whole arm's collider and body, and the forearm below it.</summary>
     private static (RigidBody Arm, SceneObject Forearm) Limb(string side, Transform chest, Vector3 shoulder, float mass, int group)

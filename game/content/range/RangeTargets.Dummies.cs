@@ -44,22 +44,14 @@ internal static partial class RangeTargets
     /// </summary>
     public static Template DummyTemplate(Template ammoBox) => new("Training dummy", () =>
     {
-        // One group per dummy: its own limbs never collide with each other.
-        int group = 1000 + (++dummyGroups % 100000);
+        int group = RagdollBodies.NextGroup(1000, ref dummyGroups);
         var root = new SceneObject("Training dummy") { Layer = Layers.NPC };
         root.AddComponent<BoxCollider>(c =>
         {
             c.Center = TorsoCentre;
             c.Size = TorsoSize;
         });
-        RigidBody torso = root.AddComponent<RigidBody>(b =>
-        {
-            b.IsKinematic = true;
-            b.Mass = 30f;
-            b.CollisionGroup = group;
-            // Only once it falls: a limb thrown by a blast is swept near the ground.
-            b.ContinuousCollision = ContinuousCollision.NearGroundFast;
-        });
+        RigidBody torso = Body(root, 30f, group);
         Transform t = root.Transform;
         Part("Sack", t, TorsoCentre, TorsoSize, Sacking);
         Part("Belt", t, new Vector3(0, 0.86f, 0), new Vector3(0.37f, 0.05f, 0.23f), Rope);
@@ -126,12 +118,10 @@ internal static partial class RangeTargets
         }
 
         Part("Sack", limb.Transform, Vector3.Zero, size, color, round);
-        return limb.AddComponent<RigidBody>(b =>
-        {
-            b.IsKinematic = true;
-            b.Mass = mass;
-            b.CollisionGroup = group;
-            b.ContinuousCollision = ContinuousCollision.NearGroundFast;
-        });
+        return Body(limb, mass, group);
     }
+
+    // The physics' own friction; swept only once it falls, so that a limb thrown by a blast is swept near the ground.
+    private static RigidBody Body(SceneObject part, float mass, int group) =>
+        RagdollBodies.Kinematic(part, mass, group, 0.2f, ContinuousCollision.NearGroundFast);
 }
