@@ -31,10 +31,10 @@ internal static partial class Arsenal
     /// <summary>What the player's guns hit: all but the player.</summary>
     public static readonly int ShotLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.FakeTarget, Layers.Debris, Layers.Ragdoll);
 
-    /// <summary>What a rocket's blast reaches: the player too.</summary>
     /// <summary>What stops the aim assist's rays: the world, soldiers and practice targets.</summary>
     public static readonly int AimLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.FakeTarget);
 
+    /// <summary>What a rocket's blast reaches: the player too.</summary>
     public static readonly int BlastLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.FakeTarget, Layers.Player, Layers.Debris, Layers.Ragdoll);
 
     // The launcher turns each rocket by 90 radians about its up axis as it leaves; the looks turn back.

@@ -53,7 +53,7 @@ internal static partial class RangeTargets
     public static readonly Color White = Color.FromRgb(0xEDEBE4);
     public static readonly Color Line = Color.FromRgb(0xE6E2D2);
 
-    // Body parts of a dummy standing with its soles at the origin, facing +z: centre, size, mass.
+    // The torso of a dummy standing with its soles at the origin, facing +z: its centre and size.
     private static readonly Vector3 TorsoCentre = new(0, 1.12f, 0);
     private static readonly Vector3 TorsoSize = new(0.36f, 0.6f, 0.22f);
 
