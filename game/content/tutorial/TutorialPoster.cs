@@ -9,13 +9,13 @@ internal sealed class TutorialPoster : IAdArtwork
         float h = p.Height;
 
         // A training range: sand, a grass strip, targets on posts, a sandbag wall, a flag.
-        PosterShapes.Band(p, 0, 1, Color.FromRgb(0xB7C4C9));
-        PosterShapes.Band(p, 0.38f, 0.48f, Color.FromRgb(0x7E9A55));
-        PosterShapes.Band(p, 0, 0.38f, Color.FromRgb(0xA8956A));
+        PosterShapes.Band(p, 0, 1, Palette.PosterRangeSky);
+        PosterShapes.Band(p, 0.38f, 0.48f, Palette.PosterRangeGrass);
+        PosterShapes.Band(p, 0, 0.38f, Palette.PosterRangeSand);
 
-        Color post = Color.FromRgb(0x5A4632);
-        Color red = Color.FromRgb(0xB23A2E);
-        Color white = Color.FromRgb(0xF1ECE0);
+        Color post = Palette.PosterPost;
+        Color red = Palette.PosterTargetRed;
+        Color white = Palette.PosterTargetWhite;
         for (int i = 0; i < 3; i++)
         {
             var center = new Vector2(w * (0.25f + (0.25f * i)), h * (0.50f - (0.03f * (i % 2))));
@@ -27,8 +27,8 @@ internal sealed class TutorialPoster : IAdArtwork
             p.FillCircle(center, r * 0.25f, red);
         }
 
-        Color sandbag = Color.FromRgb(0x8F7B52);
-        Color seam = Color.FromRgb(0x6E5D3C);
+        Color sandbag = Palette.PosterSandbag;
+        Color seam = Palette.PosterSandbagSeam;
         for (int row = 0; row < 3; row++)
         {
             float bagW = 0.09f;

@@ -2,7 +2,8 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The game's colours, grouped by what they are for: the light of each battle, the fields and hedges of
-/// English farmland in early summer, the farm, the ruined village, the river, and a khaki UI.
+/// English farmland in early summer, the farm, the ruined village, the river, the battles' flags, the
+/// house adverts' posters, and a khaki UI.
 /// </summary>
 internal static class Palette
 {
@@ -86,6 +87,68 @@ internal static class Palette
     public static readonly Color MistStart = new(226, 232, 234, 70);
     public static readonly Color MistEnd = new(220, 226, 230, 0);
 
+    // The battles' flags in the menu: Hedgerows' fields, Crossroads' roads and tower, Riverbank's river and bridge.
+    public static readonly Color FlagFields = Color.FromRgb(0x6E8B3D);
+    public static readonly Color FlagHedge = Color.FromRgb(0x2F4A24);
+    public static readonly Color FlagWheat = Color.FromRgb(0xC2B45E);
+    public static readonly Color FlagSun = Color.FromRgb(0xF4E3A1);
+    public static readonly Color FlagBrick = Color.FromRgb(0x8C3B2E);
+    public static readonly Color FlagRoad = Color.FromRgb(0xE3D6B0);
+    public static readonly Color FlagTower = Color.FromRgb(0x2B2622);
+    public static readonly Color FlagBanks = Color.FromRgb(0x4A6238);
+    public static readonly Color FlagWater = Color.FromRgb(0x4F7FA3);
+    public static readonly Color FlagWave = Color.FromRgb(0x9CC3D9);
+    public static readonly Color FlagBridge = Color.FromRgb(0xB7AE9C);
+
+    // The Hedgerows poster: a summer sky over fields and hedges, the barn and the farmhouse.
+    public static readonly Color PosterSummerSky = Color.FromRgb(0x9CC3D9);
+    public static readonly Color PosterSun = Color.FromRgb(0xF4E3A1);
+    public static readonly Color PosterHedge = Color.FromRgb(0x2F4A24);
+    public static readonly Color PosterGrass = Color.FromRgb(0x7FA650);
+    public static readonly Color PosterWheat = Color.FromRgb(0xC2B45E);
+    public static readonly Color PosterMeadow = Color.FromRgb(0x5E8C3A);
+    public static readonly Color PosterTrunk = Color.FromRgb(0x4A3523);
+    public static readonly Color PosterBarn = Color.FromRgb(0x8C3B2E);
+    public static readonly Color PosterBarnRoof = Color.FromRgb(0x4A3A33);
+    public static readonly Color PosterBarnDoor = Color.FromRgb(0x5A261D);
+    public static readonly Color PosterFarmhouse = Color.FromRgb(0xE8E2D0);
+    public static readonly Color PosterFarmWindow = Color.FromRgb(0x34424A);
+
+    // The Crossroads poster: a dusk sky over the church and the ruins, and their smoke.
+    public static readonly Color PosterDuskSky = Color.FromRgb(0xB9785A);
+    public static readonly Color PosterDuskGlow = Color.FromRgb(0xE0A070);
+    public static readonly Color PosterDuskHaze = Color.FromRgb(0xCB8B63);
+    public static readonly Color PosterVillageGround = Color.FromRgb(0x6F6148);
+    public static readonly Color PosterVillageRoad = Color.FromRgb(0xB3A07C);
+    public static readonly Color PosterChurch = Color.FromRgb(0x9C9283);
+    public static readonly Color PosterShadow = Color.FromRgb(0x3E3832);
+    public static readonly Color PosterRuin = Color.FromRgb(0x8A7F70);
+    public static readonly Color PosterSmoke = new(70, 64, 60, 150);
+
+    // The Riverbank poster: a morning sky, the banks, the river, the bridge and the mill.
+    public static readonly Color PosterMorningSky = Color.FromRgb(0xA8CBE0);
+    public static readonly Color PosterFarBank = Color.FromRgb(0x88AE5C);
+    public static readonly Color PosterNearBank = Color.FromRgb(0x6E9B4A);
+    public static readonly Color PosterRiver = Color.FromRgb(0x3C6E9E);
+    public static readonly Color PosterRipple = Color.FromRgb(0x8DB6D8);
+    public static readonly Color PosterTrees = Color.FromRgb(0x3D5E2C);
+    public static readonly Color PosterBridge = Color.FromRgb(0x9A8F80);
+    public static readonly Color PosterBridgeShadow = Color.FromRgb(0x2B4F73);
+    public static readonly Color PosterParapet = Color.FromRgb(0x7E7466);
+    public static readonly Color PosterMill = Color.FromRgb(0xC9B99A);
+    public static readonly Color PosterMillRoof = Color.FromRgb(0x6B4A3A);
+    public static readonly Color PosterMillWindow = Color.FromRgb(0x3A3A3A);
+    public static readonly Color PosterMillWheel = Color.FromRgb(0x5A4030);
+
+    // The tutorial's poster: the range's sky, grass and sand, targets on posts and a sandbag wall.
+    public static readonly Color PosterRangeSky = Color.FromRgb(0xB7C4C9);
+    public static readonly Color PosterRangeGrass = Color.FromRgb(0x7E9A55);
+    public static readonly Color PosterRangeSand = Color.FromRgb(0xA8956A);
+    public static readonly Color PosterPost = Color.FromRgb(0x5A4632);
+    public static readonly Color PosterTargetRed = Color.FromRgb(0xB23A2E);
+    public static readonly Color PosterTargetWhite = Color.FromRgb(0xF1ECE0);
+    public static readonly Color PosterSandbag = Color.FromRgb(0x8F7B52);
+    public static readonly Color PosterSandbagSeam = Color.FromRgb(0x6E5D3C);
     // UI
     public static readonly Color Panel = new(24, 28, 20, 210);
     public static readonly Color PanelEdge = new(201, 186, 128, 255);

@@ -32,11 +32,11 @@ internal static class Crossroads
     /// <summary>Two pale roads crossing on stone, a dark church tower in the corner.</summary>
     private static readonly Sprite Flag = new("Crossroads flag", (p, r, tint) =>
     {
-        p.FillRect(r, Color.FromRgb(0x8C3B2E));
-        Color road = Color.FromRgb(0xE3D6B0);
+        p.FillRect(r, Palette.FlagBrick);
+        Color road = Palette.FlagRoad;
         p.FillRect(new ScreenRect(r.X, r.Y + (r.Height * 0.42f), r.Width, r.Height * 0.16f), road);
         p.FillRect(new ScreenRect(r.X + (r.Width * 0.44f), r.Y, r.Width * 0.12f, r.Height), road);
-        Color tower = Color.FromRgb(0x2B2622);
+        Color tower = Palette.FlagTower;
         float tx = r.X + (r.Width * 0.12f);
         p.FillRect(new ScreenRect(tx, r.Y + (r.Height * 0.62f), r.Width * 0.1f, r.Height * 0.26f), tower);
         p.FillRect(new ScreenRect(tx + (r.Width * 0.035f), r.Y + (r.Height * 0.88f), r.Width * 0.03f, r.Height * 0.08f), tower);

@@ -9,12 +9,12 @@ internal sealed class CrossroadsPoster : IAdArtwork
         float h = p.Height;
 
         // A dusk sky in bands.
-        PosterShapes.Band(p, 0, 1, Color.FromRgb(0xB9785A));
-        PosterShapes.Band(p, 0.42f, 0.50f, Color.FromRgb(0xE0A070));
-        PosterShapes.Band(p, 0.50f, 0.56f, Color.FromRgb(0xCB8B63));
+        PosterShapes.Band(p, 0, 1, Palette.PosterDuskSky);
+        PosterShapes.Band(p, 0.42f, 0.50f, Palette.PosterDuskGlow);
+        PosterShapes.Band(p, 0.50f, 0.56f, Palette.PosterDuskHaze);
 
-        Color ground = Color.FromRgb(0x6F6148);
-        Color road = Color.FromRgb(0xB3A07C);
+        Color ground = Palette.PosterVillageGround;
+        Color road = Palette.PosterVillageRoad;
         PosterShapes.Band(p, 0, 0.42f, ground);
         PosterShapes.Band(p, 0.20f, 0.27f, road);
         // The road that runs to the horizon, narrowing in steps.
@@ -26,8 +26,8 @@ internal sealed class CrossroadsPoster : IAdArtwork
         }
 
         // The church behind the crossroads: nave, a broken tower, arched windows, a cross.
-        Color stone = Color.FromRgb(0x9C9283);
-        Color dark = Color.FromRgb(0x3E3832);
+        Color stone = Palette.PosterChurch;
+        Color dark = Palette.PosterShadow;
         p.FillRect(PosterShapes.Share(w, h, 0.38f, 0.42f, 0.62f, 0.52f), stone);
         p.FillRect(PosterShapes.Share(w, h, 0.465f, 0.42f, 0.535f, 0.60f), stone);
         p.FillRect(PosterShapes.Share(w, h, 0.465f, 0.60f, 0.49f, 0.625f), stone);
@@ -50,14 +50,14 @@ internal sealed class CrossroadsPoster : IAdArtwork
         p.DrawLine(crossBase + new Vector2(-h * 0.015f, h * 0.035f), crossBase + new Vector2(h * 0.015f, h * 0.035f), thick, dark);
 
         // Ruined houses along the road: walls broken off at uneven heights, empty windows.
-        Color ruin = Color.FromRgb(0x8A7F70);
+        Color ruin = Palette.PosterRuin;
         DrawRuin(p, w, h, 0.04f, 0.27f, 0.18f, 0.42f, 0.36f, ruin, dark);
         DrawRuin(p, w, h, 0.20f, 0.27f, 0.32f, 0.36f, 0.40f, ruin, dark);
         DrawRuin(p, w, h, 0.68f, 0.27f, 0.80f, 0.40f, 0.34f, ruin, dark);
         DrawRuin(p, w, h, 0.83f, 0.27f, 0.97f, 0.35f, 0.41f, ruin, dark);
 
         // Smoke drifting from the ruins.
-        Color smoke = new(70, 64, 60, 150);
+        Color smoke = Palette.PosterSmoke;
         p.FillCircle(new Vector2(w * 0.26f, h * 0.44f), h * 0.03f, smoke);
         p.FillCircle(new Vector2(w * 0.28f, h * 0.50f), h * 0.04f, smoke);
         p.FillCircle(new Vector2(w * 0.31f, h * 0.57f), h * 0.05f, smoke);

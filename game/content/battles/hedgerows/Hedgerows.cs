@@ -32,11 +32,11 @@ internal static class Hedgerows
     /// <summary>Green fields barred by two dark hedges, a golden sun.</summary>
     private static readonly Sprite Flag = new("Hedgerows flag", (p, r, tint) =>
     {
-        p.FillRect(r, Color.FromRgb(0x6E8B3D));
-        p.FillRect(FlagShapes.Band(r, 0.30f, 0.42f), Color.FromRgb(0x2F4A24));
-        p.FillRect(FlagShapes.Band(r, 0.62f, 0.74f), Color.FromRgb(0x2F4A24));
-        p.FillRect(FlagShapes.Band(r, 0f, 0.30f), Color.FromRgb(0xC2B45E));
-        p.FillCircle(new Vector2(r.X + (r.Width * 0.78f), r.Y + (r.Height * 0.86f)), r.Height * 0.09f, Color.FromRgb(0xF4E3A1));
+        p.FillRect(r, Palette.FlagFields);
+        p.FillRect(FlagShapes.Band(r, 0.30f, 0.42f), Palette.FlagHedge);
+        p.FillRect(FlagShapes.Band(r, 0.62f, 0.74f), Palette.FlagHedge);
+        p.FillRect(FlagShapes.Band(r, 0f, 0.30f), Palette.FlagWheat);
+        p.FillCircle(new Vector2(r.X + (r.Width * 0.78f), r.Y + (r.Height * 0.86f)), r.Height * 0.09f, Palette.FlagSun);
         p.DrawRectOutline(r, 2, FlagShapes.Edge);
     });
 

@@ -10,13 +10,13 @@ internal sealed class HedgerowsPoster : IAdArtwork
     {
         float w = p.Width;
         float h = p.Height;
-        Color sky = Color.FromRgb(0x9CC3D9);
-        Color hedge = Color.FromRgb(0x2F4A24);
-        Color grass = Color.FromRgb(0x7FA650);
-        Color wheat = Color.FromRgb(0xC2B45E);
-        Color meadow = Color.FromRgb(0x5E8C3A);
+        Color sky = Palette.PosterSummerSky;
+        Color hedge = Palette.PosterHedge;
+        Color grass = Palette.PosterGrass;
+        Color wheat = Palette.PosterWheat;
+        Color meadow = Palette.PosterMeadow;
         PosterShapes.Band(p, 0, 1, sky);
-        p.FillCircle(new Vector2(w * 0.86f, h * 0.56f), Math.Min(w, h) * 0.05f, Color.FromRgb(0xF4E3A1));
+        p.FillCircle(new Vector2(w * 0.86f, h * 0.56f), Math.Min(w, h) * 0.05f, Palette.PosterSun);
 
         // Fields in bands toward the horizon, hedges along their edges, thinner with distance.
         float[] edges = FieldEdges;
@@ -48,19 +48,19 @@ internal sealed class HedgerowsPoster : IAdArtwork
         p.DrawLine(new Vector2(w * 0.80f, 0), new Vector2(w * 0.64f, h * 0.50f), h * 0.014f, hedge);
 
         // The farm: a barn with a stepped roof and a house beside it, a tree.
-        Color barn = Color.FromRgb(0x8C3B2E);
-        Color roof = Color.FromRgb(0x4A3A33);
-        p.FillRect(PosterShapes.Share(w, h, 0.52f, 0.50f, 0.535f, 0.545f), Color.FromRgb(0x4A3523));
+        Color barn = Palette.PosterBarn;
+        Color roof = Palette.PosterBarnRoof;
+        p.FillRect(PosterShapes.Share(w, h, 0.52f, 0.50f, 0.535f, 0.545f), Palette.PosterTrunk);
         p.FillCircle(new Vector2(w * 0.527f, h * 0.565f), h * 0.035f, hedge);
         p.FillRect(PosterShapes.Share(w, h, 0.58f, 0.47f, 0.68f, 0.56f), barn);
         p.FillRect(PosterShapes.Share(w, h, 0.57f, 0.56f, 0.69f, 0.58f), roof);
         p.FillRect(PosterShapes.Share(w, h, 0.59f, 0.58f, 0.67f, 0.60f), roof);
         p.FillRect(PosterShapes.Share(w, h, 0.61f, 0.60f, 0.65f, 0.615f), roof);
-        p.FillRect(PosterShapes.Share(w, h, 0.615f, 0.47f, 0.645f, 0.525f), Color.FromRgb(0x5A261D));
-        Color wall = Color.FromRgb(0xE8E2D0);
+        p.FillRect(PosterShapes.Share(w, h, 0.615f, 0.47f, 0.645f, 0.525f), Palette.PosterBarnDoor);
+        Color wall = Palette.PosterFarmhouse;
         p.FillRect(PosterShapes.Share(w, h, 0.69f, 0.47f, 0.76f, 0.535f), wall);
         p.FillRect(PosterShapes.Share(w, h, 0.685f, 0.535f, 0.765f, 0.56f), roof);
-        Color window = Color.FromRgb(0x34424A);
+        Color window = Palette.PosterFarmWindow;
         p.FillRect(PosterShapes.Share(w, h, 0.70f, 0.50f, 0.715f, 0.52f), window);
         p.FillRect(PosterShapes.Share(w, h, 0.735f, 0.50f, 0.75f, 0.52f), window);
     }

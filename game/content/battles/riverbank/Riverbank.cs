@@ -35,17 +35,17 @@ internal static class Riverbank
     /// <summary>A blue river across green banks under an arched bridge.</summary>
     private static readonly Sprite Flag = new("Riverbank flag", (p, r, tint) =>
     {
-        p.FillRect(r, Color.FromRgb(0x4A6238));
-        Color water = Color.FromRgb(0x4F7FA3);
+        p.FillRect(r, Palette.FlagBanks);
+        Color water = Palette.FlagWater;
         p.FillRect(FlagShapes.Band(r, 0.22f, 0.5f), water);
-        Color wave = Color.FromRgb(0x9CC3D9);
+        Color wave = Palette.FlagWave;
         for (int i = 0; i < 5; i++)
         {
             float x = r.X + (r.Width * (0.08f + (0.2f * i)));
             p.DrawLine(new Vector2(x, r.Y + (r.Height * 0.3f)), new Vector2(x + (r.Width * 0.08f), r.Y + (r.Height * 0.34f)), 2, wave);
         }
 
-        Color stone = Color.FromRgb(0xB7AE9C);
+        Color stone = Palette.FlagBridge;
         p.FillRect(FlagShapes.Band(r, 0.5f, 0.6f), stone);
         p.FillCircle(new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.4f)), r.Height * 0.12f, water);
         p.DrawRectOutline(r, 2, FlagShapes.Edge);

@@ -7,16 +7,16 @@ internal sealed class RiverbankPoster : IAdArtwork
     {
         float w = p.Width;
         float h = p.Height;
-        PosterShapes.Band(p, 0, 1, Color.FromRgb(0xA8CBE0));
-        Color farGrass = Color.FromRgb(0x88AE5C);
-        Color nearGrass = Color.FromRgb(0x6E9B4A);
-        Color river = Color.FromRgb(0x3C6E9E);
-        Color ripple = Color.FromRgb(0x8DB6D8);
+        PosterShapes.Band(p, 0, 1, Palette.PosterMorningSky);
+        Color farGrass = Palette.PosterFarBank;
+        Color nearGrass = Palette.PosterNearBank;
+        Color river = Palette.PosterRiver;
+        Color ripple = Palette.PosterRipple;
         PosterShapes.Band(p, 0.36f, 0.50f, farGrass);
         PosterShapes.Band(p, 0, 0.36f, nearGrass);
 
         // Trees along the far bank.
-        Color tree = Color.FromRgb(0x3D5E2C);
+        Color tree = Palette.PosterTrees;
         for (int i = 0; i < 7; i++)
         {
             float x = i < 4 ? 0.05f + (0.08f * i) : 0.80f + (0.08f * (i - 4));
@@ -42,28 +42,28 @@ internal sealed class RiverbankPoster : IAdArtwork
         }
 
         // The stone bridge across it: piers in the water, the deck and its parapet.
-        Color stone = Color.FromRgb(0x9A8F80);
-        Color shadow = Color.FromRgb(0x2B4F73);
+        Color stone = Palette.PosterBridge;
+        Color shadow = Palette.PosterBridgeShadow;
         p.FillRect(PosterShapes.Share(w, h, 0.365f, 0.16f, 0.405f, 0.175f), shadow);
         p.FillRect(PosterShapes.Share(w, h, 0.495f, 0.16f, 0.535f, 0.175f), shadow);
         p.FillRect(PosterShapes.Share(w, h, 0.37f, 0.175f, 0.40f, 0.24f), stone);
         p.FillRect(PosterShapes.Share(w, h, 0.50f, 0.175f, 0.53f, 0.24f), stone);
         p.FillRect(PosterShapes.Share(w, h, 0.26f, 0.24f, 0.64f, 0.285f), stone);
-        p.FillRect(PosterShapes.Share(w, h, 0.26f, 0.285f, 0.64f, 0.30f), Color.FromRgb(0x7E7466));
+        p.FillRect(PosterShapes.Share(w, h, 0.26f, 0.285f, 0.64f, 0.30f), Palette.PosterParapet);
 
         // The mill on the far bank, its wheel dipping into the river.
-        Color wall = Color.FromRgb(0xC9B99A);
-        Color roof = Color.FromRgb(0x6B4A3A);
+        Color wall = Palette.PosterMill;
+        Color roof = Palette.PosterMillRoof;
         p.FillRect(PosterShapes.Share(w, h, 0.57f, 0.34f, 0.74f, 0.48f), wall);
         p.FillRect(PosterShapes.Share(w, h, 0.57f, 0.48f, 0.75f, 0.505f), roof);
         p.FillRect(PosterShapes.Share(w, h, 0.59f, 0.505f, 0.73f, 0.53f), roof);
         p.FillRect(PosterShapes.Share(w, h, 0.62f, 0.53f, 0.70f, 0.55f), roof);
-        Color window = Color.FromRgb(0x3A3A3A);
+        Color window = Palette.PosterMillWindow;
         p.FillRect(PosterShapes.Share(w, h, 0.61f, 0.40f, 0.63f, 0.44f), window);
         p.FillRect(PosterShapes.Share(w, h, 0.69f, 0.40f, 0.71f, 0.44f), window);
         p.FillRect(PosterShapes.Share(w, h, 0.65f, 0.34f, 0.67f, 0.39f), window);
 
-        Color wheel = Color.FromRgb(0x5A4030);
+        Color wheel = Palette.PosterMillWheel;
         var hub = new Vector2(w * 0.55f, h * 0.39f);
         float radius = h * 0.075f;
         p.FillCircle(hub, radius, wheel);
