@@ -19,7 +19,7 @@ internal sealed class BattleBench : IBenchmark
     private const int WarmupFrames = 1500;
     private const int MeasuredFrames = 3600;
 
-    private static readonly string[] Maps = [Hedgerows.Name, Crossroads.Name, Riverbank.Name];
+    private static readonly string[] Maps = Battles.Names;
 
     public string Name => "battle";
 

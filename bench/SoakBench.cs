@@ -20,7 +20,7 @@ internal sealed class SoakBench : IBenchmark
     private const int FramesPerMinute = 3600;
     private const int WarmupFrames = 3600;
 
-    private static readonly string[] Maps = [Hedgerows.Name, Crossroads.Name, Riverbank.Name];
+    private static readonly string[] Maps = Battles.Names;
 
     public string Name => "soak";
 

@@ -16,7 +16,7 @@ internal sealed class WatchBench : IBenchmark
 {
     private const double ShotSeconds = 30;
 
-    private static readonly string[] Maps = [Hedgerows.Name, Crossroads.Name, Riverbank.Name];
+    private static readonly string[] Maps = Battles.Names;
 
     public string Name => "watch";
 
