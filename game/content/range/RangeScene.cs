@@ -25,7 +25,7 @@ internal static class RangeScene
 
     public static void Build()
     {
-        WorldKit.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f);
+        Lighting.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f).Build();
         Terrain.Build(300f, 2.5f, Palette.Grass, Hills);
 
         // The course, on flat ground round the middle.

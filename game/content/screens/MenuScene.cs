@@ -15,7 +15,7 @@ internal static class MenuScene
     public static void Build()
     {
         GameControllerObject.Build();
-        WorldKit.Daylight(fogDensity: 0.0055f);
+        Lighting.Daylight(fogDensity: 0.0055f).Build();
         HedgerowsMap.Build();
         WorldKit.OrbitingCamera(new Vector3(10, 0, 10), radius: 70f, height: 16f, degreesPerSecond: 3f, startAngle: 200f);
 

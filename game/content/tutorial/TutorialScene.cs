@@ -35,7 +35,7 @@ internal static class TutorialScene
 
     public static void Build()
     {
-        WorldKit.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f);
+        Lighting.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f).Build();
         TutorialCourse.Build(Lessons);
 
         var state = new SceneObject("SceneLogic");

@@ -1,36 +1,8 @@
 namespace Hedgerow.Game;
 
-/// <summary>Small builders for the scenes' world: lighting, ground, boxes, hedges, trees and buildings.</summary>
+/// <summary>Small builders for the scenes' world: cameras, ground, boxes, hedges, trees and buildings.</summary>
 internal static class WorldKit
 {
-    /// <summary>The sun, the sky and the fog of a summer afternoon.</summary>
-    public static void Daylight(float fogDensity = 0.006f, float sunYaw = 35f, float sunPitch = 50f) =>
-        Game.Lighting.Daylight(fogDensity, sunYaw, sunPitch).Build();
-
-    /// <summary>
-    /// A sun at the given pitch and yaw with its light and the ambient light, and a sky whose horizon
-    /// is the colour of the fog, so the fogged ground meets it with no seam.
-    /// </summary>
-    public static void Lighting(float sunPitch, float sunYaw, Color sunColor, float sunIntensity, Color ambient, Color sky, Color haze,
-        float fogDensity)
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(sunPitch, sunYaw, 0);
-        sun.AddComponent<Sun>(s =>
-        {
-            s.Color = sunColor;
-            s.Intensity = sunIntensity;
-            s.AmbientColor = ambient;
-        });
-        new SceneObject("Sky").AddComponent<Sky>(s =>
-        {
-            s.SkyColor = sky;
-            s.HorizonColor = haze;
-            s.FogColor = haze;
-            s.FogDensity = fogDensity;
-        });
-    }
-
     /// <summary>A camera tagged as the main one.</summary>
     public static Camera MainCamera(Vector3 position, Vector3 euler, Transform? parent = null, float fieldOfView = 60)
     {
