@@ -7,10 +7,6 @@ namespace Hedgerow.Game;
 /// </summary>
 internal static class Aircraft
 {
-    private static readonly Color Camouflage = Color.FromRgb(0x5C6A4A);
-    private static readonly Color Belly = Color.FromRgb(0x9AA7A8);
-    private static readonly Color Dark = Color.FromRgb(0x2A2C2A);
-    private static readonly Color Roundel = Color.FromRgb(0x7D2A24);
 
     /// <summary>A plane that lives <paramref name="seconds"/> of game clock: long enough to cross the map and the haze.</summary>
     public static Template Fighter(float seconds = 14f)
@@ -19,24 +15,24 @@ internal static class Aircraft
         return new Template("Aircraft", () =>
         {
             var root = new SceneObject("Aircraft");
-            Part(root.Transform, "Fuselage", Vector3.Zero, new Vector3(1.1f, 1.2f, 8.5f), Camouflage);
-            Part(root.Transform, "Belly", new Vector3(0, -0.45f, 0), new Vector3(1.0f, 0.4f, 8f), Belly);
-            Part(root.Transform, "Wing", new Vector3(0, -0.35f, 0.8f), new Vector3(11.2f, 0.22f, 2.3f), Camouflage);
-            Part(root.Transform, "Wing tip L", new Vector3(-5.9f, -0.35f, 0.7f), new Vector3(0.8f, 0.2f, 1.6f), Camouflage);
-            Part(root.Transform, "Wing tip R", new Vector3(5.9f, -0.35f, 0.7f), new Vector3(0.8f, 0.2f, 1.6f), Camouflage);
-            Part(root.Transform, "Roundel L", new Vector3(-3.8f, -0.23f, 0.8f), new Vector3(1.1f, 0.04f, 1.1f), Roundel);
-            Part(root.Transform, "Roundel R", new Vector3(3.8f, -0.23f, 0.8f), new Vector3(1.1f, 0.04f, 1.1f), Roundel);
-            Part(root.Transform, "Tailplane", new Vector3(0, 0.1f, -3.8f), new Vector3(3.6f, 0.15f, 1.1f), Camouflage);
-            Part(root.Transform, "Fin", new Vector3(0, 0.9f, -3.9f), new Vector3(0.15f, 1.6f, 1.2f), Camouflage);
-            Part(root.Transform, "Canopy", new Vector3(0, 0.75f, 0.2f), new Vector3(0.7f, 0.45f, 1.6f), Dark);
-            Part(root.Transform, "Cowling", new Vector3(0, 0, 4.4f), new Vector3(1.0f, 1.0f, 0.6f), Dark);
+            Part(root.Transform, "Fuselage", Vector3.Zero, new Vector3(1.1f, 1.2f, 8.5f), Palette.AircraftCamouflage);
+            Part(root.Transform, "Belly", new Vector3(0, -0.45f, 0), new Vector3(1.0f, 0.4f, 8f), Palette.AircraftBelly);
+            Part(root.Transform, "Wing", new Vector3(0, -0.35f, 0.8f), new Vector3(11.2f, 0.22f, 2.3f), Palette.AircraftCamouflage);
+            Part(root.Transform, "Wing tip L", new Vector3(-5.9f, -0.35f, 0.7f), new Vector3(0.8f, 0.2f, 1.6f), Palette.AircraftCamouflage);
+            Part(root.Transform, "Wing tip R", new Vector3(5.9f, -0.35f, 0.7f), new Vector3(0.8f, 0.2f, 1.6f), Palette.AircraftCamouflage);
+            Part(root.Transform, "Roundel L", new Vector3(-3.8f, -0.23f, 0.8f), new Vector3(1.1f, 0.04f, 1.1f), Palette.AircraftRoundel);
+            Part(root.Transform, "Roundel R", new Vector3(3.8f, -0.23f, 0.8f), new Vector3(1.1f, 0.04f, 1.1f), Palette.AircraftRoundel);
+            Part(root.Transform, "Tailplane", new Vector3(0, 0.1f, -3.8f), new Vector3(3.6f, 0.15f, 1.1f), Palette.AircraftCamouflage);
+            Part(root.Transform, "Fin", new Vector3(0, 0.9f, -3.9f), new Vector3(0.15f, 1.6f, 1.2f), Palette.AircraftCamouflage);
+            Part(root.Transform, "Canopy", new Vector3(0, 0.75f, 0.2f), new Vector3(0.7f, 0.45f, 1.6f), Palette.AircraftDark);
+            Part(root.Transform, "Cowling", new Vector3(0, 0, 4.4f), new Vector3(1.0f, 1.0f, 0.6f), Palette.AircraftDark);
 
             // The propeller: a blur of a disc, turning fast.
             var prop = new SceneObject("Propeller", root.Transform);
             prop.Transform.LocalPosition = new Vector3(0, 0, 4.8f);
             prop.AddComponent<SpinObject>(s => s.spin = new Vector3(0, 0, 1440f));
-            Part(prop.Transform, "Blade", Vector3.Zero, new Vector3(3.2f, 0.22f, 0.08f), Dark);
-            Part(prop.Transform, "Blade", Vector3.Zero, new Vector3(0.22f, 3.2f, 0.08f), Dark);
+            Part(prop.Transform, "Blade", Vector3.Zero, new Vector3(3.2f, 0.22f, 0.08f), Palette.AircraftDark);
+            Part(prop.Transform, "Blade", Vector3.Zero, new Vector3(0.22f, 3.2f, 0.08f), Palette.AircraftDark);
 
             root.AddComponent<AudioSource>(a =>
             {

@@ -104,11 +104,11 @@ internal static class PlayerRig
         chute.Transform.LocalPosition = new Vector3(0, 5.2f, 0);
         var canopy = new SceneObject("Canopy", chute.Transform);
         canopy.Transform.LocalScale = new Vector3(7f, 1.6f, 7f);
-        canopy.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitSphere; r.Color = Color.FromRgb(0xD8D2BC); });
+        canopy.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitSphere; r.Color = Palette.Canopy; });
         var crown = new SceneObject("Canopy band", chute.Transform);
         crown.Transform.LocalPosition = new Vector3(0, -0.15f, 0);
         crown.Transform.LocalScale = new Vector3(7.05f, 0.5f, 7.05f);
-        crown.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Color.FromRgb(0x8C7F4E); });
+        crown.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Palette.CanopyCrown; });
         for (int i = 0; i < 4; i++)
         {
             float a = (45 + (i * 90)) * MathF.PI / 180f;
@@ -119,7 +119,7 @@ internal static class PlayerRig
             line.Transform.LocalPosition = (top + bottom) / 2;
             line.Transform.LocalRotation = FromTo(Vector3.UnitY, Vector3.Normalize(top - bottom));
             line.Transform.LocalScale = new Vector3(0.04f, (top - bottom).Length(), 0.04f);
-            line.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Color.FromRgb(0x3A3A32); });
+            line.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Palette.Rigging; });
         }
 
         return chute;

@@ -30,18 +30,6 @@ internal static partial class SoldierFigure
     public sealed record Parts(Animator Animator, SceneObject Spine, SceneObject WeaponDirection, SceneObject ExitPoint, SceneObject Flash,
         SceneObject Eyes, SceneObject Head);
 
-    // Uniform and kit.
-    public static readonly Color FieldGrey = Color.FromRgb(0x5E6352);
-    public static readonly Color FieldGreyDark = Color.FromRgb(0x4C5143);
-    public static readonly Color Collar = Color.FromRgb(0x3B4535);
-    public static readonly Color HelmetGrey = Color.FromRgb(0x3E443B);
-    public static readonly Color Leather = Color.FromRgb(0x1E1C1A);
-    public static readonly Color Boot = Color.FromRgb(0x161616);
-    public static readonly Color Skin = Color.FromRgb(0xD2A07E);
-    public static readonly Color SkinShade = Color.FromRgb(0xB9866A);
-    public static readonly Color Canister = Color.FromRgb(0x565C4A);
-    public static readonly Color Buckle = Color.FromRgb(0x8C8F88);
-
     // The skeleton at rest, each bone's position in its parent's frame. Limb bones point down -y.
     internal static readonly Vector3 HipsAt = new(0, 0.95f, 0);
     internal static readonly Vector3 SpineAt = new(0, 0.08f, 0);

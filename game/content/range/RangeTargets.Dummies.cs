@@ -53,23 +53,23 @@ internal static partial class RangeTargets
         });
         RigidBody torso = Body(root, 30f, group);
         Transform t = root.Transform;
-        Part("Sack", t, TorsoCentre, TorsoSize, Sacking);
-        Part("Belt", t, new Vector3(0, 0.86f, 0), new Vector3(0.37f, 0.05f, 0.23f), Rope);
-        Part("Collar", t, new Vector3(0, 1.4f, 0), new Vector3(0.3f, 0.04f, 0.2f), Rope);
+        Part("Sack", t, TorsoCentre, TorsoSize, Palette.Sacking);
+        Part("Belt", t, new Vector3(0, 0.86f, 0), new Vector3(0.37f, 0.05f, 0.23f), Palette.Rope);
+        Part("Collar", t, new Vector3(0, 1.4f, 0), new Vector3(0.3f, 0.04f, 0.2f), Palette.Rope);
         // A painted aiming patch on the chest.
-        Disc("Patch", t, new Vector3(0, 1.2f, 0.112f), 0.2f, Signal);
-        Disc("Patch centre", t, new Vector3(0, 1.2f, 0.114f), 0.08f, White);
+        Disc("Patch", t, new Vector3(0, 1.2f, 0.112f), 0.2f, Palette.Signal);
+        Disc("Patch centre", t, new Vector3(0, 1.2f, 0.114f), 0.08f, Palette.TargetWhite);
 
-        RigidBody head = Limb("Head", t, Vector3.Zero, new Vector3(0, 1.57f, 0), new Vector3(0.22f, 0.24f, 0.22f), 5f, group, Straw, round: true);
-        Part("Hood", head.Transform, new Vector3(0, 0.05f, -0.01f), new Vector3(0.23f, 0.14f, 0.23f), SackingDark);
-        RigidBody upperArmL = Limb("Upper arm L", t, Vector3.Zero, new Vector3(-0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Sacking);
-        RigidBody lowerArmL = Limb("Lower arm L", upperArmL.Transform, new Vector3(-0.25f, 1.22f, 0), new Vector3(-0.25f, 0.92f, 0), new Vector3(0.09f, 0.28f, 0.09f), 2f, group, SackingDark);
-        RigidBody upperArmR = Limb("Upper arm R", t, Vector3.Zero, new Vector3(0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Sacking);
-        RigidBody lowerArmR = Limb("Lower arm R", upperArmR.Transform, new Vector3(0.25f, 1.22f, 0), new Vector3(0.25f, 0.92f, 0), new Vector3(0.09f, 0.28f, 0.09f), 2f, group, SackingDark);
-        RigidBody upperLegL = Limb("Upper leg L", t, Vector3.Zero, new Vector3(-0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Sacking);
-        RigidBody lowerLegL = Limb("Lower leg L", upperLegL.Transform, new Vector3(-0.1f, 0.62f, 0), new Vector3(-0.1f, 0.21f, 0), new Vector3(0.11f, 0.4f, 0.11f), 5f, group, SackingDark);
-        RigidBody upperLegR = Limb("Upper leg R", t, Vector3.Zero, new Vector3(0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Sacking);
-        RigidBody lowerLegR = Limb("Lower leg R", upperLegR.Transform, new Vector3(0.1f, 0.62f, 0), new Vector3(0.1f, 0.21f, 0), new Vector3(0.11f, 0.4f, 0.11f), 5f, group, SackingDark);
+        RigidBody head = Limb("Head", t, Vector3.Zero, new Vector3(0, 1.57f, 0), new Vector3(0.22f, 0.24f, 0.22f), 5f, group, Palette.Straw, round: true);
+        Part("Hood", head.Transform, new Vector3(0, 0.05f, -0.01f), new Vector3(0.23f, 0.14f, 0.23f), Palette.SackingDark);
+        RigidBody upperArmL = Limb("Upper arm L", t, Vector3.Zero, new Vector3(-0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Palette.Sacking);
+        RigidBody lowerArmL = Limb("Lower arm L", upperArmL.Transform, new Vector3(-0.25f, 1.22f, 0), new Vector3(-0.25f, 0.92f, 0), new Vector3(0.09f, 0.28f, 0.09f), 2f, group, Palette.SackingDark);
+        RigidBody upperArmR = Limb("Upper arm R", t, Vector3.Zero, new Vector3(0.25f, 1.22f, 0), new Vector3(0.1f, 0.3f, 0.1f), 3f, group, Palette.Sacking);
+        RigidBody lowerArmR = Limb("Lower arm R", upperArmR.Transform, new Vector3(0.25f, 1.22f, 0), new Vector3(0.25f, 0.92f, 0), new Vector3(0.09f, 0.28f, 0.09f), 2f, group, Palette.SackingDark);
+        RigidBody upperLegL = Limb("Upper leg L", t, Vector3.Zero, new Vector3(-0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Palette.Sacking);
+        RigidBody lowerLegL = Limb("Lower leg L", upperLegL.Transform, new Vector3(-0.1f, 0.62f, 0), new Vector3(-0.1f, 0.21f, 0), new Vector3(0.11f, 0.4f, 0.11f), 5f, group, Palette.SackingDark);
+        RigidBody upperLegR = Limb("Upper leg R", t, Vector3.Zero, new Vector3(0.1f, 0.62f, 0), new Vector3(0.13f, 0.38f, 0.13f), 8f, group, Palette.Sacking);
+        RigidBody lowerLegR = Limb("Lower leg R", upperLegR.Transform, new Vector3(0.1f, 0.62f, 0), new Vector3(0.1f, 0.21f, 0), new Vector3(0.11f, 0.4f, 0.11f), 5f, group, Palette.SackingDark);
 
         Vector3 down = -Vector3.UnitY;
         root.AddComponent<RagdollJoints>(j => j.links =

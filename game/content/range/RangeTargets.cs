@@ -45,14 +45,6 @@ internal static partial class RangeTargets
     /// <summary>The centre of the demolition pad.</summary>
     public static readonly Vector2 BlastZone = new(48f, 18f);
 
-    public static readonly Color Sacking = Color.FromRgb(0xA38A5C);
-    public static readonly Color SackingDark = Color.FromRgb(0x86703F);
-    public static readonly Color Straw = Color.FromRgb(0xD9C27A);
-    public static readonly Color Rope = Color.FromRgb(0x5E4E33);
-    public static readonly Color Signal = Color.FromRgb(0xC0271F);
-    public static readonly Color White = Color.FromRgb(0xEDEBE4);
-    public static readonly Color Line = Color.FromRgb(0xE6E2D2);
-
     // The torso of a dummy standing with its soles at the origin, facing +z: its centre and size.
     private static readonly Vector3 TorsoCentre = new(0, 1.12f, 0);
     private static readonly Vector3 TorsoSize = new(0.36f, 0.6f, 0.22f);
@@ -144,8 +136,8 @@ internal static partial class RangeTargets
         });
         AimPoint(plate.Transform, new Vector3(0, 0, 0.03f));
         Part("Steel", plate.Transform, Vector3.Zero, new Vector3(0.56f, 0.56f, 0.03f), ArsenalModels.Gunmetal);
-        Disc("Paint", plate.Transform, new Vector3(0, 0, 0.017f), 0.5f, White);
-        Disc("Spot", plate.Transform, new Vector3(0, 0, 0.02f), 0.18f, Signal);
+        Disc("Paint", plate.Transform, new Vector3(0, 0, 0.017f), 0.5f, Palette.TargetWhite);
+        Disc("Spot", plate.Transform, new Vector3(0, 0, 0.02f), 0.18f, Palette.Signal);
         Part("Chain", plate.Transform, new Vector3(-0.2f, 0.5f, 0), new Vector3(0.02f, 0.7f, 0.02f), ArsenalModels.Steel);
         Part("Chain", plate.Transform, new Vector3(0.2f, 0.5f, 0), new Vector3(0.02f, 0.7f, 0.02f), ArsenalModels.Steel);
         root.AddComponent<RagdollJoints>(j => j.links = [new(barBody, plateBody, new Vector3(0, 2.4f, 0), -Vector3.UnitY, 75f, 15f)]);
@@ -164,8 +156,8 @@ internal static partial class RangeTargets
         root.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.3f, 0.34f));
         root.AddComponent<RigidBody>(b => b.Mass = 6f);
         Part("Case", t, Vector3.Zero, new Vector3(0.5f, 0.3f, 0.34f), ArsenalModels.Olive);
-        Part("Band", t, new Vector3(0.12f, 0, 0), new Vector3(0.07f, 0.306f, 0.346f), Signal);
-        Part("Band", t, new Vector3(-0.12f, 0, 0), new Vector3(0.07f, 0.306f, 0.346f), Signal);
+        Part("Band", t, new Vector3(0.12f, 0, 0), new Vector3(0.07f, 0.306f, 0.346f), Palette.Signal);
+        Part("Band", t, new Vector3(-0.12f, 0, 0), new Vector3(0.07f, 0.306f, 0.346f), Palette.Signal);
         Part("Detonator", t, new Vector3(0, 0.17f, 0), new Vector3(0.1f, 0.05f, 0.08f), ArsenalModels.Gunmetal);
         Part("Lamp", t, new Vector3(0, 0.215f, 0), new Vector3(0.045f), ChargeTrigger.LampSafe, round: true);
         root.AddComponent<ProjectileExplosion>(e =>
@@ -213,12 +205,12 @@ internal static partial class RangeTargets
         for (int i = 0; i < dashes; i++)
         {
             float z = FiringLineSouth + 0.5f + i;
-            WorldKit.Box("Line", new Vector3(FiringLineX, ground(FiringLineX, z) + 0.02f, z), new Vector3(0.2f, 0.06f, 1.02f), Line,
+            WorldKit.Box("Line", new Vector3(FiringLineX, ground(FiringLineX, z) + 0.02f, z), new Vector3(0.2f, 0.06f, 1.02f), Palette.FiringLine,
                 solid: false, parent: t);
         }
 
         // A shooting bench at each lane, just behind the line, and a coloured post naming the lane.
-        Color[] laneColours = [Color.FromRgb(0xD8B43A), Color.FromRgb(0x3F78B5), Color.FromRgb(0x4F8F3A), Signal];
+        Color[] laneColours = [Palette.LaneYellow, Palette.LaneBlue, Palette.LaneGreen, Palette.Signal];
         float[] laneZ = [Lanes[0].Z, Lanes[1].Z, Lanes[2].Z, SwingLaneZ];
         for (int i = 0; i < laneZ.Length; i++)
         {
@@ -238,7 +230,7 @@ internal static partial class RangeTargets
             {
                 float px = FiringLineX + d;
                 float pz = z + 2.5f;
-                Color c = d % 10f == 0f ? White : Palette.Muted;
+                Color c = d % 10f == 0f ? Palette.TargetWhite : Palette.Muted;
                 WorldKit.Box("Peg", new Vector3(px, ground(px, pz) + 0.2f, pz), new Vector3(0.08f, 0.4f, 0.08f), c, solid: false, parent: t);
             }
         }
@@ -288,7 +280,7 @@ internal static partial class RangeTargets
         SceneObject plunger = Group("Plunger", t, foot, 0f);
         Transform p = plunger.Transform;
         WorldKit.Box("Box", new Vector3(0, 0.2f, 0), new Vector3(0.36f, 0.4f, 0.3f), ArsenalModels.Olive, parent: p);
-        Part("Band", p, new Vector3(0, 0.3f, 0), new Vector3(0.366f, 0.05f, 0.306f), Signal);
+        Part("Band", p, new Vector3(0, 0.3f, 0), new Vector3(0.366f, 0.05f, 0.306f), Palette.Signal);
         SceneObject handle = Group("Handle", p, new Vector3(0, 0.58f, 0), 0f);
         Part("Rod", handle.Transform, new Vector3(0, -0.1f, 0), new Vector3(0.03f, 0.22f, 0.03f), ArsenalModels.Steel);
         Part("Grip", handle.Transform, Vector3.Zero, new Vector3(0.34f, 0.05f, 0.05f), ArsenalModels.Grip);
@@ -338,7 +330,7 @@ internal static partial class RangeTargets
             float dx = centre.X + (SafeDistance * MathF.Cos(b));
             float dz = centre.Y + (SafeDistance * MathF.Sin(b));
             float yaw = -b * 180f / MathF.PI;
-            WorldKit.Box("Danger line", new Vector3(dx, ground(dx, dz) + 0.03f, dz), new Vector3(0.18f, 0.08f, 1.2f), Signal, yaw: yaw,
+            WorldKit.Box("Danger line", new Vector3(dx, ground(dx, dz) + 0.03f, dz), new Vector3(0.18f, 0.08f, 1.2f), Palette.Signal, yaw: yaw,
                 solid: false, parent: t);
         }
 
@@ -350,15 +342,15 @@ internal static partial class RangeTargets
         Transform s = board.Transform;
         StripedPost(s, new Vector3(-0.7f, 0, -0.05f), 1.9f, 0.1f);
         StripedPost(s, new Vector3(0.7f, 0, -0.05f), 1.9f, 0.1f);
-        WorldKit.Box("Board", new Vector3(0, 1.45f, 0), new Vector3(1.5f, 0.8f, 0.05f), Signal, parent: s);
+        WorldKit.Box("Board", new Vector3(0, 1.45f, 0), new Vector3(1.5f, 0.8f, 0.05f), Palette.Signal, parent: s);
         for (int i = -2; i <= 2; i++)
         {
-            SceneObject stripe = Part("Stripe", s, new Vector3(i * 0.3f, 1.45f, 0.03f), new Vector3(0.1f, 0.84f, 0.01f), White);
+            SceneObject stripe = Part("Stripe", s, new Vector3(i * 0.3f, 1.45f, 0.03f), new Vector3(0.1f, 0.84f, 0.01f), Palette.TargetWhite);
             stripe.Transform.LocalEulerAngles = new Vector3(0, 0, 35f);
         }
 
-        Part("Edge", s, new Vector3(0, 1.87f, 0.02f), new Vector3(1.52f, 0.06f, 0.06f), White);
-        Part("Edge", s, new Vector3(0, 1.03f, 0.02f), new Vector3(1.52f, 0.06f, 0.06f), White);
+        Part("Edge", s, new Vector3(0, 1.87f, 0.02f), new Vector3(1.52f, 0.06f, 0.06f), Palette.TargetWhite);
+        Part("Edge", s, new Vector3(0, 1.03f, 0.02f), new Vector3(1.52f, 0.06f, 0.06f), Palette.TargetWhite);
     }
 
     /// <summary>An earth bank behind the targets, so what misses lands in it.</summary>
@@ -381,7 +373,7 @@ internal static partial class RangeTargets
         float h = height / Stripes;
         for (int i = 0; i < Stripes; i++)
         {
-            WorldKit.Box("Post", foot + new Vector3(0, (i + 0.5f) * h, 0), new Vector3(width, h, width), i % 2 == 0 ? Signal : White,
+            WorldKit.Box("Post", foot + new Vector3(0, (i + 0.5f) * h, 0), new Vector3(width, h, width), i % 2 == 0 ? Palette.Signal : Palette.TargetWhite,
                 solid: i == 0, parent: parent);
         }
     }
@@ -396,7 +388,7 @@ internal static partial class RangeTargets
     /// <summary>The rings of a target face, cream and black round a red centre, facing +z.</summary>
     private static void Rings(Transform face, float diameter)
     {
-        Color[] colours = [Palette.Paper, Palette.Ink, Palette.Paper, Signal, Palette.Ink];
+        Color[] colours = [Palette.Paper, Palette.Ink, Palette.Paper, Palette.Signal, Palette.Ink];
         float[] share = [1f, 0.78f, 0.56f, 0.34f, 0.12f];
         for (int i = 0; i < colours.Length; i++)
         {

@@ -19,7 +19,7 @@ internal static partial class TutorialCourse
         // Look: a tall mast with a red flag, to look up at.
         var mast = new SceneObject("Mast", root);
         WorldKit.Box("Pole", new Vector3(3.5f, 5f, 17f), new Vector3(0.18f, 10f, 0.18f), Palette.Timber, parent: mast.Transform);
-        WorldKit.Box("Flag", new Vector3(4.35f, 9.3f, 17f), new Vector3(1.5f, 0.9f, 0.04f), RangeTargets.Signal, solid: false, parent: mast.Transform);
+        WorldKit.Box("Flag", new Vector3(4.35f, 9.3f, 17f), new Vector3(1.5f, 0.9f, 0.04f), Palette.Signal, solid: false, parent: mast.Transform);
 
         // Jump: a low stone wall right across the lane, and a crate on either side of it to hop onto.
         var wall = new SceneObject("Jump wall", root);

@@ -2,8 +2,8 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The game's colours, grouped by what they are for: the light of each battle, the fields and hedges of
-/// English farmland in early summer, the farm, the ruined village, the river, the battles' flags, the
-/// house adverts' posters, and a khaki UI.
+/// English farmland in early summer, the farm, the ruined village, the river, the parachute,
+/// the soldier, the fighters, the range, the battles' flags, the house adverts' posters, and a khaki UI.
 /// </summary>
 internal static class Palette
 {
@@ -86,6 +86,41 @@ internal static class Palette
     public static readonly Color ReedHead = Color.FromRgb(0x4A3A28);
     public static readonly Color MistStart = new(226, 232, 234, 70);
     public static readonly Color MistEnd = new(220, 226, 230, 0);
+
+    // The player's parachute.
+    public static readonly Color Canopy = Color.FromRgb(0xD8D2BC);
+    public static readonly Color CanopyCrown = Color.FromRgb(0x8C7F4E);
+    public static readonly Color Rigging = Color.FromRgb(0x3A3A32);
+
+    // The soldier's uniform and kit: field grey, the steel helmet, leather and boots.
+    public static readonly Color FieldGrey = Color.FromRgb(0x5E6352);
+    public static readonly Color FieldGreyDark = Color.FromRgb(0x4C5143);
+    public static readonly Color UniformCollar = Color.FromRgb(0x3B4535);
+    public static readonly Color HelmetGrey = Color.FromRgb(0x3E443B);
+    public static readonly Color Leather = Color.FromRgb(0x1E1C1A);
+    public static readonly Color Boot = Color.FromRgb(0x161616);
+    public static readonly Color Skin = Color.FromRgb(0xD2A07E);
+    public static readonly Color SkinShade = Color.FromRgb(0xB9866A);
+    public static readonly Color Canister = Color.FromRgb(0x565C4A);
+    public static readonly Color Buckle = Color.FromRgb(0x8C8F88);
+
+    // The fighters overhead.
+    public static readonly Color AircraftCamouflage = Color.FromRgb(0x5C6A4A);
+    public static readonly Color AircraftBelly = Color.FromRgb(0x9AA7A8);
+    public static readonly Color AircraftDark = Color.FromRgb(0x2A2C2A);
+    public static readonly Color AircraftRoundel = Color.FromRgb(0x7D2A24);
+
+    // The range: the dummies' sacking, straw and rope, the targets' paint and the lines on the ground.
+    public static readonly Color Sacking = Color.FromRgb(0xA38A5C);
+    public static readonly Color SackingDark = Color.FromRgb(0x86703F);
+    public static readonly Color Straw = Color.FromRgb(0xD9C27A);
+    public static readonly Color Rope = Color.FromRgb(0x5E4E33);
+    public static readonly Color Signal = Color.FromRgb(0xC0271F);
+    public static readonly Color TargetWhite = Color.FromRgb(0xEDEBE4);
+    public static readonly Color FiringLine = Color.FromRgb(0xE6E2D2);
+    public static readonly Color LaneYellow = Color.FromRgb(0xD8B43A);
+    public static readonly Color LaneBlue = Color.FromRgb(0x3F78B5);
+    public static readonly Color LaneGreen = Color.FromRgb(0x4F8F3A);
 
     // The battles' flags in the menu: Hedgerows' fields, Crossroads' roads and tower, Riverbank's river and bridge.
     public static readonly Color FlagFields = Color.FromRgb(0x6E8B3D);
