@@ -147,7 +147,7 @@ internal static class PlayerRig
         lookRect.AnchorMax = new Vector2(1, 1);
         lookRect.Pivot = new Vector2(0.75f, 0.5f);
         lookRect.SizeDelta = Vector2.Zero;
-        UiKit.Image(lookRect, new Color(255, 255, 255, 0), 0, null, raycastTarget: false);
+        UiKit.Image(lookRect, Palette.Invisible, 0, null, raycastTarget: false);
         LookPanel look = lookRect.Object.AddComponent<LookPanel>();
 
         // The movement stick, bottom left.
@@ -158,8 +158,8 @@ internal static class PlayerRig
         JoystickControl lookStick = Stick(canvas.Transform, "Look Joystick", new Vector2(-480, 150), UiKit.BottomRight, 200, motor, JoystickMode.Look, "Mouse X", "Mouse Y");
         lookStick.Object.SetActive(false);
 
-        FireButton fire = RoundButton<FireButton>(canvas.Transform, "Fire", "FIRE", new Vector2(-150, 170), 150, new Color(150, 40, 30, 190));
-        JumpButton jump = RoundButton<JumpButton>(canvas.Transform, "Jump", "JUMP", new Vector2(-300, 110), 104, new Color(20, 24, 18, 150));
+        FireButton fire = RoundButton<FireButton>(canvas.Transform, "Fire", "FIRE", new Vector2(-150, 170), 150, Palette.FireRed);
+        JumpButton jump = RoundButton<JumpButton>(canvas.Transform, "Jump", "JUMP", new Vector2(-300, 110), 104, Palette.JumpDark);
         return (canvas, stick, look, fire, jump, lookStick);
     }
 
@@ -170,8 +170,8 @@ internal static class PlayerRig
         stickBase.Object.AddComponent<UiImage>(i =>
         {
             i.Shape = UiImageShape.Circle;
-            i.Color = new Color(20, 24, 18, 110);
-            i.OutlineColor = new Color(230, 222, 190, 170);
+            i.Color = Palette.StickBase;
+            i.OutlineColor = Palette.StickEdge;
             i.OutlineThickness = 3;
             i.RaycastTarget = false;
         });
@@ -179,7 +179,7 @@ internal static class PlayerRig
         knob.Object.AddComponent<UiImage>(i =>
         {
             i.Shape = UiImageShape.Circle;
-            i.Color = new Color(230, 222, 190, 200);
+            i.Color = Palette.TouchLight;
             i.RaycastTarget = false;
         });
         return stickBase.Object.AddComponent<JoystickControl>(j =>
@@ -203,7 +203,7 @@ internal static class PlayerRig
         {
             i.Shape = UiImageShape.Circle;
             i.Color = color;
-            i.OutlineColor = new Color(230, 222, 190, 200);
+            i.OutlineColor = Palette.TouchLight;
             i.OutlineThickness = 3;
         });
         UiKit.Label(UiKit.Fill("Label", rect.Transform), label, size * 0.2f, Palette.Paper, TextAlignment.MiddleCenter);

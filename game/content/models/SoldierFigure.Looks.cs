@@ -74,8 +74,8 @@ internal static partial class SoldierFigure
     {
         var flash = new SceneObject("Flash", muzzle) { Layer = Layers.NPC };
         float scale = arm == Arm.Rifle ? 1f : 1.8f;
-        var flame = new Color(255, 214, 110);
-        var core = new Color(255, 246, 200);
+        var flame = Palette.MuzzleFlame;
+        var core = Palette.MuzzleCore;
         Cone("Flame", flash.Transform, new Vector3(0, 0, 0.1f * scale), new Vector3(0.09f, 0.2f, 0.09f) * scale, flame, new Vector3(90, 0, 0));
         SmallRound("Core", flash.Transform, new Vector3(0, 0, 0.02f * scale), new Vector3(0.07f) * scale, core);
         Block("Star", flash.Transform, new Vector3(0, 0, 0.03f * scale), new Vector3(0.2f, 0.025f, 0.025f) * scale, flame, new Vector3(0, 0, 45));

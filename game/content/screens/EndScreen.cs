@@ -11,8 +11,6 @@ internal static class EndScreen
 
     public const string NoticeText = "NEW HI-SCORE!";
 
-    public static readonly Color Gold = Color.FromRgb(0xE8C547);
-
     public static DeathCanvas Build(SceneLogic logic, Transform deadBody)
     {
         // The battle's figures go into the records when it ends.
@@ -23,9 +21,9 @@ internal static class EndScreen
         canvas.Transform.SetParent(deadBody, keepWorldPose: false);
 
         // Catches every pointer, so nothing under the screen can be pressed.
-        UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), new Color(12, 9, 7, 175));
+        UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), Palette.Backdrop);
         UiImage card = UiKit.Panel("Card", canvas.Transform, UiKit.Center, Vector2.Zero, new Vector2(500, 330),
-            new Color(24, 28, 20, 235), 0.06f, Palette.PanelEdge);
+            Palette.PanelDense, 0.06f, Palette.PanelEdge);
         Transform t = card.Transform;
 
         UiKit.Text("Heading", t, "KILLED IN ACTION", 30, Palette.Paper, TextAlignment.MiddleCenter,
@@ -34,7 +32,7 @@ internal static class EndScreen
             UiKit.Center, new Vector2(0, 90), new Vector2(480, 28));
         UiText score = UiKit.Text("Score", t, "", 56, Palette.Paper, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, 32), new Vector2(480, 66));
-        UiText notice = UiKit.Text("New hi-score", t, NoticeText, 24, Gold, TextAlignment.MiddleCenter,
+        UiText notice = UiKit.Text("New hi-score", t, NoticeText, 24, Palette.Gold, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -14), new Vector2(480, 30));
         notice.Object.SetActive(false);
         UiText best = UiKit.Text("Hi-score", t, "", 18, Palette.Muted, TextAlignment.MiddleCenter,

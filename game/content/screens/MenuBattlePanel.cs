@@ -53,8 +53,8 @@ internal static class MenuBattlePanel
         UiButton button = rect.Object.AddComponent<UiButton>(b =>
         {
             b.NormalColor = Color.White;
-            b.HoveredColor = new Color(255, 250, 232);
-            b.PressedColor = new Color(200, 192, 160);
+            b.HoveredColor = Palette.ButtonHovered;
+            b.PressedColor = Palette.ButtonPressed;
             b.OnClick.Add(onClick);
         });
         UiRect flag = UiKit.Rect("Flag", rect.Transform, UiKit.LeftCenter, new Vector2(16, 0), new Vector2(120, 78), new Vector2(0, 0.5f));
@@ -90,7 +90,7 @@ internal static class MenuBattlePanel
         {
             float top = -290 - (d * 92);
             UiRect row = UiKit.Rect(DifficultyWords[d] + " row", t, UiKit.TopLeft, new Vector2(60, top), new Vector2(460, 84), new Vector2(0, 1));
-            UiKit.Image(row, new Color(0, 0, 0, 70), 0.1f, null, raycastTarget: false);
+            UiKit.Image(row, Palette.RowShade, 0.1f, null, raycastTarget: false);
             UiKit.Text("Difficulty", row.Transform, DifficultyWords[d], 24, Palette.Paper, TextAlignment.MiddleLeft,
                 UiKit.TopLeft, new Vector2(14, -8), new Vector2(140, 30), pivot: new Vector2(0, 1));
             scores[d] = UiKit.Text("Hi-score", row.Transform, "HI-SCORE:0", 20, Palette.Khaki, TextAlignment.MiddleLeft,

@@ -10,7 +10,6 @@ internal static class PlayerHud
     public const int SortOrder = 4;
     public const int ButtonsSortOrder = 11;
 
-    public static readonly Color Blood = new(150, 14, 10, 0);
 
     // The HUD canvas is laid out in units of its own reference resolution (500 by 500 by default);
     // at 16:9 that screen is about 667 by 375 units, at the largest setting 400 by 225.
@@ -29,7 +28,7 @@ internal static class PlayerHud
     {
         SceneObject canvas = UiKit.Canvas("Player HUD", SortOrder, new Vector2(PlayerCanvas.DefaultRefRes, PlayerCanvas.DefaultRefRes));
 
-        UiImage blood = UiKit.Image(UiKit.Fill("Blood", canvas.Transform), Blood, raycastTarget: false);
+        UiImage blood = UiKit.Image(UiKit.Fill("Blood", canvas.Transform), Palette.Blood, raycastTarget: false);
         Crosshair(canvas.Transform);
         (UiText pistol, UiText rifle, UiText smg, UiText rpg) = Counters(canvas.Transform);
 
@@ -59,8 +58,8 @@ internal static class PlayerHud
     /// <summary>A ring with four ticks and a dot, light over a dark shadow so it reads on sky and on grass.</summary>
     private static void Crosshair(Transform canvas)
     {
-        var shadow = new Color(20, 22, 16, 120);
-        var light = new Color(242, 235, 211, 235);
+        var shadow = Palette.CrosshairShadow;
+        var light = Palette.CrosshairLight;
         UiRect rect = UiKit.Rect("Crosshair", canvas, UiKit.Center, Vector2.Zero, new Vector2(20, 20));
         rect.Object.AddComponent<UiImage>(i => Ring(i, shadow, 3.6f));
         UiRect ring = UiKit.Rect("Ring", rect.Transform, UiKit.Center, Vector2.Zero, new Vector2(19, 19));
@@ -126,7 +125,7 @@ internal static class PlayerHud
             s.frame = frame;
             s.content = content.Object;
             s.frameColor = Palette.Panel;
-            s.idleOutline = new Color(201, 186, 128, 70);
+            s.idleOutline = Palette.PanelEdgeFaint;
             s.selectedOutline = Palette.Khaki;
         });
         return count;
@@ -213,8 +212,8 @@ internal static class PlayerHud
         UiToggle toggle = rect.Object.AddComponent<UiToggle>(t =>
         {
             t.NormalColor = Color.White;
-            t.HoveredColor = new Color(255, 250, 232);
-            t.PressedColor = new Color(200, 192, 160);
+            t.HoveredColor = Palette.ButtonHovered;
+            t.PressedColor = Palette.ButtonPressed;
             t.Checkmark = lamp;
         });
         toggle.SetIsOnWithoutNotify(false);

@@ -11,7 +11,7 @@ internal static class RecordsPanel
     public static SceneObject Build(Transform parent, MenuCanvas menu)
     {
         UiRect panel = UiKit.Fill("Records", parent);
-        UiKit.Image(panel, new Color(16, 19, 13, 235), 0);
+        UiKit.Image(panel, Palette.RecordsBackdrop, 0);
         Transform t = panel.Transform;
         UiKit.Text("Heading", t, "RECORDS", 44, Palette.Paper, TextAlignment.MiddleCenter,
             UiKit.TopCenter, new Vector2(0, -56), new Vector2(600, 60));
@@ -47,7 +47,7 @@ internal static class RecordsPanel
         view.difficultyTabLabels = LabelsOf(difficultyTabs);
 
         UiRect table = UiKit.Rect("Table", t, UiKit.TopCenter, new Vector2(0, -244), new Vector2(1000, 360), new Vector2(0.5f, 1));
-        UiKit.Image(table, new Color(0, 0, 0, 80), 0.04f, null, raycastTarget: false);
+        UiKit.Image(table, Palette.TableShade, 0.04f, null, raycastTarget: false);
         for (int c = 0; c < Columns.Length; c++)
         {
             Cell(table.Transform, "Column " + Columns[c], Columns[c], c, -14, Palette.Khaki);

@@ -104,8 +104,8 @@ internal static class UiKit
         UiButton button = rect.Object.AddComponent<UiButton>(b =>
         {
             b.NormalColor = Color.White;
-            b.HoveredColor = new Color(255, 250, 232);
-            b.PressedColor = new Color(200, 192, 160);
+            b.HoveredColor = Palette.ButtonHovered;
+            b.PressedColor = Palette.ButtonPressed;
             b.OnClick.Add(onClick);
         });
         Label(Fill("Label", rect.Transform), label, fontSize, primary ? Palette.Ink : Palette.Paper, TextAlignment.MiddleCenter);

@@ -3,7 +3,7 @@ namespace Hedgerow.Game;
 /// <summary>
 /// The game's colours, grouped by what they are for: the light of each battle, the fields and hedges of
 /// English farmland in early summer, the farm, the ruined village, the river, the parachute,
-/// the soldier, the fighters, the range, the battles' flags, the house adverts' posters, and a khaki UI.
+/// the soldier, the fighters, the range, the battles' flags, the house adverts' posters, a khaki UI and the HUD.
 /// </summary>
 internal static class Palette
 {
@@ -104,6 +104,10 @@ internal static class Palette
     public static readonly Color Canister = Color.FromRgb(0x565C4A);
     public static readonly Color Buckle = Color.FromRgb(0x8C8F88);
 
+    // The muzzle flash of a soldier's gun.
+    public static readonly Color MuzzleFlame = new(255, 214, 110);
+    public static readonly Color MuzzleCore = new(255, 246, 200);
+
     // The fighters overhead.
     public static readonly Color AircraftCamouflage = Color.FromRgb(0x5C6A4A);
     public static readonly Color AircraftBelly = Color.FromRgb(0x9AA7A8);
@@ -193,4 +197,24 @@ internal static class Palette
     public static readonly Color Paper = Color.FromRgb(0xF2EBD3);
     public static readonly Color Muted = Color.FromRgb(0xB9B49E);
     public static readonly Color Shade = new(0, 0, 0, 150);
+    public static readonly Color PanelDense = new(24, 28, 20, 235);
+    public static readonly Color PanelEdgeFaint = new(201, 186, 128, 70);
+    public static readonly Color ButtonHovered = new(255, 250, 232);
+    public static readonly Color ButtonPressed = new(200, 192, 160);
+    public static readonly Color Backdrop = new(12, 9, 7, 175);
+    public static readonly Color RecordsBackdrop = new(16, 19, 13, 235);
+    public static readonly Color RowShade = new(0, 0, 0, 70);
+    public static readonly Color TableShade = new(0, 0, 0, 80);
+    public static readonly Color Gold = Color.FromRgb(0xE8C547);
+    public static readonly Color Invisible = new(255, 255, 255, 0);
+
+    // The HUD: the crosshair, the touch controls, and the red that flashes when the player is hit.
+    public static readonly Color CrosshairShadow = new(20, 22, 16, 120);
+    public static readonly Color CrosshairLight = new(242, 235, 211, 235);
+    public static readonly Color StickBase = new(20, 24, 18, 110);
+    public static readonly Color StickEdge = new(230, 222, 190, 170);
+    public static readonly Color TouchLight = new(230, 222, 190, 200);
+    public static readonly Color FireRed = new(150, 40, 30, 190);
+    public static readonly Color JumpDark = new(20, 24, 18, 150);
+    public static readonly Color Blood = new(150, 14, 10, 0);
 }
