@@ -19,7 +19,7 @@ internal sealed class BattleBench : IBenchmark
     private const int WarmupFrames = 1500;
     private const int MeasuredFrames = 3600;
 
-    private static readonly string[] Maps = [HedgerowsScene.Name, CrossroadsScene.Name, RiverbankScene.Name];
+    private static readonly string[] Maps = Battles.Names;
 
     public string Name => "battle";
 
@@ -118,7 +118,7 @@ internal sealed class BattleBench : IBenchmark
         report.Figure(map + "alloc_bytes_per_frame", bytes, "B", "0.0");
         report.Figure(map + "soldier_count_drift", drift, "", "0");
         report.Figure(map + "bot_alloc_bytes_per_frame", botBytes / (double)MeasuredFrames, "B", "0.0");
-        if (scene == HedgerowsScene.Name)
+        if (scene == Hedgerows.Name)
         {
             report.Figure("battle.frame_mean_ms", mean, "ms");
             report.Figure("battle.frame_p99_ms", p99, "ms");

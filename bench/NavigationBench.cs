@@ -23,7 +23,7 @@ internal sealed class NavigationBench : IBenchmark
         Engine engine = host.Engine;
         engine.MakeCurrent();
         engine.Log.DebugEnabled = false;
-        GameContent.Start(engine, HedgerowsScene.Name);
+        GameContent.Start(engine, Hedgerows.Name);
         host.Step();
 
         var bakes = new double[Bakes];

@@ -23,11 +23,11 @@ internal sealed class RenderBench : IBenchmark
         }
 
         Measure(report, "menu", MenuScene.Name);
-        Measure(report, "battle", HedgerowsScene.Name);
-        Measure(report, "crossroads", CrossroadsScene.Name);
+        Measure(report, "battle", Hedgerows.Name);
+        Measure(report, "crossroads", Crossroads.Name);
         Measure(report, "range", RangeScene.Name);
         Measure(report, "range_armed", RangeScene.Name, Arm);
-        Measure(report, "battle_soldiers", HedgerowsScene.Name, Soldiers30, difficulty: (int)GameController.Difficulty.Hard);
+        Measure(report, "battle_soldiers", Hedgerows.Name, Soldiers30, difficulty: (int)GameController.Difficulty.Hard);
         CompareShadows(report);
     }
 
@@ -43,7 +43,7 @@ internal sealed class RenderBench : IBenchmark
         string[] modes = ["off", "low", "medium", "high"];
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, HedgerowsScene.Name, null);
+        GameContent.Start(host.Engine, Hedgerows.Name, null);
         RenderSettings settings = RenderSettings.Of(host.Engine);
         var frames = new List<double>[modes.Length];
         for (int i = 0; i < modes.Length; i++)
@@ -93,7 +93,7 @@ internal sealed class RenderBench : IBenchmark
         }
 
         Player player = Player.inst!;
-        Vector3 drop = HedgerowsScene.DropPoint;
+        Vector3 drop = Hedgerows.DropPoint;
         Vector3 feet = Ground(new Vector3(drop.X, 0, drop.Z));
         player.Transform.Position = feet + new Vector3(0, 1f, 0);
         Vector3 forward = player.Transform.Forward with { Y = 0 };

@@ -21,7 +21,7 @@ internal sealed class SoakBench : IBenchmark
     private const int FramesPerMinute = 3600;
     private const int WarmupFrames = 3600;
 
-    private static readonly string[] Maps = [HedgerowsScene.Name, CrossroadsScene.Name, RiverbankScene.Name];
+    private static readonly string[] Maps = Battles.Names;
 
     public string Name => "soak";
 

@@ -160,7 +160,7 @@ internal sealed class StartupBench : IBenchmark
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, HedgerowsScene.Name, (int)GameController.Difficulty.Hard);
+        GameContent.Start(host.Engine, Hedgerows.Name, (int)GameController.Difficulty.Hard);
         var frames = new List<double>(600);
         host.AfterFrame = h => frames.Add(h.LastFrameSeconds * 1000.0);
         host.Run(maxFrames: 600);

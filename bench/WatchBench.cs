@@ -16,7 +16,7 @@ internal sealed class WatchBench : IBenchmark
 {
     private const double ShotSeconds = 30;
 
-    private static readonly string[] Maps = [HedgerowsScene.Name, CrossroadsScene.Name, RiverbankScene.Name];
+    private static readonly string[] Maps = Battles.Names;
 
     public string Name => "watch";
 

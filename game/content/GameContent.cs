@@ -10,9 +10,11 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scene.Register(MenuScene.Name, MenuScene.Build);
-        engine.Scene.Register(HedgerowsScene.Name, HedgerowsScene.Build);
-        engine.Scene.Register(RiverbankScene.Name, RiverbankScene.Build);
-        engine.Scene.Register(CrossroadsScene.Name, CrossroadsScene.Build);
+        foreach (Battle battle in Battles.All)
+        {
+            engine.Scene.Register(battle.Name, battle.Build);
+        }
+
         engine.Scene.Register(RangeScene.Name, RangeScene.Build);
         engine.Scene.Register(TutorialScene.Name, TutorialScene.Build);
     }

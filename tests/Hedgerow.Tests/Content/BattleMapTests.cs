@@ -3,50 +3,45 @@ using Hedgerow.Game;
 namespace Hedgerow.Tests.Content;
 
 /// <summary>
-/// One battle map as its tests meet it: the scene to start, where the player lands and soldiers
-/// appear, how far its boundary lies, and how high the ground stands at a point.
+/// What the map tests ask of a battle beside the game's own description of it: how many spawn points
+/// it should have, what must stand between a spawn point and the drop, and how high the ground stands at a point.
 /// </summary>
-/// <param name="SpawnSight">What must stand between a spawn point and the drop.</param>
-internal sealed record BattleMap(
-    string Scene,
-    Vector3 DropPoint,
-    (Vector3 Position, float Yaw)[] SpawnPoints,
-    int FewestSpawns,
-    int MostSpawns,
-    float Boundary,
-    int SpawnSight,
-    Func<float, float, float> GroundAt)
+internal sealed record MapChecks(int FewestSpawns, int MostSpawns, int SpawnSight, Func<float, float, float> GroundAt);
+
+/// <summary>The battles of the game's table as the map tests meet them: each one's checks, the ground under its drop, and its scene started.</summary>
+internal static class BattleMaps
 {
     public const float Standing = 1.7f;
 
     // What stops a walker: the scenery, not the ground, nor the player, nor the soldiers who come in from the first frame.
     public static readonly int Solid = ~((1 << Layers.Player) | (1 << Layers.Ground) | (1 << Layers.NPC));
 
-    public static readonly BattleMap Hedgerows = new(
-        HedgerowsScene.Name, HedgerowsScene.DropPoint, HedgerowsScene.SpawnPoints, 8, 12, FarmlandScenery.Boundary, Solid, (_, _) => 0f);
+    private static readonly Dictionary<string, MapChecks> Checks = new()
+    {
+        [Hedgerows.Name] = new(8, 12, Solid, (_, _) => 0f),
+        [Crossroads.Name] = new(8, 12, Solid, (_, _) => 0f),
 
-    public static readonly BattleMap Crossroads = new(
-        CrossroadsScene.Name, CrossroadsScene.DropPoint, CrossroadsScene.SpawnPoints, 8, 12, VillageScenery.Boundary, Solid, (_, _) => 0f);
+        // The valley's spawn points are hidden as the game hides them: by the world and the lie of the ground, not the deep water's unseen walls.
+        [Riverbank.Name] = new(10, 16, BattleKit.SpawnSightLayers & ~(1 << Layers.Player), RiverValley.HeightAt),
+    };
 
-    // The valley's spawn points are hidden as the game hides them: by the world and the lie of the ground, not the deep water's unseen walls.
-    public static readonly BattleMap Riverbank = new(
-        RiverbankScene.Name, RiverbankScene.DropPoint, RiverbankScene.SpawnPoints, 10, 16, RiverbankScenery.Boundary,
-        BattleKit.SpawnSightLayers & ~(1 << Layers.Player), RiverValley.HeightAt);
+    /// <summary>Every battle of the game's table, by name.</summary>
+    public static TheoryData<string> All => [.. Battles.Names];
 
-    public static TheoryData<string> All => [Hedgerows.Scene, Crossroads.Scene, Riverbank.Scene];
-
-    public static BattleMap Named(string scene) => new[] { Hedgerows, Crossroads, Riverbank }.Single(m => m.Scene == scene);
+    /// <summary>The checks for <paramref name="battle"/>; a battle added to the table must say what its map owes.</summary>
+    public static MapChecks ChecksOf(Battle battle) =>
+        Checks.TryGetValue(battle.Name, out MapChecks? checks) ? checks : throw new InvalidOperationException($"the map tests have no checks for '{battle.Name}'");
 
     /// <summary>The ground under the drop.</summary>
-    public Vector3 Landing => DropPoint with { Y = GroundAt(DropPoint.X, DropPoint.Z) };
+    public static Vector3 Landing(this Battle battle) => battle.DropPoint with { Y = ChecksOf(battle).GroundAt(battle.DropPoint.X, battle.DropPoint.Z) };
 
-    /// <summary>The map started and its first frame run.</summary>
-    public HeadlessHost Boot()
+    /// <summary>The battle started and its first frame run.</summary>
+    public static HeadlessHost Boot(this Battle battle)
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 3 }, frameSeconds: 1f / 50);
         host.Engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, Scene);
+        GameContent.Start(host.Engine, battle.Name);
         host.Step();
         return host;
     }
@@ -56,18 +51,19 @@ internal sealed record BattleMap(
 [Collection(GameCollection.Name)]
 public class BattleMapTests
 {
-    private const float Standing = BattleMap.Standing;
-    private static readonly int Solid = BattleMap.Solid;
+    private const float Standing = BattleMaps.Standing;
+    private static readonly int Solid = BattleMaps.Solid;
 
     [Theory]
-    [MemberData(nameof(BattleMap.All), MemberType = typeof(BattleMap))]
+    [MemberData(nameof(BattleMaps.All), MemberType = typeof(BattleMaps))]
     public void Every_spawn_point_is_far_from_the_drop_and_hidden_from_it_by_something_solid(string scene)
     {
-        BattleMap map = BattleMap.Named(scene);
+        Battle map = Battles.Named(scene);
         using HeadlessHost host = map.Boot();
-        Assert.InRange(map.SpawnPoints.Length, map.FewestSpawns, map.MostSpawns);
+        MapChecks checks = BattleMaps.ChecksOf(map);
+        Assert.InRange(map.SpawnPoints.Length, checks.FewestSpawns, checks.MostSpawns);
         // The landing spot and a stride round it, in case the canopy drifts.
-        Vector3 landing = map.Landing;
+        Vector3 landing = map.Landing();
         Vector3[] eyes = [landing, landing + new Vector3(2, 0, 0), landing + new Vector3(-2, 0, 0), landing + new Vector3(0, 0, 2), landing + new Vector3(0, 0, -2)];
         var seen = new List<string>();
         foreach ((Vector3 spawn, _) in map.SpawnPoints)
@@ -78,7 +74,7 @@ public class BattleMapTests
                 Vector3 to = foot + new Vector3(0, Standing, 0);
                 float distance = Vector3.Distance(from, to);
                 Assert.True(distance > 50f, $"spawn {spawn} is {distance:0.0} m from the drop");
-                bool blocked = Physics.Raycast(from, to - from, out RaycastHit hit, distance, map.SpawnSight) && hit.Distance < distance - 0.5f;
+                bool blocked = Physics.Raycast(from, to - from, out RaycastHit hit, distance, checks.SpawnSight) && hit.Distance < distance - 0.5f;
                 if (!blocked)
                 {
                     seen.Add($"{spawn} sees {foot}");
@@ -90,10 +86,10 @@ public class BattleMapTests
     }
 
     [Theory]
-    [MemberData(nameof(BattleMap.All), MemberType = typeof(BattleMap))]
+    [MemberData(nameof(BattleMaps.All), MemberType = typeof(BattleMaps))]
     public void Every_spawn_point_stands_on_the_ground_with_room_round_it_facing_into_the_map(string scene)
     {
-        BattleMap map = BattleMap.Named(scene);
+        Battle map = Battles.Named(scene);
         using HeadlessHost host = map.Boot();
         var near = new List<Collider>();
         foreach ((Vector3 spawn, float yaw) in map.SpawnPoints)
@@ -108,10 +104,10 @@ public class BattleMapTests
     }
 
     [Theory]
-    [MemberData(nameof(BattleMap.All), MemberType = typeof(BattleMap))]
+    [MemberData(nameof(BattleMaps.All), MemberType = typeof(BattleMaps))]
     public void The_boundary_closes_the_map_all_round(string scene)
     {
-        BattleMap map = BattleMap.Named(scene);
+        Battle map = Battles.Named(scene);
         using HeadlessHost host = map.Boot();
         // Walking the inside of the boundary, a jump high or low above the ground there: straight outward is always stopped within a few metres.
         float edge = map.Boundary - 4f;
@@ -119,7 +115,7 @@ public class BattleMapTests
         {
             foreach ((Vector3 at, Vector3 outward) in new[] { (new Vector3(t, 0, edge), Vector3.UnitZ), (new Vector3(t, 0, -edge), -Vector3.UnitZ), (new Vector3(edge, 0, t), Vector3.UnitX), (new Vector3(-edge, 0, t), -Vector3.UnitX) })
             {
-                float ground = map.GroundAt(at.X, at.Z);
+                float ground = BattleMaps.ChecksOf(map).GroundAt(at.X, at.Z);
                 foreach (float height in new[] { 0.5f, Standing, 6f })
                 {
                     Assert.True(Physics.Raycast(at with { Y = ground + height }, outward, out _, 8f, Solid), $"a way out at {at} toward {outward} at {height} m");
@@ -130,11 +126,11 @@ public class BattleMapTests
 
     // On the flat maps a ray from the centre meets nothing on its way but the boundary, which is no body.
     [Theory]
-    [InlineData(HedgerowsScene.Name)]
-    [InlineData(CrossroadsScene.Name)]
+    [InlineData(Hedgerows.Name)]
+    [InlineData(Crossroads.Name)]
     public void Every_way_out_from_the_centre_of_a_flat_map_ends_at_the_boundary(string scene)
     {
-        using HeadlessHost host = BattleMap.Named(scene).Boot();
+        using HeadlessHost host = Battles.Named(scene).Boot();
         Vector3 centre = new(0, Standing, 0);
         for (int i = 0; i < 16; i++)
         {
@@ -145,10 +141,10 @@ public class BattleMapTests
     }
 
     [Theory]
-    [MemberData(nameof(BattleMap.All), MemberType = typeof(BattleMap))]
+    [MemberData(nameof(BattleMaps.All), MemberType = typeof(BattleMaps))]
     public void Every_open_patch_of_the_map_can_be_walked_to_from_the_drop(string scene)
     {
-        BattleMap map = BattleMap.Named(scene);
+        Battle map = Battles.Named(scene);
         using HeadlessHost host = map.Boot();
         // Half-metre cells; a cell is open when a soldier-sized ball at waist height over the ground touches nothing.
         const float Cell = 0.5f;
@@ -166,7 +162,7 @@ public class BattleMapTests
 
         var reached = new bool[n, n];
         var queue = new Queue<(int, int)>();
-        (int si, int sj) = CellOf(map.Landing);
+        (int si, int sj) = CellOf(map.Landing());
         Assert.True(open[si, sj], "the landing spot is blocked");
         reached[si, sj] = true;
         queue.Enqueue((si, sj));
@@ -208,7 +204,7 @@ public class BattleMapTests
         {
             float x = -half + ((i + 0.5f) * Cell);
             float z = -half + ((j + 0.5f) * Cell);
-            return new Vector3(x, map.GroundAt(x, z) + 0.9f, z);
+            return new Vector3(x, BattleMaps.ChecksOf(map).GroundAt(x, z) + 0.9f, z);
         }
 
         (int, int) CellOf(Vector3 p) => ((int)((p.X + half) / Cell), (int)((p.Z + half) / Cell));

@@ -99,7 +99,7 @@ public class DeterminismTests
     public void One_changed_value_anywhere_changes_the_hash()
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = Seed });
-        GameContent.Start(host.Engine, RiverbankScene.Name, (int)GameController.Difficulty.Hard);
+        GameContent.Start(host.Engine, Riverbank.Name, (int)GameController.Difficulty.Hard);
         host.Step(5);
         ulong before = SimulationHash.Of(host.Engine).Value;
         Assert.Equal(before, SimulationHash.Of(host.Engine).Value);
@@ -127,7 +127,7 @@ public class DeterminismTests
         Engine engine = host.Engine;
         engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(engine);
-        GameContent.Start(engine, RiverbankScene.Name, (int)GameController.Difficulty.Hard);
+        GameContent.Start(engine, Riverbank.Name, (int)GameController.Difficulty.Hard);
         bool hurt = false;
         BotPlayer? bot = playing ? new BotPlayer(host) : null;
         for (int frame = 0; frame < Frames; frame++)
@@ -154,7 +154,7 @@ public class DeterminismTests
         try
         {
             AppProcess.Result run = AppProcess.Run(
-                ["--headless", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--scene", RiverbankScene.Name,
+                ["--headless", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--scene", Riverbank.Name,
                     "--difficulty", "hard", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", Path.Combine(folder, "prefs.json")],
                 new Dictionary<string, string?> { ["XDG_STATE_HOME"] = folder, ["XDG_CONFIG_HOME"] = folder });
             Assert.True(run.ExitCode == 0, run.Errors);

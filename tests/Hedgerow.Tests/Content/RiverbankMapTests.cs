@@ -10,12 +10,12 @@ namespace Hedgerow.Tests.Content;
 [Collection(GameCollection.Name)]
 public class RiverbankMapTests
 {
-    private const float Standing = BattleMap.Standing;
-    private static readonly int Solid = BattleMap.Solid;
+    private const float Standing = BattleMaps.Standing;
+    private static readonly int Solid = BattleMaps.Solid;
 
-    private static Vector3 Landing => BattleMap.Riverbank.Landing;
+    private static Vector3 Landing => Riverbank.Battle.Landing();
 
-    private static HeadlessHost Boot() => BattleMap.Riverbank.Boot();
+    private static HeadlessHost Boot() => Riverbank.Battle.Boot();
 
     private static Vector3 Ground(float x, float z) => new(x, RiverValley.HeightAt(x, z), z);
 
@@ -26,8 +26,8 @@ public class RiverbankMapTests
     [Fact]
     public void Both_banks_have_some_of_the_spawn_points()
     {
-        int north = RiverbankScene.SpawnPoints.Count(p => RiverValley.Across(p.Position.X, p.Position.Z) > 0);
-        Assert.InRange(north, 4, RiverbankScene.SpawnPoints.Length - 4);
+        int north = Riverbank.SpawnPoints.Count(p => RiverValley.Across(p.Position.X, p.Position.Z) > 0);
+        Assert.InRange(north, 4, Riverbank.SpawnPoints.Length - 4);
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public class RiverbankMapTests
         using HeadlessHost host = Boot();
         var path = new NavPath();
         int crossings = 0;
-        foreach ((Vector3 spawn, _) in RiverbankScene.SpawnPoints)
+        foreach ((Vector3 spawn, _) in Riverbank.SpawnPoints)
         {
             if (RiverValley.Across(spawn.X, spawn.Z) < 0)
             {
@@ -135,7 +135,7 @@ public class RiverbankMapTests
         using var host = new HeadlessHost(new EngineOptions { Seed = 11 }, frameSeconds: 1f / 30);
         host.Engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, RiverbankScene.Name, (int)GameController.Difficulty.Hard);
+        GameContent.Start(host.Engine, Riverbank.Name, (int)GameController.Difficulty.Hard);
         host.Step();
         Player player = Player.inst!;
         player.Transform.Position = Landing + new Vector3(0, 1f, 0);

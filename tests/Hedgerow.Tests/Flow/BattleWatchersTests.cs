@@ -12,7 +12,7 @@ public class BattleWatchersTests
         var host = new HeadlessHost(new EngineOptions { Seed = 9 });
         host.Engine.Log.DebugEnabled = false;
         watchers = new BattleWatchers(host.Engine);
-        GameContent.Start(host.Engine, HedgerowsScene.Name, difficulty: (int)GameController.Difficulty.Hard);
+        GameContent.Start(host.Engine, Hedgerows.Name, difficulty: (int)GameController.Difficulty.Hard);
         return host;
     }
 
@@ -52,7 +52,7 @@ public class BattleWatchersTests
 
     [Theory]
     [InlineData(0f, -30f, 0f, false, "below the ground")]
-    [InlineData(FarmlandScenery.Boundary + 20f, 2f, 0f, false, "past the boundary")]
+    [InlineData(HedgerowsMap.Boundary + 20f, 2f, 0f, false, "past the boundary")]
     [InlineData(0f, -30f, 0f, true, "put back on the ground by the guard")]
     public void The_player_below_the_ground_or_past_the_boundary_counts_once_for_each_time_it_goes_there(float x, float y, float z, bool guarded, string words)
     {

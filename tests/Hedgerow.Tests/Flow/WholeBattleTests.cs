@@ -17,7 +17,7 @@ public class WholeBattleTests
         string prefsPath = folder.File("prefs.json");
         string recordsPath = folder.File("records.json");
         int kills;
-        string battle = BattleCatalogue.Names[0];
+        string battle = Battles.Names[0];
         BattleWatchers watchers;
         using (var host = new HeadlessHost(new EngineOptions
         {

@@ -93,7 +93,7 @@ public class PlayerCanvasTests
     {
         var painter = new Ui.RecordingPainter();
         var screen = new ScreenRect(0, 0, 1280, 720);
-        BloodVignette.Sprite.Paint(painter, screen, HudBlood.WithAlpha(BloodVignette.AlphaFor(health)));
+        BloodVignette.Sprite.Paint(painter, screen, Palette.Blood.WithAlpha(BloodVignette.AlphaFor(health)));
 
         // The frame reaches in at most this far from every edge; all inside it stays clear.
         float reach = 720 * BloodVignette.MostDepth;
@@ -133,8 +133,6 @@ public class PlayerCanvasTests
         Assert.InRange(Vector3.Dot(view.Transform.Up, Vector3.UnitY), -0.3f, 0.3f);
         Assert.True(scene.End.Object.ActiveInHierarchy);
     }
-
-    private static readonly Color HudBlood = new(150, 14, 10, 0);
 
     private static bool Overlaps(ScreenRect a, ScreenRect b) =>
         a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;

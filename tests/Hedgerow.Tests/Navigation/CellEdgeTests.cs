@@ -77,7 +77,7 @@ public class CellEdgeTests
     [Fact]
     public void On_the_Hedgerows_field_an_agent_by_a_hedge_corner_walks_on_to_its_goal()
     {
-        using HeadlessHost host = BattleMap.Hedgerows.Boot();
+        using HeadlessHost host = Game.Hedgerows.Battle.Boot();
         NavigationSystem system = NavigationSystem.Of(host.Engine);
         foreach (NavMeshAgent other in system.Agents.ToArray())
         {

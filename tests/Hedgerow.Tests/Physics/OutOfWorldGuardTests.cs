@@ -10,7 +10,7 @@ public class OutOfWorldGuardTests
     {
         var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Engine.Log.DebugEnabled = false;
-        GameContent.Start(host.Engine, CrossroadsScene.Name, difficulty: (int)GameController.Difficulty.Easy);
+        GameContent.Start(host.Engine, Crossroads.Name, difficulty: (int)GameController.Difficulty.Easy);
         host.Step();
         player = Player.inst!;
         return host;

@@ -9,8 +9,8 @@ public class PlayerGroundTests
     // Each seed once brought a soldier's rocket through the top of the standing player's capsule
     // (the crossroads at frame 1467, the hedgerows at 3976), and the player fell out of the world.
     [Theory]
-    [InlineData(CrossroadsScene.Name, 7, 1600)]
-    [InlineData(HedgerowsScene.Name, 4, 4100)]
+    [InlineData(Crossroads.Name, 7, 1600)]
+    [InlineData(Hedgerows.Name, 4, 4100)]
     public void A_player_standing_under_fire_stays_on_the_ground(string scene, int seed, int frames)
     {
         using var host = new HeadlessHost(new EngineOptions { Seed = (ulong)seed });
@@ -20,7 +20,7 @@ public class PlayerGroundTests
         host.Step();
         Player player = Player.inst!;
         CharacterController cc = player.Object.GetComponent<CharacterController>()!;
-        Vector3 drop = scene == CrossroadsScene.Name ? CrossroadsScene.DropPoint : HedgerowsScene.DropPoint;
+        Vector3 drop = scene == Crossroads.Name ? Crossroads.DropPoint : Hedgerows.DropPoint;
         Assert.True(engine.Physics.Raycast(drop, -Vector3.UnitY, out RaycastHit hit, 200f, ~(1 << Layers.Player)));
         float ground = hit.Point.Y;
         player.Transform.Position = new Vector3(drop.X, ground + 2f, drop.Z);

@@ -228,7 +228,7 @@ public class DesktopControlTests
         using var host = new HeadlessHost(new EngineOptions { Seed = 3 });
         host.Engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, HedgerowsScene.Name);
+        GameContent.Start(host.Engine, Hedgerows.Name);
         host.Step();
         Assert.NotNull(host.Engine.Scene.Find("HUD size"));
         Assert.Null(host.Engine.Scene.Find("Look control"));

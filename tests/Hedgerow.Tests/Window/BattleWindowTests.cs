@@ -17,7 +17,7 @@ public class BattleWindowTests
         using var host = new WindowedHost(new EngineOptions { Seed = 5 }, new WindowOptions { VSync = false });
         host.Engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(host.Engine);
-        GameContent.Start(host.Engine, HedgerowsScene.Name, (int)GameController.Difficulty.Hard);
+        GameContent.Start(host.Engine, Hedgerows.Name, (int)GameController.Difficulty.Hard);
         host.AfterFrame = h =>
         {
             Player player = Player.inst!;
@@ -27,7 +27,7 @@ public class BattleWindowTests
                 var points = new List<SpawnPoint>();
                 h.Engine.Scene.FindComponents(points);
                 points.ForEach(p => p.Enabled = false);
-                player.Transform.Position = HedgerowsScene.DropPoint with { Y = 1f };
+                player.Transform.Position = Hedgerows.DropPoint with { Y = 1f };
             }
             else if (h.FramesRun == 90)
             {

@@ -51,6 +51,6 @@ public class ClickTests
 
         host.Run(maxFrames: 100);
 
-        Assert.Equal(HedgerowsScene.Name, sceneAfterClick);
+        Assert.Equal(Hedgerows.Name, sceneAfterClick);
     }
 }

@@ -95,7 +95,7 @@ public class GameWindowTests
         host.Run(maxFrames: 200);
 
         Assert.True(sawAdvert, "the advert did not show in place of the battle");
-        Assert.Equal(HedgerowsScene.Name, sceneAfterClose);
+        Assert.Equal(Hedgerows.Name, sceneAfterClose);
 
         // What the player saw: the menu's dark panel on the left, then the advert's badge over it,
         // then the battle's sky where the panel was.

@@ -1,0 +1,106 @@
+namespace Hedgerow.Game;
+
+/// <summary>
+/// The main menu over the slowly turning farmland: a band on the left holds the top panel (battles,
+/// tutorial, options, records, rate, quit) or the battle panel (the list of battles, or one battle's
+/// document with its three start buttons). Options and records open over the whole screen.
+/// </summary>
+internal static class MenuScene
+{
+    public const string Name = "Scenes/Menu";
+
+    /// <summary>Width of the left band in canvas units.</summary>
+    public const float BandWidth = 560f;
+
+    public static void Build()
+    {
+        GameControllerObject.Build();
+        Lighting.Daylight(fogDensity: 0.0055f).Build();
+        HedgerowsMap.Build();
+        WorldKit.OrbitingCamera(new Vector3(10, 0, 10), radius: 70f, height: 16f, degreesPerSecond: 3f, startAngle: 200f);
+
+        SceneObject canvas = UiKit.Canvas("Menu Canvas");
+        MenuCanvas menu = canvas.AddComponent<MenuCanvas>();
+        menu.affirms = LoadCues("MenuAffirm", "MenuAffirm2");
+        menu.declines = LoadCues("MenuDecline", "MenuDecline2");
+
+        // A dark band on the left carries the panels; the country shows on the right.
+        UiRect band = UiKit.Rect("Band", canvas.Transform, UiKit.LeftCenter, Vector2.Zero, new Vector2(BandWidth, 720));
+        band.AnchorMin = new Vector2(0, 0);
+        band.AnchorMax = new Vector2(0, 1);
+        band.Pivot = new Vector2(0, 0.5f);
+        band.SizeDelta = new Vector2(BandWidth, 0);
+        UiKit.Image(band, Palette.Panel, 0, null, raycastTarget: false);
+        UiKit.Rect("Band edge", band.Transform, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(4, 720), new Vector2(1, 0.5f))
+            .Object.AddComponent<UiImage>(i => { i.Color = Palette.Khaki; i.RaycastTarget = false; });
+        menu.band = band.Object;
+
+        menu.topPanel = TopPanel(band.Transform, menu);
+        MenuBattlePanel.Build(band.Transform, menu);
+
+        menu.recordsPanel = RecordsPanel.Build(canvas.Transform, menu);
+        menu.optionsPanel = OptionsPanel.Build(canvas.Transform, menu.CloseOptions);
+        menu.optionsPanel.SetActive(false);
+    }
+
+    private static SceneObject TopPanel(Transform band, MenuCanvas menu)
+    {
+        UiRect panel = UiKit.Fill("Top panel", band);
+        Transform t = panel.Transform;
+        UiKit.Text("Title", t, "HEDGEROW", 84, Palette.Paper, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(56, -120), new Vector2(460, 100), pivot: new Vector2(0, 0.5f));
+        UiKit.Text("Subtitle", t, "Hold the lanes. Take the fields.", 26, Palette.Khaki, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(60, -185), new Vector2(460, 40), pivot: new Vector2(0, 0.5f));
+
+        UiButton battles = MenuButton(t, "Battles", "BATTLES", -270, menu.SwitchToSkirmishPanel, primary: true);
+        MenuButton(t, "Tutorial", "TUTORIAL", -336, menu.StartTutorial);
+        MenuButton(t, "Options", "OPTIONS", -402, menu.OpenOptions);
+        MenuButton(t, "Records", "RECORDS", -468, menu.OpenRecords);
+        UiText thanks = UiKit.Text("Thanks", t, "Thank you! Tell a friend about Hedgerow.", 18, Palette.Khaki, TextAlignment.MiddleLeft,
+            UiKit.TopLeft, new Vector2(60, -600), new Vector2(440, 28), pivot: new Vector2(0, 0.5f));
+        thanks.Object.SetActive(false);
+        SmallButton(t, "Rate", "RATE", 60, -534, () =>
+        {
+            menu.RateGame();
+            thanks.Object.SetActive(true);
+        });
+        SmallButton(t, "Quit", "QUIT", 265, -534, menu.Quit);
+
+        UiKit.Text("Keys", t, "Mouse, or arrows and Enter, or a gamepad's stick and A. Esc / B goes back.",
+            15, Palette.Muted, TextAlignment.LowerLeft, UiKit.BottomLeft, new Vector2(60, 34), new Vector2(460, 40), pivot: new Vector2(0, 0));
+
+        panel.Object.AddComponent<UiNavigation>(n => n.FirstSelected = battles);
+        return panel.Object;
+    }
+
+    /// <summary>A full-width button of the band, its top-left corner <paramref name="top"/> units below the band's top.</summary>
+    public static UiButton MenuButton(Transform parent, string name, string label, float top, Action onClick, bool primary = false, float width = 400)
+    {
+        UiButton button = UiKit.Button(name, parent, label, UiKit.TopLeft, new Vector2(60, top), new Vector2(width, 54), onClick,
+            fontSize: 26, primary: primary);
+        button.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        return button;
+    }
+
+    private static UiButton SmallButton(Transform parent, string name, string label, float left, float top, Action onClick)
+    {
+        UiButton button = UiKit.Button(name, parent, label, UiKit.TopLeft, new Vector2(left, top), new Vector2(195, 54), onClick,
+            fontSize: 24, primary: false);
+        button.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
+        return button;
+    }
+
+    private static List<AudioClip> LoadCues(params string[] names)
+    {
+        var cues = new List<AudioClip>();
+        foreach (string name in names)
+        {
+            if (Engine.Current.Audio.Load(name) is { } clip)
+            {
+                cues.Add(clip);
+            }
+        }
+
+        return cues;
+    }
+}

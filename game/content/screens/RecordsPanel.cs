@@ -1,0 +1,101 @@
+namespace Hedgerow.Game;
+
+/// <summary>The records screen of the menu: tabs for the battle and the difficulty, and the table of the best ten results.</summary>
+internal static class RecordsPanel
+{
+    private static readonly string[] Columns = ["#", "DATE", "KILLS", "TIME", "SHOTS", "HITS", "ACCURACY"];
+    private static readonly float[] ColumnX = [-470, -400, -170, -60, 50, 160, 270];
+    private static readonly float[] ColumnWidth = [50, 220, 100, 100, 100, 100, 180];
+    private static readonly string[] DifficultyWords = ["EASY", "MEDIUM", "HARD"];
+
+    public static SceneObject Build(Transform parent, MenuCanvas menu)
+    {
+        UiRect panel = UiKit.Fill("Records", parent);
+        UiKit.Image(panel, Palette.RecordsBackdrop, 0);
+        Transform t = panel.Transform;
+        UiKit.Text("Heading", t, "RECORDS", 44, Palette.Paper, TextAlignment.MiddleCenter,
+            UiKit.TopCenter, new Vector2(0, -56), new Vector2(600, 60));
+
+        RecordsView view = panel.Object.AddComponent<RecordsView>();
+        view.battles = Battles.Names;
+        view.chosenColor = Palette.Khaki;
+        view.restingColor = Palette.Panel;
+        view.chosenLabel = Palette.Ink;
+        view.restingLabel = Palette.Paper;
+
+        UiImage[] battleTabs = new UiImage[view.battles.Length];
+        UiButton? first = null;
+        for (int i = 0; i < battleTabs.Length; i++)
+        {
+            int index = i;
+            UiButton tab = Tab(t, "Battle tab " + (i + 1), view.battles[i], new Vector2(-230 + (i * 230), -120), 220, () => view.ShowBattle(index));
+            battleTabs[i] = tab.Object.GetComponent<UiImage>()!;
+            first ??= tab;
+        }
+
+        UiImage[] difficultyTabs = new UiImage[3];
+        for (int d = 0; d < 3; d++)
+        {
+            int value = d;
+            UiButton tab = Tab(t, "Difficulty tab " + (d + 1), DifficultyWords[d], new Vector2(-160 + (d * 160), -180), 150, () => view.ShowDifficulty(value));
+            difficultyTabs[d] = tab.Object.GetComponent<UiImage>()!;
+        }
+
+        view.battleTabs = battleTabs;
+        view.difficultyTabs = difficultyTabs;
+        view.battleTabLabels = LabelsOf(battleTabs);
+        view.difficultyTabLabels = LabelsOf(difficultyTabs);
+
+        UiRect table = UiKit.Rect("Table", t, UiKit.TopCenter, new Vector2(0, -244), new Vector2(1000, 360), new Vector2(0.5f, 1));
+        UiKit.Image(table, Palette.TableShade, 0.04f, null, raycastTarget: false);
+        for (int c = 0; c < Columns.Length; c++)
+        {
+            Cell(table.Transform, "Column " + Columns[c], Columns[c], c, -14, Palette.Khaki);
+        }
+
+        var rows = new UiText[BattleRecords.Shown][];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            rows[r] = new UiText[Columns.Length];
+            for (int c = 0; c < Columns.Length; c++)
+            {
+                rows[r][c] = Cell(table.Transform, "Row " + (r + 1) + " " + Columns[c], "", c, -50 - (r * 31), r == 0 ? Palette.Paper : Palette.Muted);
+            }
+        }
+
+        view.rows = rows;
+        view.emptyText = UiKit.Text("Empty", table.Transform, "", 22, Palette.Muted, TextAlignment.MiddleCenter,
+            UiKit.Center, new Vector2(0, -10), new Vector2(900, 40));
+
+        UiButton back = UiKit.Button("Back", t, "BACK", UiKit.BottomCenter, new Vector2(0, 56), new Vector2(300, 56), menu.CloseRecords);
+        panel.Object.AddComponent<UiNavigation>(n =>
+        {
+            n.FirstSelected = first;
+            n.Cancel = back;
+        });
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
+    private static UiText[] LabelsOf(UiImage[] tabs)
+    {
+        var labels = new UiText[tabs.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            labels[i] = tabs[i].Object.GetComponentInChildren<UiText>()!;
+        }
+
+        return labels;
+    }
+
+    private static UiButton Tab(Transform parent, string name, string label, Vector2 position, float width, Action onClick)
+    {
+        UiButton tab = UiKit.Button(name, parent, label, UiKit.TopCenter, position, new Vector2(width, 46), onClick, fontSize: 22, primary: false);
+        tab.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
+        return tab;
+    }
+
+    private static UiText Cell(Transform table, string name, string text, int column, float top, Color color) =>
+        UiKit.Text(name, table, text, 19, color, column == 0 ? TextAlignment.MiddleCenter : TextAlignment.MiddleLeft,
+            UiKit.TopCenter, new Vector2(ColumnX[column], top), new Vector2(ColumnWidth[column], 28), pivot: new Vector2(0, 1));
+}
