@@ -16,6 +16,7 @@ public sealed class FrameRateDisplay : Behaviour
     // "n FPS" for the figures seen so far, so a steady frame builds no strings.
     private static readonly string?[] Texts = new string?[1000];
 
+    private GameOptions? options;
     private float elapsed;
     private int frames;
     private string text = "";
@@ -34,7 +35,10 @@ public sealed class FrameRateDisplay : Behaviour
             elapsed = 0;
         }
 
-        if (!GameOptions.Current.ShowFrameRate || text.Length == 0)
+        // One setting read each frame needs no listener. Fetched at the first drawing, as it always
+        // was: the options apply themselves to the engine when first fetched.
+        options ??= GameOptions.Of(Object.Engine);
+        if (!options.ShowFrameRate || text.Length == 0)
         {
             return;
         }

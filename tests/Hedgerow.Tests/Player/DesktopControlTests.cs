@@ -65,7 +65,7 @@ public class DesktopControlTests
     {
         using var folder = new Hedgerow.Tests.Prefs.TempFolder();
         string path = folder.File("prefs.json");
-        File.WriteAllText(path, $"{{\"floats\": {{\"{DesktopControls.MouseScaleKey}\": {raw}}}}}");
+        File.WriteAllText(path, $"{{\"floats\": {{\"{GameOptions.MouseSensitivityKey}\": {raw}}}}}");
         using var rig = new PlayerRig(new RigOptions { Prefs = PrefStore.Open(path) });
         rig.Land();
         Assert.Equal(expected, rig.Desktop.mouseScale);
@@ -191,13 +191,13 @@ public class DesktopControlTests
 
         rig.Host.TapKey(Key.Tab);
         Assert.True(rig.Desktop.touchMode);
-        Assert.Equal(1, rig.Engine.Prefs.GetInt(DesktopControls.TouchModeKey, -1));
+        Assert.Equal(1, rig.Engine.Prefs.GetInt(GameOptions.TouchControlsKey, -1));
         Assert.True(rig.TouchControls.ActiveSelf);
 
         rig.Step();
         rig.Host.TapKey(Key.Tab);
         Assert.False(rig.Desktop.touchMode);
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(DesktopControls.TouchModeKey, -1));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(GameOptions.TouchControlsKey, -1));
         Assert.False(rig.TouchControls.ActiveSelf);
 
         using PlayerRig remembered = Rig(touchMode: true);
