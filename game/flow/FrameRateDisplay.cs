@@ -16,13 +16,16 @@ public sealed class FrameRateDisplay : Behaviour
     // "n FPS" for the figures seen so far, so a steady frame builds no strings.
     private static readonly string?[] Texts = new string?[1000];
 
-    private GameOptions? options;
+    private GameOptions options = null!;
     private float elapsed;
     private int frames;
     private string text = "";
 
     /// <summary>The figure last shown, or "" before the first half second.</summary>
     public string Text => text;
+
+    // One setting, read where it is used: it needs no listener.
+    protected override void OnEnabled() => options = GameOptions.Of(Object.Engine);
 
     protected override void OnGui()
     {
@@ -35,9 +38,6 @@ public sealed class FrameRateDisplay : Behaviour
             elapsed = 0;
         }
 
-        // One setting read each frame needs no listener. Fetched at the first drawing, as it always
-        // was: the options apply themselves to the engine when first fetched.
-        options ??= GameOptions.Of(Object.Engine);
         if (!options.ShowFrameRate || text.Length == 0)
         {
             return;

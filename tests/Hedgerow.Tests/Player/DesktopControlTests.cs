@@ -106,6 +106,34 @@ public class DesktopControlTests
     }
 
     [Fact]
+    public void Settings_changed_in_the_options_reach_the_controls_at_once_and_after_they_were_off()
+    {
+        using PlayerRig rig = Rig();
+        rig.Desktop.mouseSensitivity = 0.05f;
+        GameOptions options = GameOptions.Of(rig.Engine);
+        options.MouseSensitivity = 2f;
+        options.InvertLook = true;
+        rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
+        rig.Step();
+        Assert.Equal(2f, rig.LookAxes.X, 5);
+        Assert.Equal(0.8f, rig.LookAxes.Y, 5);
+
+        options.TouchControls = true;
+        Assert.True(rig.Desktop.touchMode && rig.TouchControls.ActiveSelf);
+
+        // Changed while the controls are off: taken up when they are on again.
+        rig.Desktop.Enabled = false;
+        options.TouchControls = false;
+        options.InvertLook = false;
+        Assert.True(rig.TouchControls.ActiveSelf);
+        rig.Desktop.Enabled = true;
+        Assert.False(rig.Desktop.touchMode || rig.TouchControls.ActiveSelf);
+        rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
+        rig.Step();
+        Assert.Equal(-0.8f, rig.LookAxes.Y, 5);
+    }
+
+    [Fact]
     public void The_left_button_holds_the_fire_button_and_space_jumps_through_the_input_facade()
     {
         using PlayerRig rig = Rig();
