@@ -3,13 +3,13 @@ using System.Globalization;
 namespace Hedgerow.Game;
 
 /// <summary>
-/// The player's settings, typed and with their defaults, and the one place that knows their
-/// preference keys. They are read from the preferences once per engine (a value that is damaged,
-/// of the wrong kind or out of range reads as its default, and is logged once) and saved as soon
-/// as one is changed. A change is pushed at once: the window's state to the host through
-/// <see cref="Display"/>, the volumes to the engine's audio, the stick dead zone to the input and
-/// the shadows to the renderer, and every change is announced by <see cref="Changed"/>, for the
-/// behaviours that follow a setting.
+/// The player's settings, typed and with their defaults, and the one owner of their preference
+/// keys (the key bindings' through <see cref="Keys"/>). They are read from the preferences once
+/// per engine (a value that is damaged, of the wrong kind or out of range reads as its default,
+/// and is logged once) and saved as soon as one is changed. A change is pushed at once: the
+/// window's state to the host through <see cref="Display"/>, the volumes to the engine's audio,
+/// the stick dead zone to the input and the shadows to the renderer; and every change is
+/// announced by <see cref="Changed"/>, for the behaviours that follow a setting.
 /// </summary>
 public sealed class GameOptions
 {
