@@ -85,5 +85,37 @@ internal sealed class AudioBench : IBenchmark
         report.Figure("audio.mix_us_per_10ms", perBlock, "us");
         report.Figure("audio.alloc_bytes_per_buffer", allocated / (double)Blocks, "B", "0.0");
         report.Figure("audio.aim_us_per_frame", Stopwatch.GetElapsedTime(0, aimTicks).TotalMicroseconds / (Blocks / 3.0), "us");
+
+        // The engine's own audio work at the end of a frame while a device pulls the mix: the
+        // groups' volumes, the listener, and every voice aimed.
+        engine.Audio.HasDevice = true;
+        double EndFrames(int frames)
+        {
+            long t = Stopwatch.GetTimestamp();
+            for (int f = 0; f < frames; f++)
+            {
+                engine.Audio.EndFrame(1f / 60f);
+            }
+
+            return Stopwatch.GetElapsedTime(t).TotalMicroseconds / frames;
+        }
+
+        double Volumes(int frames)
+        {
+            float sum = 0;
+            long t = Stopwatch.GetTimestamp();
+            for (int f = 0; f < frames; f++)
+            {
+                sum += engine.Audio.GroupVolume(AudioGroup.Effects) + engine.Audio.GroupVolume(AudioGroup.Voice);
+            }
+
+            double ns = Stopwatch.GetElapsedTime(t).TotalNanoseconds / frames;
+            return sum > 0 ? ns : -1;
+        }
+
+        EndFrames(2000);
+        report.Figure("audio.end_frame_us", EndFrames(Blocks), "us");
+        Volumes(20000);
+        report.Figure("audio.volumes_ns_per_frame", Volumes(200000), "ns");
     }
 }

@@ -16,12 +16,16 @@ public sealed class FrameRateDisplay : Behaviour
     // "n FPS" for the figures seen so far, so a steady frame builds no strings.
     private static readonly string?[] Texts = new string?[1000];
 
+    private GameOptions options = null!;
     private float elapsed;
     private int frames;
     private string text = "";
 
     /// <summary>The figure last shown, or "" before the first half second.</summary>
     public string Text => text;
+
+    // One setting, read where it is used: it needs no listener.
+    protected override void OnEnabled() => options = GameOptions.Of(Object.Engine);
 
     protected override void OnGui()
     {
@@ -34,7 +38,7 @@ public sealed class FrameRateDisplay : Behaviour
             elapsed = 0;
         }
 
-        if (!GameOptions.Current.ShowFrameRate || text.Length == 0)
+        if (!options.ShowFrameRate || text.Length == 0)
         {
             return;
         }

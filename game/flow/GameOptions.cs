@@ -3,31 +3,36 @@ using System.Globalization;
 namespace Hedgerow.Game;
 
 /// <summary>
-/// The player's settings, typed and with their defaults, read from the preferences once per engine
-/// (a value that is damaged, of the wrong kind or out of range reads as its default, and is
-/// logged once) and saved as soon as one is changed. Setting a value applies it at once: the
-/// window's state goes to the host through <see cref="Display"/>, the stick dead zone to the
-/// input; the rest is read live by the parts it concerns (the mouse and look by DesktopControls,
-/// the field of view by Player, the HUD scale by PlayerCanvas, the volumes by the audio mixer,
-/// the frame-rate display by FrameRateDisplay, captions by the captions).
+/// The player's settings, typed and with their defaults, and the one owner of their preference
+/// keys (the key bindings' through <see cref="Keys"/>). They are read from the preferences once
+/// per engine (a value that is damaged, of the wrong kind or out of range reads as its default,
+/// and is logged once) and saved as soon as one is changed. A change is pushed at once: the
+/// window's state to the host through <see cref="Display"/>, the volumes to the engine's audio,
+/// the stick dead zone to the input and the shadows to the renderer; and every change is
+/// announced by <see cref="Changed"/>, for the behaviours that follow a setting.
 /// </summary>
 public sealed class GameOptions
 {
-    // Preference keys. Mouse sensitivity, touch mode, HUD size and the volumes keep the keys they had.
-    public const string MouseSensitivityKey = DesktopControls.MouseScaleKey;
+    // Preference keys, exactly as the players' files hold them: a key renamed would lose that setting.
+    public const string MouseSensitivityKey = "MouseSensitivity";
     public const string InvertLookKey = "InvertLook";
     public const string FieldOfViewKey = "FieldOfView";
-    public const string MasterVolumeKey = AudioSystem.MasterVolumeKey;
-    public const string EffectsVolumeKey = AudioSystem.EffectsVolumeKey;
-    public const string VoiceVolumeKey = AudioSystem.VoiceVolumeKey;
+    public const string MasterVolumeKey = "VolumeMaster";
+    public const string EffectsVolumeKey = "VolumeEffects";
+    public const string VoiceVolumeKey = "VolumeVoice";
     public const string FullscreenKey = "Fullscreen";
     public const string WindowWidthKey = "WindowWidth";
     public const string WindowHeightKey = "WindowHeight";
     public const string FrameCapKey = "FrameCap";
     public const string VSyncKey = "VSync";
     public const string ShowFrameRateKey = "ShowFrameRate";
-    public const string TouchControlsKey = DesktopControls.TouchModeKey;
-    public const string HudSizeKey = PlayerCanvas.RefResKey;
+    public const string TouchControlsKey = "TouchControls";
+
+    /// <summary>The HUD canvas's reference resolution (both sides), a float.</summary>
+    public const string HudSizeKey = "RefRes";
+
+    /// <summary>The look control of the touch controls, an integer: 0 the touch look area, 1 the look joystick.</summary>
+    public const string LookControlKey = "LookUI";
     public const string CaptionsKey = "Captions";
     public const string ShadowsKey = "Shadows";
     public const string GamepadLookKey = "GamepadLookSensitivity";
@@ -35,8 +40,8 @@ public sealed class GameOptions
 
     // Defaults: the game as it played before it had options.
     public const float DefaultMouseSensitivity = 1f;
-    public const float MinMouseSensitivity = DesktopControls.MinMouseScale;
-    public const float MaxMouseSensitivity = DesktopControls.MaxMouseScale;
+    public const float MinMouseSensitivity = 0.25f;
+    public const float MaxMouseSensitivity = 4f;
     public const int DefaultFieldOfView = 60;
     public const int MinFieldOfView = 50;
     public const int MaxFieldOfView = 90;
@@ -69,8 +74,6 @@ public sealed class GameOptions
     /// <summary>The sun-shadow choices, by <see cref="Shadows"/> value: the game's own pick (as good as the frame rate allows), off, or a quality.</summary>
     public static readonly string[] ShadowChoices = ["AUTO", "OFF", "LOW", "MEDIUM", "HIGH"];
 
-    private static GameOptions? current;
-
     private readonly PrefStore prefs;
     private readonly GameLog? log;
     private Engine? engine;
@@ -89,6 +92,7 @@ public sealed class GameOptions
     private bool showFrameRate;
     private bool touchControls;
     private float hudSize;
+    private int lookControl;
     private bool captions;
     private int shadows;
     private float gamepadLook;
@@ -107,20 +111,29 @@ public sealed class GameOptions
         Load();
     }
 
-    /// <summary>The current engine's settings, read from its preferences the first time they are asked for and applied.</summary>
-    public static GameOptions Current
-    {
-        get
-        {
-            Engine e = Engine.Current;
-            if (current is null || current.engine != e)
-            {
-                current = new GameOptions(e.Prefs, e.Log) { engine = e };
-                current.Apply();
-            }
+    /// <summary>
+    /// Raised when a setting has changed, once it is saved and applied; setting a value it already
+    /// has raises nothing. Whoever follows a setting listens while enabled and reads it afresh when
+    /// enabled again.
+    /// </summary>
+    public event Action<GameOption>? Changed;
 
-            return current;
-        }
+    /// <summary>The current engine's settings (see <see cref="Of"/>).</summary>
+    public static GameOptions Current => Of(Engine.Current);
+
+    /// <summary>
+    /// The engine's settings, kept by that engine: read from its preferences the first time they are
+    /// asked for, and applied to it then.
+    /// </summary>
+    public static GameOptions Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Attachment(static e =>
+        {
+            var options = new GameOptions(e.Prefs, e.Log) { engine = e };
+            options.Apply();
+            return options;
+        });
     }
 
     /// <summary>The key bindings, kept in the same preferences.</summary>
@@ -130,50 +143,47 @@ public sealed class GameOptions
     public float MouseSensitivity
     {
         get => mouseSensitivity;
-        set => SaveFloat(MouseSensitivityKey, mouseSensitivity = ClampFinite(value, MinMouseSensitivity, MaxMouseSensitivity, DefaultMouseSensitivity));
+        set => Commit(GameOption.MouseSensitivity,
+            SaveFloat(MouseSensitivityKey, ref mouseSensitivity, ClampFinite(value, MinMouseSensitivity, MaxMouseSensitivity, DefaultMouseSensitivity)));
     }
 
     /// <summary>Pushing the mouse or the stick forward looks down.</summary>
     public bool InvertLook
     {
         get => invertLook;
-        set => SaveBool(InvertLookKey, invertLook = value);
+        set => Commit(GameOption.InvertLook, SaveBool(InvertLookKey, ref invertLook, value));
     }
 
     /// <summary>The view camera's field of view in degrees, away from the rifle's zoom.</summary>
     public int FieldOfView
     {
         get => fieldOfView;
-        set => prefs.SetInt(FieldOfViewKey, fieldOfView = Math.Clamp(value, MinFieldOfView, MaxFieldOfView));
+        set => Commit(GameOption.FieldOfView, SaveInt(FieldOfViewKey, ref fieldOfView, Math.Clamp(value, MinFieldOfView, MaxFieldOfView)));
     }
 
     public float MasterVolume
     {
         get => masterVolume;
-        set => SaveFloat(MasterVolumeKey, masterVolume = ClampFinite(value, 0f, 1f, 1f));
+        set => Commit(GameOption.MasterVolume, SaveFloat(MasterVolumeKey, ref masterVolume, ClampFinite(value, 0f, 1f, 1f)));
     }
 
     public float EffectsVolume
     {
         get => effectsVolume;
-        set => SaveFloat(EffectsVolumeKey, effectsVolume = ClampFinite(value, 0f, 1f, 1f));
+        set => Commit(GameOption.EffectsVolume, SaveFloat(EffectsVolumeKey, ref effectsVolume, ClampFinite(value, 0f, 1f, 1f)));
     }
 
     public float VoiceVolume
     {
         get => voiceVolume;
-        set => SaveFloat(VoiceVolumeKey, voiceVolume = ClampFinite(value, 0f, 1f, 1f));
+        set => Commit(GameOption.VoiceVolume, SaveFloat(VoiceVolumeKey, ref voiceVolume, ClampFinite(value, 0f, 1f, 1f)));
     }
 
     /// <summary>A borderless window over the whole monitor.</summary>
     public bool Fullscreen
     {
         get => fullscreen;
-        set
-        {
-            SaveBool(FullscreenKey, fullscreen = value);
-            ApplyDisplay();
-        }
+        set => Commit(GameOption.Fullscreen, SaveBool(FullscreenKey, ref fullscreen, value));
     }
 
     public int WindowWidth => windowWidth;
@@ -183,91 +193,82 @@ public sealed class GameOptions
     /// <summary>Sets the window's size (when not fullscreen) and applies it.</summary>
     public void SetWindowSize(int width, int height)
     {
-        windowWidth = Math.Clamp(width, 640, 7680);
-        windowHeight = Math.Clamp(height, 360, 4320);
-        prefs.SetInt(WindowWidthKey, windowWidth);
-        prefs.SetInt(WindowHeightKey, windowHeight);
-        ApplyDisplay();
+        bool changed = SaveInt(WindowWidthKey, ref windowWidth, Math.Clamp(width, 640, 7680));
+        changed |= SaveInt(WindowHeightKey, ref windowHeight, Math.Clamp(height, 360, 4320));
+        Commit(GameOption.WindowSize, changed);
     }
 
     /// <summary>Most frames per second, 0 for none.</summary>
     public int FrameCap
     {
         get => frameCap;
-        set
-        {
-            frameCap = value <= 0 ? 0 : Math.Clamp(value, MinFrameCap, MaxFrameCap);
-            prefs.SetInt(FrameCapKey, frameCap);
-            ApplyDisplay();
-        }
+        set => Commit(GameOption.FrameCap, SaveInt(FrameCapKey, ref frameCap, value <= 0 ? 0 : Math.Clamp(value, MinFrameCap, MaxFrameCap)));
     }
 
     public bool VSync
     {
         get => vsync;
-        set
-        {
-            SaveBool(VSyncKey, vsync = value);
-            ApplyDisplay();
-        }
+        set => Commit(GameOption.VSync, SaveBool(VSyncKey, ref vsync, value));
     }
 
     /// <summary>Frames per second shown small in the top-left corner.</summary>
     public bool ShowFrameRate
     {
         get => showFrameRate;
-        set => SaveBool(ShowFrameRateKey, showFrameRate = value);
+        set => Commit(GameOption.ShowFrameRate, SaveBool(ShowFrameRateKey, ref showFrameRate, value));
     }
 
     /// <summary>The on-screen touch controls instead of keys and mouse (Tab switches it too).</summary>
     public bool TouchControls
     {
         get => touchControls;
-        set => SaveBool(TouchControlsKey, touchControls = value);
+        set => Commit(GameOption.TouchControls, SaveBool(TouchControlsKey, ref touchControls, value));
     }
 
     /// <summary>The HUD canvas's reference resolution: smaller draws the HUD bigger (500 is as built).</summary>
     public float HudSize
     {
         get => hudSize;
-        set => SaveFloat(HudSizeKey, hudSize = ClampFinite(value, 50f, 5000f, DefaultHudSize));
+        set => Commit(GameOption.HudSize, SaveFloat(HudSizeKey, ref hudSize, ClampFinite(value, 50f, 5000f, DefaultHudSize)));
+    }
+
+    /// <summary>
+    /// The look control that the touch controls show: 0 the touch look area, 1 the look joystick.
+    /// Kept as it is stored: any other value shows neither.
+    /// </summary>
+    public int LookControl
+    {
+        get => lookControl;
+        set => Commit(GameOption.LookControl, SaveInt(LookControlKey, ref lookControl, value));
     }
 
     /// <summary>Spoken lines shown as text.</summary>
     public bool Captions
     {
         get => captions;
-        set => SaveBool(CaptionsKey, captions = value);
+        set => Commit(GameOption.Captions, SaveBool(CaptionsKey, ref captions, value));
     }
 
     /// <summary>Sun shadows: an index of <see cref="ShadowChoices"/> (0 auto, 1 off, 2 low, 3 medium, 4 high).</summary>
     public int Shadows
     {
         get => shadows;
-        set
-        {
-            shadows = Math.Clamp(value, 0, ShadowChoices.Length - 1);
-            prefs.SetInt(ShadowsKey, shadows);
-            ApplyShadows();
-        }
+        set => Commit(GameOption.Shadows, SaveInt(ShadowsKey, ref shadows, Math.Clamp(value, 0, ShadowChoices.Length - 1)));
     }
 
     /// <summary>Factor on the right stick's look speed.</summary>
     public float GamepadLookSensitivity
     {
         get => gamepadLook;
-        set => SaveFloat(GamepadLookKey, gamepadLook = ClampFinite(value, MinGamepadLook, MaxGamepadLook, DefaultGamepadLook));
+        set => Commit(GameOption.GamepadLookSensitivity,
+            SaveFloat(GamepadLookKey, ref gamepadLook, ClampFinite(value, MinGamepadLook, MaxGamepadLook, DefaultGamepadLook)));
     }
 
     /// <summary>Share of the sticks' travel that reads as centred.</summary>
     public float GamepadDeadZone
     {
         get => deadZone;
-        set
-        {
-            SaveFloat(GamepadDeadZoneKey, deadZone = ClampFinite(value, 0f, MaxDeadZone, DefaultDeadZone));
-            ApplyInput();
-        }
+        set => Commit(GameOption.GamepadDeadZone, SaveFloat(GamepadDeadZoneKey, ref deadZone, ClampFinite(value, 0f, MaxDeadZone, DefaultDeadZone)));
     }
 
     /// <summary>The window the app opens with: these settings, or fullscreen when the command line asks for it.</summary>
@@ -280,11 +281,12 @@ public sealed class GameOptions
         FrameCap = frameCap,
     };
 
-    /// <summary>Pushes every setting the engine holds (window, dead zone, shadows) into the current engine.</summary>
+    /// <summary>Pushes every setting the engine holds (window, volumes, dead zone, shadows) into the current engine.</summary>
     public void Apply()
     {
         engine ??= Engine.Current;
         ApplyDisplay();
+        ApplyAudio();
         ApplyInput();
         ApplyShadows();
     }
@@ -308,16 +310,16 @@ public sealed class GameOptions
         GamepadDeadZone = DefaultDeadZone;
     }
 
-    /// <summary>The window, field of view, HUD size, frame-rate display and shadows back to their defaults (applied once).</summary>
+    /// <summary>The window, field of view, HUD size, frame-rate display and shadows back to their defaults (the window applied once).</summary>
     public void ResetVideo()
     {
-        fullscreen = false;
-        vsync = true;
-        frameCap = 0;
-        SaveBool(FullscreenKey, false);
-        SaveBool(VSyncKey, true);
-        prefs.SetInt(FrameCapKey, 0);
+        bool windowed = SaveBool(FullscreenKey, ref fullscreen, false);
+        bool synced = SaveBool(VSyncKey, ref vsync, true);
+        bool uncapped = SaveInt(FrameCapKey, ref frameCap, 0);
         SetWindowSize(DefaultWindowWidth, DefaultWindowHeight);
+        Announce(GameOption.Fullscreen, windowed);
+        Announce(GameOption.VSync, synced);
+        Announce(GameOption.FrameCap, uncapped);
         FieldOfView = DefaultFieldOfView;
         HudSize = DefaultHudSize;
         ShowFrameRate = false;
@@ -355,13 +357,59 @@ public sealed class GameOptions
         showFrameRate = ReadBool(ShowFrameRateKey, false);
         touchControls = ReadBool(TouchControlsKey, false);
         hudSize = ReadFloat(HudSizeKey, DefaultHudSize, 50f, 5000f);
+
+        // Read as the HUD always read it: any whole number, a fraction silently as 0.
+        lookControl = prefs.GetInt(LookControlKey, 0);
         captions = ReadBool(CaptionsKey, true);
         shadows = ReadInt(ShadowsKey, 0, 0, ShadowChoices.Length - 1);
         gamepadLook = ReadFloat(GamepadLookKey, DefaultGamepadLook, MinGamepadLook, MaxGamepadLook);
         deadZone = ReadFloat(GamepadDeadZoneKey, DefaultDeadZone, 0f, MaxDeadZone);
     }
 
+    // Saved and applied; then, if it changed, announced.
+    private void Commit(GameOption option, bool changed)
+    {
+        switch (option)
+        {
+            case GameOption.Fullscreen or GameOption.WindowSize or GameOption.FrameCap or GameOption.VSync:
+                ApplyDisplay();
+                break;
+            case GameOption.MasterVolume or GameOption.EffectsVolume or GameOption.VoiceVolume:
+                ApplyAudio();
+                break;
+            case GameOption.GamepadDeadZone:
+                ApplyInput();
+                break;
+            case GameOption.Shadows:
+                ApplyShadows();
+                break;
+            default:
+                // The rest concern only those who follow Changed.
+                break;
+        }
+
+        Announce(option, changed);
+    }
+
+    private void Announce(GameOption option, bool changed)
+    {
+        if (changed)
+        {
+            Changed?.Invoke(option);
+        }
+    }
+
     private void ApplyDisplay() => engine?.Display.Request(fullscreen, windowWidth, windowHeight, vsync, frameCap);
+
+    private void ApplyAudio()
+    {
+        if (engine is not null)
+        {
+            engine.Audio.MasterVolume = masterVolume;
+            engine.Audio.EffectsVolume = effectsVolume;
+            engine.Audio.VoiceVolume = voiceVolume;
+        }
+    }
 
     private void ApplyInput()
     {
@@ -422,11 +470,32 @@ public sealed class GameOptions
         return prefs.GetFloat(key, defaultValue, min, max);
     }
 
-    private void SaveFloat(string key, float value) => prefs.SetFloat(key, value);
+    // Each saves the value even when it is the one held (as every setter always has), and tells whether it changed.
+    private bool SaveFloat(string key, ref float field, float value)
+    {
+        bool changed = field != value;
+        field = value;
+        prefs.SetFloat(key, value);
+        return changed;
+    }
 
-    private void SaveBool(string key, bool value) => prefs.SetInt(key, value ? 1 : 0);
+    private bool SaveInt(string key, ref int field, int value)
+    {
+        bool changed = field != value;
+        field = value;
+        prefs.SetInt(key, value);
+        return changed;
+    }
 
-    // Only the engine's own instance (Current) reports, so a problem is logged once however many read the file.
+    private bool SaveBool(string key, ref bool field, bool value)
+    {
+        bool changed = field != value;
+        field = value;
+        prefs.SetInt(key, value ? 1 : 0);
+        return changed;
+    }
+
+    // Only the engine's own instance (Of) reports, so a problem is logged once however many read the file.
     private void Warn(string text) => log?.Warning(text);
 
     private static float ClampFinite(float value, float min, float max, float fallback) =>

@@ -7,14 +7,11 @@ namespace Hedgerow.Game;
 /// finger on the on-screen controls. Escape pauses and frees the mouse, and so does losing the focus.
 /// The mouse wheel and the shoulder buttons change guns, Q or 5 draws the blade, and T switches auto-fire.
 /// The keys are the player's bindings (<see cref="KeyBindings"/>, those by default); the mode, the
-/// look sensitivities and inverted look come from <see cref="GameOptions"/>, read every frame so that
-/// a change in the options counts at once. While an options panel is open the keys stand still.
+/// look sensitivities and inverted look are those of <see cref="GameOptions"/>, followed as they
+/// change. While an options panel is open the keys stand still.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
-    /// <summary>Preference key of the chosen mode: 1 for touch mode, 0 for keyboard and mouse.</summary>
-    public const string TouchModeKey = "TouchControls";
-
     /// <summary>The motor that the movement keys drive; none in scenes without a player.</summary>
     public FirstPersonController? motor;
 
@@ -30,25 +27,25 @@ public sealed class DesktopControls : Behaviour
     /// <summary>The HUD's auto-fire switch, flipped by T or the gamepad's Y button.</summary>
     public UiToggle? autoFireToggle;
 
-    /// <summary>Preference key of the player's own factor on the mouse sensitivity.</summary>
-    public const string MouseScaleKey = "MouseSensitivity";
-
     /// <summary>Look-axis units per pixel of mouse movement.</summary>
     public float mouseSensitivity = 0.1f;
 
-    /// <summary>The player's factor on <see cref="mouseSensitivity"/>, kept in the preferences.</summary>
+    /// <summary>The player's factor on <see cref="mouseSensitivity"/>: the options' mouse sensitivity.</summary>
     public float mouseScale = 1f;
 
     /// <summary>Look-axis units per second at full right-stick deflection.</summary>
     public float gamepadLookSpeed = 14f;
 
+    /// <summary>The on-screen controls instead of keys and mouse: the options' choice, which Tab switches.</summary>
     public bool touchMode;
 
     /// <summary>Whether R in the pause menu replays the scene (the tutorial has no replay).</summary>
     public bool quickRestart = true;
 
-    private GameOptions options = null!;
+    private GameOptions? options;
     private KeyBindings keys = null!;
+    private bool invertLook;
+    private float gamepadLookScale = 1f;
     private bool mouseFiring;
     private bool padFiring;
 
@@ -56,36 +53,34 @@ public sealed class DesktopControls : Behaviour
     private bool moving;
     private bool looking;
 
+    protected override void OnEnabled()
+    {
+        // Enabled again after a start: what changed meanwhile counts now.
+        if (options is not null)
+        {
+            bool mode = touchMode;
+            Follow(options);
+            if (touchMode != mode)
+            {
+                ApplyMode();
+            }
+        }
+    }
+
     protected override void OnStarted()
     {
-        options = GameOptions.Current;
-        keys = options.Keys;
-        touchMode = options.TouchControls;
-        mouseScale = options.MouseSensitivity;
+        Follow(GameOptions.Of(Object.Engine));
         ApplyMode();
     }
 
-    public const float MinMouseScale = 0.25f;
-    public const float MaxMouseScale = 4f;
-
-    /// <summary>Multiplies the player's mouse factor (within a sensible range) and remembers it.</summary>
-    public void ScaleMouse(float factor)
-    {
-        mouseScale = Math.Clamp(mouseScale * factor, MinMouseScale, MaxMouseScale);
-        GameOptions.Current.MouseSensitivity = mouseScale;
-    }
+    /// <summary>Multiplies the player's mouse factor (within the options' range) and remembers it.</summary>
+    public void ScaleMouse(float factor) => GameOptions.Of(Object.Engine).MouseSensitivity = mouseScale * factor;
 
     protected override void OnLateFrame()
     {
         InputState input = Input.State;
         SceneLogic logic = SceneLogic.inst!;
         bool alive = motor is null || motor.IsActiveAndEnabled;
-        mouseScale = options.MouseSensitivity;
-        if (options.TouchControls != touchMode)
-        {
-            touchMode = options.TouchControls;
-            ApplyMode();
-        }
 
         // The options panel has the keys (and Escape goes back in it); the game is paused under it.
         // Once the player is dead (his motor stopped) the end screen is the top screen and has them.
@@ -118,9 +113,8 @@ public sealed class DesktopControls : Behaviour
 
         if (keysFree && keys.WentDown(input, GameAction.ToggleTouch) && !logic.paused)
         {
-            touchMode = !touchMode;
-            options.TouchControls = touchMode;
-            ApplyMode();
+            // The options take the choice and hand it back, mode and all.
+            options!.TouchControls = !touchMode;
         }
 
         input.MouseCaptureWanted = !touchMode && !logic.paused && alive && motor is not null;
@@ -145,9 +139,49 @@ public sealed class DesktopControls : Behaviour
 
     protected override void OnDisabled()
     {
+        if (options is not null)
+        {
+            options.Changed -= OnOptionChanged;
+        }
+
         ReleaseFire();
         ReleaseAxes();
         Object.Engine.Input.MouseCaptureWanted = false;
+    }
+
+    /// <summary>Takes every setting these controls use from <paramref name="from"/> and listens for changes.</summary>
+    private void Follow(GameOptions from)
+    {
+        options = from;
+        keys = from.Keys;
+        mouseScale = from.MouseSensitivity;
+        invertLook = from.InvertLook;
+        gamepadLookScale = from.GamepadLookSensitivity;
+        touchMode = from.TouchControls;
+        from.Changed -= OnOptionChanged;
+        from.Changed += OnOptionChanged;
+    }
+
+    private void OnOptionChanged(GameOption option)
+    {
+        switch (option)
+        {
+            case GameOption.MouseSensitivity:
+                mouseScale = options!.MouseSensitivity;
+                break;
+            case GameOption.InvertLook:
+                invertLook = options!.InvertLook;
+                break;
+            case GameOption.GamepadLookSensitivity:
+                gamepadLookScale = options!.GamepadLookSensitivity;
+                break;
+            case GameOption.TouchControls:
+                touchMode = options!.TouchControls;
+                ApplyMode();
+                break;
+            default:
+                break;
+        }
     }
 
     private void DriveMovement(InputState input)
@@ -207,10 +241,10 @@ public sealed class DesktopControls : Behaviour
 
         if (input.GamepadConnected)
         {
-            look += input.RightStick * (gamepadLookSpeed * options.GamepadLookSensitivity * Clock.UnscaledDeltaTime);
+            look += input.RightStick * (gamepadLookSpeed * gamepadLookScale * Clock.UnscaledDeltaTime);
         }
 
-        if (options.InvertLook)
+        if (invertLook)
         {
             look.Y = -look.Y;
         }

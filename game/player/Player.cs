@@ -48,6 +48,7 @@ public sealed class Player : Behaviour, ISimulationState
     private readonly float defaultFocus = 60f;
     private readonly float zoomedFocus = 55f;
     private readonly float weaponZoomedFocus = 55f;
+    private GameOptions options = null!;
     private bool dead;
 
     // Degrees the rifle's zoom has closed in so far, from 0 up to the zoom's 5.
@@ -61,12 +62,16 @@ public sealed class Player : Behaviour, ISimulationState
     /// default); the rifle zooms in by the same 5 degrees from it. The weapon camera keeps 60, so
     /// the guns look the same at any field of view.
     /// </summary>
-    private static float ViewFocus => GameOptions.Current.FieldOfView;
+    private float ViewFocus => options.FieldOfView;
 
     /// <summary>True once the player died.</summary>
     public bool IsDead => dead;
 
-    protected override void OnEnabled() => inst = this;
+    protected override void OnEnabled()
+    {
+        inst = this;
+        options = GameOptions.Of(Object.Engine);
+    }
 
     /// <summary>Health, death and the rounds each gun has left, for the run's hash.</summary>
     public void AddTo(ref SimulationHash hash)
@@ -83,7 +88,7 @@ public sealed class Player : Behaviour, ISimulationState
     {
         // All four keys are read, so the highest of several pressed together wins.
         InputState input = Input.State;
-        KeyBindings keys = GameOptions.Current.Keys;
+        KeyBindings keys = options.Keys;
         if (!OptionsPanelState.HoldsInput)
         {
             if (keys.WentDown(input, GameAction.Weapon1))

@@ -2,24 +2,17 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The player's HUD: the blood round the view that deepens as health falls, the four ammunition
-/// counters, and the two HUD preferences (the canvas's reference resolution and which look
-/// control the touch controls show) with the buttons that change them.
+/// counters, and the two HUD settings of <see cref="GameOptions"/> (the canvas's reference
+/// resolution and which look control the touch controls show), followed as they change, with the
+/// buttons that change them.
 /// </summary>
 public sealed class PlayerCanvas : Behaviour
 {
-    /// <summary>Preference key of the HUD canvas's reference resolution (both sides).</summary>
-    public const string RefResKey = "RefRes";
-
-    /// <summary>Preference key of the look control: 0 the touch look area, 1 the look joystick.</summary>
-    public const string LookUIKey = "LookUI";
-
+    /// <summary>The reference resolution the HUD is laid out at (both sides).</summary>
     public const float DefaultRefRes = 500f;
 
     /// <summary>The damage overlay, a frame of blood round the view (its alpha is how hurt the player is).</summary>
     public UiImage bloodPanel = null!;
-
-    // The reference resolution the canvas has now.
-    private float shownRefRes = float.NaN;
 
     // The overlay's colour as found when the canvas is enabled: its r, g, b are kept, its alpha replaced.
     private Color bloodPanelColor;
@@ -41,22 +34,21 @@ public sealed class PlayerCanvas : Behaviour
     // "[n]" for the counts seen so far, so a steady frame builds no strings.
     private static readonly string?[] CounterTexts = new string?[1000];
 
+    private GameOptions options = null!;
+
     protected override void OnEnabled()
     {
         bloodPanelColor = bloodPanel.Color;
-        SetReferenceResolution(GameOptions.Current.HudSize);
-        LookSwitch(Prefs.GetInt(LookUIKey, 0));
+        options = GameOptions.Of(Object.Engine);
+        SetReferenceResolution(options.HudSize);
+        LookSwitch(options.LookControl);
+        options.Changed += OnOptionChanged;
     }
+
+    protected override void OnDisabled() => options.Changed -= OnOptionChanged;
 
     protected override void OnGui()
     {
-        // The HUD size may change in the options while the battle runs.
-        float size = GameOptions.Current.HudSize;
-        if (size != shownRefRes)
-        {
-            SetReferenceResolution(size);
-        }
-
         Player? player = Player.inst;
         if (player is null || !player.IsAlive() || player.IsDead)
         {
@@ -98,23 +90,21 @@ public sealed class PlayerCanvas : Behaviour
     /// <summary>The HUD-scale button: the next reference resolution, 300 after 750.</summary>
     public void ChangeRes()
     {
-        float r = ReadRefRes() + 50f;
+        GameOptions o = GameOptions.Of(Object.Engine);
+        float r = o.HudSize + 50f;
         if (r >= 800f)
         {
             r = 300f;
         }
 
-        SetReferenceResolution(r);
-        GameOptions.Current.HudSize = r;
+        o.HudSize = r;
     }
 
     /// <summary>The look-control button: the touch look area after anything but it, else the look joystick.</summary>
     public void ChangeLook()
     {
-        int v = Prefs.GetInt(LookUIKey, 0);
-        int next = v == 0 ? 1 : 0;
-        LookSwitch(next);
-        Prefs.SetInt(LookUIKey, next);
+        GameOptions o = GameOptions.Of(Object.Engine);
+        o.LookControl = o.LookControl == 0 ? 1 : 0;
     }
 
     /// <summary>The counter of a gun that never runs dry: its count never changes, so "[0]" would mislead.</summary>
@@ -131,12 +121,17 @@ public sealed class PlayerCanvas : Behaviour
         return CounterTexts[count] ??= "[" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
     }
 
-    // A damaged preference file could hold a size no button writes; one that would make the HUD vanish is ignored.
-    private static float ReadRefRes() => GameOptions.Current.HudSize;
-
-    private void SetReferenceResolution(float r)
+    private void OnOptionChanged(GameOption option)
     {
-        shownRefRes = r;
-        Object.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(r, r);
+        if (option == GameOption.HudSize)
+        {
+            SetReferenceResolution(options.HudSize);
+        }
+        else if (option == GameOption.LookControl)
+        {
+            LookSwitch(options.LookControl);
+        }
     }
+
+    private void SetReferenceResolution(float r) => Object.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(r, r);
 }

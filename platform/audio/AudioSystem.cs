@@ -4,18 +4,14 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// The engine's audio: clips by name (decoded once from the resource folder), the listener on the
-/// main camera, the volume groups of the preferences, and the mixer that every source plays
-/// through. With a sound device the device pulls the mix; without one (headless, or no card) each
+/// main camera, the volume of each group under a master volume, and the mixer that every source
+/// plays through. With a sound device the device pulls the mix; without one (headless, or no card) each
 /// frame is mixed silently for its own length, so playback still advances with the clock.
 /// The world's sounds run on the game's clock: while it stands still (time scale 0, a pause) they
 /// hold where they are, and only the interface's sounds play.
 /// </summary>
 public sealed class AudioSystem
 {
-    public const string MasterVolumeKey = "VolumeMaster";
-    public const string EffectsVolumeKey = "VolumeEffects";
-    public const string VoiceVolumeKey = "VolumeVoice";
-
     /// <summary>Frames a second of the mixed stream.</summary>
     public const int SampleRate = AudioMixer.SampleRate;
 
@@ -25,27 +21,49 @@ public sealed class AudioSystem
     private readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
     private readonly GameLog log;
-    private readonly PrefStore prefs;
     private readonly GameClock clock;
     private float listenerVolume = 1f;
+    private float masterVolume = 1f;
+    private float effectsVolume = 1f;
+    private float voiceVolume = 1f;
     private float[] frameSamples = [];
     private int frameSampleCount;
     private double pendingFrames;
     private Vector3 listenerPosition;
     private Vector3 listenerRight = Vector3.UnitX;
 
-    internal AudioSystem(GameLog log, PrefStore prefs, GameClock clock)
+    internal AudioSystem(GameLog log, GameClock clock)
     {
         this.log = log;
-        this.prefs = prefs;
         this.clock = clock;
     }
 
-    /// <summary>Global volume of everything heard, 0 to 1.</summary>
+    /// <summary>Global volume of everything heard, 0 to 1 (an advert silences the game with it).</summary>
     public float ListenerVolume
     {
         get => listenerVolume;
-        set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => listenerVolume = Volume(value);
+    }
+
+    /// <summary>The player's volume over every group, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Volume(value);
+    }
+
+    /// <summary>The volume of the <see cref="AudioGroup.Effects"/> group, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = Volume(value);
+    }
+
+    /// <summary>The volume of the <see cref="AudioGroup.Voice"/> group, 0 to 1.</summary>
+    public float VoiceVolume
+    {
+        get => voiceVolume;
+        set => voiceVolume = Volume(value);
     }
 
     /// <summary>Folder that clip names are looked up in; the game's assets/Resources beside the program.</summary>
@@ -115,13 +133,8 @@ public sealed class AudioSystem
     }
 
     /// <summary>The gain of a group: its own volume times the master and the listener volume.</summary>
-    public float GroupVolume(AudioGroup group)
-    {
-        float master = prefs.GetFloat(MasterVolumeKey, 1f, 0f, 1f) * listenerVolume;
-        return master * (group == AudioGroup.Voice
-            ? prefs.GetFloat(VoiceVolumeKey, 1f, 0f, 1f)
-            : prefs.GetFloat(EffectsVolumeKey, 1f, 0f, 1f));
-    }
+    public float GroupVolume(AudioGroup group) =>
+        masterVolume * listenerVolume * (group == AudioGroup.Voice ? voiceVolume : effectsVolume);
 
     /// <summary>Mixes the next block of the stream straight into <paramref name="stereo"/> (for outputs and tests).</summary>
     public void Mix(Span<float> stereo) => Mixer.Mix(stereo);
@@ -212,4 +225,6 @@ public sealed class AudioSystem
         frameSampleCount = frames * 2;
         Mixer.Mix(frameSamples.AsSpan(0, frameSampleCount));
     }
+
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 }

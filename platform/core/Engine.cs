@@ -13,6 +13,7 @@ public sealed class Engine : IDisposable
     [ThreadStatic]
     private static Engine? current;
 
+    private readonly Dictionary<Type, object> attachments = [];
     private double physicsAccumulator;
     private bool disposed;
 
@@ -43,7 +44,7 @@ public sealed class Engine : IDisposable
         Records.AttachLog(Log);
         Input = new InputState();
         Axes = new VirtualAxes();
-        Audio = new AudioSystem(Log, Prefs, Clock);
+        Audio = new AudioSystem(Log, Clock);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
         Modals = new ModalLayer(Input);
@@ -122,6 +123,25 @@ public sealed class Engine : IDisposable
 
     /// <summary>Physics steps run in the last frame.</summary>
     public int PhysicsStepsLastFrame { get; private set; }
+
+    /// <summary>
+    /// This engine's one <typeparamref name="T"/>, made by <paramref name="make"/> the first time it is
+    /// asked for and kept as long as the engine. The game keeps its own per-run state here (its
+    /// options, say), so that engines side by side never share it; the platform never looks inside.
+    /// </summary>
+    public T Attachment<T>(Func<Engine, T> make)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        if (attachments.TryGetValue(typeof(T), out object? found))
+        {
+            return (T)found;
+        }
+
+        T made = make(this);
+        attachments[typeof(T)] = made;
+        return made;
+    }
 
     /// <summary>Makes this the engine that the static facades reach on this thread.</summary>
     public void MakeCurrent()

@@ -5,8 +5,9 @@ namespace Hedgerow.Game;
 /// <summary>
 /// The options screen: a full-screen panel with four tabs (controls, video, audio, keys), opened
 /// from the main menu and from the pause menu. Every widget changes its setting in
-/// <see cref="GameOptions"/> at once, which saves and applies it. Every widget is a selectable, the
-/// sliders and choice lists step with left and right, and the back button is the object "Back".
+/// <see cref="GameOptions"/> at once, which saves and applies it, and shows it again whenever it
+/// changes (<see cref="OptionsPanelState.Shows"/>). Every widget is a selectable, the sliders and
+/// choice lists step with left and right, and the back button is the object "Back".
 /// </summary>
 public static class OptionsPanel
 {
@@ -46,7 +47,7 @@ public static class OptionsPanel
         // A canvas of its own, so that it draws over every HUD canvas of a battle.
         SceneObject canvas = UiKit.Canvas("Options", SortOrder);
         canvas.Transform.SetParent(parent);
-        OptionsPanelState state = canvas.AddComponent<OptionsPanelState>();
+        OptionsPanelState state = canvas.AddComponent<OptionsPanelState>(p => p.options = options);
 
         // The backdrop catches every pointer, so nothing under the panel can be pressed through it.
         UiRect root = UiKit.Fill("Backdrop", canvas.Transform);
@@ -61,18 +62,16 @@ public static class OptionsPanel
         UiText status = UiKit.Text("Status", f, "", 18, Palette.Khaki, TextAlignment.MiddleCenter,
             UiKit.BottomCenter, new Vector2(0, 108), new Vector2(FrameWidth - 80, 26));
 
-        var refreshers = new List<Action>[TabNames.Length];
         var sections = new SceneObject[TabNames.Length];
         for (int i = 0; i < TabNames.Length; i++)
         {
-            refreshers[i] = [];
             UiRect section = UiKit.Rect(TabNames[i] + " section", f, UiKit.TopCenter, new Vector2(0, -142), new Vector2(FrameWidth - 80, 420));
             sections[i] = section.Object;
         }
 
-        ControlsSection(sections[0].Transform, options, refreshers[0]);
-        VideoSection(sections[1].Transform, options, refreshers[1]);
-        AudioSection(sections[2].Transform, options, refreshers[2]);
+        ControlsSection(sections[0].Transform, state);
+        VideoSection(sections[1].Transform, state);
+        AudioSection(sections[2].Transform, state);
         KeysSection(sections[3].Transform, status);
 
         int shown = 0;
@@ -103,11 +102,6 @@ public static class OptionsPanel
         UiKit.Button("Defaults", f, "DEFAULTS", UiKit.BottomCenter, new Vector2(-150, 42), new Vector2(260, 56), () =>
         {
             ResetTab(options, shown);
-            foreach (Action refresh in refreshers[shown])
-            {
-                refresh();
-            }
-
             status.Text = TabNames[shown] + " are back to their defaults.";
         }, fontSize: 24, primary: false);
         UiButton back = UiKit.Button(BackName, f, "BACK", UiKit.BottomCenter, new Vector2(150, 42), new Vector2(260, 56), () =>
@@ -122,30 +116,30 @@ public static class OptionsPanel
         return canvas;
     }
 
-    private static void ControlsSection(Transform s, GameOptions o, List<Action> refreshers)
+    private static void ControlsSection(Transform s, OptionsPanelState panel)
     {
+        GameOptions o = panel.options;
         UiSlider mouse = Slider(s, 0, "MOUSE SENSITIVITY", GameOptions.MinMouseSensitivity, GameOptions.MaxMouseSensitivity, 0.05f,
             o.MouseSensitivity, Times, v => o.MouseSensitivity = v);
+        panel.Shows(GameOption.MouseSensitivity, () => mouse.SetValueWithoutNotify(o.MouseSensitivity));
         UiToggle invert = Toggle(s, 1, "INVERT LOOK", o.InvertLook, v => o.InvertLook = v);
+        panel.Shows(GameOption.InvertLook, () => invert.SetIsOnWithoutNotify(o.InvertLook));
         UiChoice mode = Choice(s, 2, "CONTROLS", ["KEYBOARD & MOUSE", "TOUCH"], o.TouchControls ? 1 : 0, i => o.TouchControls = i == 1);
+        panel.Shows(GameOption.TouchControls, () => mode.SetIndexWithoutNotify(o.TouchControls ? 1 : 0));
         UiSlider padLook = Slider(s, 3, "GAMEPAD LOOK SPEED", GameOptions.MinGamepadLook, GameOptions.MaxGamepadLook, 0.05f,
             o.GamepadLookSensitivity, Times, v => o.GamepadLookSensitivity = v);
+        panel.Shows(GameOption.GamepadLookSensitivity, () => padLook.SetValueWithoutNotify(o.GamepadLookSensitivity));
         UiSlider deadZone = Slider(s, 4, "GAMEPAD DEAD ZONE", 0f, GameOptions.MaxDeadZone, 0.01f,
             o.GamepadDeadZone, Percent, v => o.GamepadDeadZone = v);
+        panel.Shows(GameOption.GamepadDeadZone, () => deadZone.SetValueWithoutNotify(o.GamepadDeadZone));
         Note(s, 5, "TAB also switches between the keyboard and the touch controls during a battle.");
-        refreshers.Add(() =>
-        {
-            mouse.SetValueWithoutNotify(o.MouseSensitivity);
-            invert.SetIsOnWithoutNotify(o.InvertLook);
-            mode.SetIndexWithoutNotify(o.TouchControls ? 1 : 0);
-            padLook.SetValueWithoutNotify(o.GamepadLookSensitivity);
-            deadZone.SetValueWithoutNotify(o.GamepadDeadZone);
-        });
     }
 
-    private static void VideoSection(Transform s, GameOptions o, List<Action> refreshers)
+    private static void VideoSection(Transform s, OptionsPanelState panel)
     {
+        GameOptions o = panel.options;
         UiChoice display = Choice(s, 0, "DISPLAY", ["WINDOWED", "FULLSCREEN"], o.Fullscreen ? 1 : 0, i => o.Fullscreen = i == 1);
+        panel.Shows(GameOption.Fullscreen, () => display.SetIndexWithoutNotify(o.Fullscreen ? 1 : 0));
 
         // A size from the file that the list lacks is offered too, so showing it changes nothing.
         var sizes = new List<(int Width, int Height)>(GameOptions.WindowSizes);
@@ -162,7 +156,9 @@ public static class OptionsPanel
 
         UiChoice size = Choice(s, 1, "WINDOW SIZE", sizeNames, sizes.IndexOf((o.WindowWidth, o.WindowHeight)),
             i => o.SetWindowSize(sizes[i].Width, sizes[i].Height));
+        panel.Shows(GameOption.WindowSize, () => size.SetIndexWithoutNotify(sizes.IndexOf((o.WindowWidth, o.WindowHeight))));
         UiToggle vsync = Toggle(s, 2, "VSYNC", o.VSync, v => o.VSync = v);
+        panel.Shows(GameOption.VSync, () => vsync.SetIsOnWithoutNotify(o.VSync));
 
         var caps = new List<int>(GameOptions.FrameCaps);
         if (!caps.Contains(o.FrameCap))
@@ -178,8 +174,10 @@ public static class OptionsPanel
         }
 
         UiChoice frameCap = Choice(s, 3, "FRAME CAP", capNames, caps.IndexOf(o.FrameCap), i => o.FrameCap = caps[i]);
+        panel.Shows(GameOption.FrameCap, () => frameCap.SetIndexWithoutNotify(caps.IndexOf(o.FrameCap)));
         UiSlider fov = Slider(s, 4, "FIELD OF VIEW", GameOptions.MinFieldOfView, GameOptions.MaxFieldOfView, 1f,
             o.FieldOfView, Degrees, v => o.FieldOfView = (int)MathF.Round(v));
+        panel.Shows(GameOption.FieldOfView, () => fov.SetValueWithoutNotify(o.FieldOfView));
 
         string[] hudNames = new string[GameOptions.HudSizes.Length];
         for (int i = 0; i < hudNames.Length; i++)
@@ -188,36 +186,25 @@ public static class OptionsPanel
         }
 
         UiChoice hud = Choice(s, 5, "HUD SIZE", hudNames, Nearest(GameOptions.HudSizes, o.HudSize), i => o.HudSize = GameOptions.HudSizes[i]);
+        panel.Shows(GameOption.HudSize, () => hud.SetIndexWithoutNotify(Nearest(GameOptions.HudSizes, o.HudSize)));
         UiToggle fps = Toggle(s, 6, "SHOW FRAME RATE", o.ShowFrameRate, v => o.ShowFrameRate = v);
+        panel.Shows(GameOption.ShowFrameRate, () => fps.SetIsOnWithoutNotify(o.ShowFrameRate));
         UiChoice shadows = Choice(s, 7, "SHADOWS", GameOptions.ShadowChoices, o.Shadows, i => o.Shadows = i);
+        panel.Shows(GameOption.Shadows, () => shadows.SetIndexWithoutNotify(o.Shadows));
         shadows.Object.AddComponent<AutoShadowsLabel>(l => l.choice = shadows);
-
-        refreshers.Add(() =>
-        {
-            display.SetIndexWithoutNotify(o.Fullscreen ? 1 : 0);
-            size.SetIndexWithoutNotify(sizes.IndexOf((o.WindowWidth, o.WindowHeight)));
-            vsync.SetIsOnWithoutNotify(o.VSync);
-            frameCap.SetIndexWithoutNotify(caps.IndexOf(o.FrameCap));
-            fov.SetValueWithoutNotify(o.FieldOfView);
-            hud.SetIndexWithoutNotify(Nearest(GameOptions.HudSizes, o.HudSize));
-            fps.SetIsOnWithoutNotify(o.ShowFrameRate);
-            shadows.SetIndexWithoutNotify(o.Shadows);
-        });
     }
 
-    private static void AudioSection(Transform s, GameOptions o, List<Action> refreshers)
+    private static void AudioSection(Transform s, OptionsPanelState panel)
     {
+        GameOptions o = panel.options;
         UiSlider master = Slider(s, 0, "MASTER VOLUME", 0f, 1f, 0.05f, o.MasterVolume, Percent, v => o.MasterVolume = v);
+        panel.Shows(GameOption.MasterVolume, () => master.SetValueWithoutNotify(o.MasterVolume));
         UiSlider effects = Slider(s, 1, "EFFECTS VOLUME", 0f, 1f, 0.05f, o.EffectsVolume, Percent, v => o.EffectsVolume = v);
+        panel.Shows(GameOption.EffectsVolume, () => effects.SetValueWithoutNotify(o.EffectsVolume));
         UiSlider voice = Slider(s, 2, "VOICE VOLUME", 0f, 1f, 0.05f, o.VoiceVolume, Percent, v => o.VoiceVolume = v);
+        panel.Shows(GameOption.VoiceVolume, () => voice.SetValueWithoutNotify(o.VoiceVolume));
         UiToggle captions = Toggle(s, 3, "CAPTIONS", o.Captions, v => o.Captions = v);
-        refreshers.Add(() =>
-        {
-            master.SetValueWithoutNotify(o.MasterVolume);
-            effects.SetValueWithoutNotify(o.EffectsVolume);
-            voice.SetValueWithoutNotify(o.VoiceVolume);
-            captions.SetIsOnWithoutNotify(o.Captions);
-        });
+        panel.Shows(GameOption.Captions, () => captions.SetIsOnWithoutNotify(o.Captions));
     }
 
     /// <summary>Two columns of actions, each with its key and its second key; the gamepad's fixed buttons below.</summary>

@@ -121,13 +121,13 @@ public class MixerTests
     }
 
     [Fact]
-    public void The_volume_groups_of_the_preferences_and_the_listener_volume_scale_their_sounds()
+    public void The_volume_groups_and_the_listener_volume_scale_their_sounds()
     {
         using HeadlessHost host = Host(out _);
         Engine engine = host.Engine;
-        engine.Prefs.SetFloat(AudioSystem.MasterVolumeKey, 0.5f);
-        engine.Prefs.SetFloat(AudioSystem.VoiceVolumeKey, 0.5f);
-        engine.Prefs.SetFloat(AudioSystem.EffectsVolumeKey, 3f); // out of range: the default, 1
+        engine.Audio.MasterVolume = 0.5f;
+        engine.Audio.VoiceVolume = 0.5f;
+        engine.Audio.EffectsVolume = 3f; // above the top: 1
         engine.Audio.ListenerVolume = 0.8f;
         var clip = new AudioClip("One", Enumerable.Repeat(0.5f, 4 * Frames).ToArray(), Rate);
         AudioSource voice = Source(engine, Vector3.Zero, s =>

@@ -107,4 +107,36 @@ public class OptionsPanelTests
         host.Step();
         Assert.Equal(("AUTO", 0), (shadows.Current, GameOptions.Current.Shadows));
     }
+
+    [Fact]
+    public void The_panel_shows_a_change_made_elsewhere_and_its_defaults_at_once_and_lets_go_when_closed()
+    {
+        using var host = new HeadlessHost(new EngineOptions { Seed = 2 }, frameSeconds: 1f / 50);
+        GameContent.RegisterAll(host.Engine);
+        GameContent.Start(host.Engine);
+        host.Step();
+        GameOptions o = GameOptions.Current;
+        o.FieldOfView = 80;
+        host.Click(CentreOf(host, "Options"));
+        host.Click(CentreOf(host, "AUDIO tab"));
+        UiSlider master = host.Engine.Scene.Find("MASTER VOLUME")!.Transform.Find("Slider")!.Object.GetComponent<UiSlider>()!;
+        host.Click(CentreOf(host, "VIDEO tab"));
+        UiSlider fov = host.Engine.Scene.Find("FIELD OF VIEW")!.Transform.Find("Slider")!.Object.GetComponent<UiSlider>()!;
+        UiChoice hud = host.Engine.Scene.Find("HUD SIZE")!.Transform.Find("Choice")!.Object.GetComponent<UiChoice>()!;
+
+        // Changed while the panel was hidden, and while it shows.
+        Assert.Equal(80, fov.Value);
+        o.HudSize = 400;
+        o.MasterVolume = 0.3f;
+        Assert.Equal(("125%", 0.3f), (hud.Current, master.Value));
+
+        // DEFAULTS resets the tab shown, and its widgets follow.
+        host.Click(CentreOf(host, "Defaults"));
+        Assert.Equal((60f, "100%", 0.3f), (fov.Value, hud.Current, master.Value));
+
+        host.Click(CentreOf(host, OptionsPanel.BackName));
+        host.Step();
+        o.MasterVolume = 0.6f;
+        Assert.Equal(0.3f, master.Value);
+    }
 }

@@ -91,7 +91,7 @@ public class RangeSceneTests
         host.Click(faster.Object.GetComponent<UiRect>()!.GetScreenRect().Center);
 
         Assert.Equal(1.5625f, controls.mouseScale, 3);
-        Assert.Equal(1.5625f, host.Engine.Prefs.GetFloat(DesktopControls.MouseScaleKey), 3);
+        Assert.Equal(1.5625f, host.Engine.Prefs.GetFloat(GameOptions.MouseSensitivityKey), 3);
         Assert.Equal("MOUSE 1.56x", host.Engine.Scene.Find("Mouse label")!.GetComponent<UiText>()!.Text);
     }
 }

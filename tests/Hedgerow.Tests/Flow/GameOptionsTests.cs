@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Hedgerow.Game;
 using Hedgerow.Tests.Prefs;
 
@@ -85,5 +86,126 @@ public class GameOptionsTests
             (o.FieldOfView, o.InvertLook, o.FrameCap, o.WindowWidth, o.MasterVolume,
                 o.GamepadDeadZone, o.HudSize, o.Keys.Get(GameAction.Jump, 0), o.Keys.Get(GameAction.Pause, 0)));
         Assert.Equal(1, host.Engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning && e.Text.Contains($"\"{key}\"", StringComparison.Ordinal)));
+    }
+
+    // A file as the game has written it since each setting came in: the names and kinds are the
+    // players', written out here rather than taken from the constants, so a key renamed fails.
+    private const string FileFromBefore = """
+        {"ints": {"InvertLook": 1, "FieldOfView": 75, "Fullscreen": 1, "WindowWidth": 1600, "WindowHeight": 900,
+                  "FrameCap": 144, "VSync": 0, "ShowFrameRate": 1, "TouchControls": 1, "LookUI": 1, "Captions": 0, "Shadows": 4},
+         "floats": {"MouseSensitivity": 2.5, "VolumeMaster": 0.5, "VolumeEffects": 0.25, "VolumeVoice": 0.75, "RefRes": 400,
+                    "GamepadLookSensitivity": 0.5, "GamepadDeadZone": 0.3}}
+        """;
+
+    [Fact]
+    public void A_file_from_before_reads_as_it_meant_and_is_written_back_under_the_same_keys_and_kinds()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, FileFromBefore);
+        using (var host = new HeadlessHost(new EngineOptions { Prefs = PrefStore.Open(path) }))
+        {
+            GameOptions o = GameOptions.Of(host.Engine);
+            Assert.Equal(
+                (2.5f, true, 75, 0.5f, 0.25f, 0.75f, true, 1600, 900, 144, false, true, true, 400f, 1, false, 4, 0.5f, 0.3f),
+                (o.MouseSensitivity, o.InvertLook, o.FieldOfView, o.MasterVolume, o.EffectsVolume, o.VoiceVolume, o.Fullscreen,
+                    o.WindowWidth, o.WindowHeight, o.FrameCap, o.VSync, o.ShowFrameRate, o.TouchControls, o.HudSize, o.LookControl,
+                    o.Captions, o.Shadows, o.GamepadLookSensitivity, o.GamepadDeadZone));
+
+            // Applied to the engine as soon as it has its options.
+            AudioSystem audio = host.Engine.Audio;
+            Assert.Equal((0.5f, 0.25f, 0.75f), (audio.MasterVolume, audio.EffectsVolume, audio.VoiceVolume));
+            Assert.Equal(0.5f * 0.75f, audio.GroupVolume(AudioGroup.Voice));
+            DisplaySettings d = host.Engine.Display;
+            Assert.Equal((true, 1600, 900, false, 144), (d.Fullscreen, d.WindowWidth, d.WindowHeight, d.VSync, d.FrameCap));
+            Assert.Equal(0.3f, host.Engine.Input.StickDeadZone);
+            Assert.Equal(ShadowQuality.High, RenderSettings.Of(host.Engine).ShadowQuality);
+            Assert.DoesNotContain(host.Engine.MemoryLog.Entries, e => e.Level >= LogLevel.Warning);
+
+            // Every setting changed once more goes back under its own key, as the same kind.
+            o.MouseSensitivity = 1.5f;
+            o.InvertLook = false;
+            o.FieldOfView = 70;
+            o.MasterVolume = 0.4f;
+            o.EffectsVolume = 0.3f;
+            o.VoiceVolume = 0.2f;
+            o.Fullscreen = false;
+            o.SetWindowSize(1366, 768);
+            o.FrameCap = 60;
+            o.VSync = true;
+            o.ShowFrameRate = false;
+            o.TouchControls = false;
+            o.HudSize = 450;
+            o.LookControl = 0;
+            o.Captions = true;
+            o.Shadows = 2;
+            o.GamepadLookSensitivity = 2f;
+            o.GamepadDeadZone = 0.1f;
+        }
+
+        JsonNode before = JsonNode.Parse(FileFromBefore)!;
+        JsonNode after = JsonNode.Parse(File.ReadAllText(path))!;
+        foreach (string section in new[] { "ints", "floats" })
+        {
+            string[] keys = [.. before[section]!.AsObject().Select(p => p.Key).Order(StringComparer.Ordinal)];
+            string[] written = [.. after[section]!.AsObject().Select(p => p.Key).Where(keys.Contains).Order(StringComparer.Ordinal)];
+            Assert.Equal(keys, written);
+        }
+
+        Assert.Equal(1366, (int)after["ints"]!["WindowWidth"]!);
+        Assert.Equal(450f, (float)after["floats"]!["RefRes"]!);
+    }
+
+    [Fact]
+    public void A_change_is_announced_once_when_the_value_changes_and_not_when_it_stays()
+    {
+        using var host = new HeadlessHost();
+        GameOptions o = GameOptions.Of(host.Engine);
+        var heard = new List<GameOption>();
+        o.Changed += heard.Add;
+
+        o.MasterVolume = 0.5f;
+        o.MasterVolume = 0.5f;
+        o.VoiceVolume = 2f; // clamped to what it was
+        o.HudSize = 400;
+        o.Fullscreen = true;
+        Assert.Equal([GameOption.MasterVolume, GameOption.HudSize, GameOption.Fullscreen], heard);
+
+        // The defaults of a tab announce what they changed back, and only that; the window's request is made once.
+        heard.Clear();
+        int requests = host.Engine.Display.Version;
+        o.ResetVideo();
+        Assert.Equal([GameOption.Fullscreen, GameOption.HudSize], heard);
+        Assert.Equal(requests + 1, host.Engine.Display.Version);
+        Assert.Equal(0.5f, host.Engine.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void Engines_side_by_side_keep_their_own_settings_and_their_own_options_panel()
+    {
+        using var a = new HeadlessHost(new EngineOptions { Seed = 1 });
+        using var b = new HeadlessHost(new EngineOptions { Seed = 2 });
+        GameOptions ofA = GameOptions.Of(a.Engine);
+        GameOptions ofB = GameOptions.Of(b.Engine);
+        ofA.MasterVolume = 0.25f;
+        ofA.GamepadDeadZone = 0.4f;
+        Assert.Equal((1f, 1f), (ofB.MasterVolume, b.Engine.Audio.MasterVolume));
+        Assert.Equal(0.25f, a.Engine.Audio.MasterVolume);
+        Assert.NotEqual(0.4f, b.Engine.Input.StickDeadZone);
+
+        // Each engine's options are one object, whichever engine was current in between.
+        foreach ((HeadlessHost host, GameOptions own) in new[] { (a, ofA), (b, ofB), (a, ofA), (b, ofB) })
+        {
+            host.Engine.MakeCurrent();
+            Assert.Same(own, GameOptions.Current);
+        }
+
+        // A panel open in one engine holds the keys of that engine alone.
+        a.Engine.MakeCurrent();
+        OptionsPanel.Build(new SceneObject("Screen").Transform, () => { });
+        a.Step();
+        Assert.True(OptionsPanelState.HoldsInput);
+        b.Engine.MakeCurrent();
+        Assert.False(OptionsPanelState.HoldsInput);
     }
 }

@@ -34,10 +34,10 @@ public class SaveFailedNoticeTests
         Assert.True(notice.ActiveInHierarchy);
         host.Step(25);
         Assert.False(notice.ActiveInHierarchy);
-        prefs.SetInt(DesktopControls.TouchModeKey, 0);
+        prefs.SetInt(GameOptions.TouchControlsKey, 0);
         prefs.Flush();
         host.Step(5);
         Assert.False(notice.ActiveInHierarchy);
-        Assert.Equal(0, prefs.GetInt(DesktopControls.TouchModeKey, -1));
+        Assert.Equal(0, prefs.GetInt(GameOptions.TouchControlsKey, -1));
     }
 }

@@ -23,7 +23,7 @@ public class PlayerCanvasTests
         {
             if (stored is { } v)
             {
-                host.Engine.Prefs.SetInt(PlayerCanvas.LookUIKey, v);
+                host.Engine.Prefs.SetInt(GameOptions.LookControlKey, v);
             }
         });
         Assert.Equal((touch, stick), (scene.LookTouch.ActiveSelf, scene.LookStick.ActiveSelf));
@@ -31,7 +31,7 @@ public class PlayerCanvasTests
         scene.Host.Click(scene.Button("Look control").Object.GetComponent<UiRect>()!.GetScreenRect().Center);
         scene.Host.Step();
 
-        Assert.Equal(afterPress, scene.Host.Engine.Prefs.GetInt(PlayerCanvas.LookUIKey, -99));
+        Assert.Equal(afterPress, scene.Host.Engine.Prefs.GetInt(GameOptions.LookControlKey, -99));
         Assert.Equal((afterPress == 0, afterPress == 1), (scene.LookTouch.ActiveSelf, scene.LookStick.ActiveSelf));
         string label = scene.Button("Look control").Object.Transform.Find("Label")!.Object.GetComponent<UiText>()!.Text;
         Assert.Equal(afterPress == 0 ? "LOOK: DRAG" : "LOOK: STICK", label);
@@ -42,7 +42,7 @@ public class PlayerCanvasTests
     {
         using var scene = new HudScene();
         Assert.Equal(500, scene.ReferenceResolution);
-        Assert.False(scene.Host.Engine.Prefs.HasKey(PlayerCanvas.RefResKey));
+        Assert.False(scene.Host.Engine.Prefs.HasKey(GameOptions.HudSizeKey));
         Vector2 button = scene.Button("HUD size").Object.GetComponent<UiRect>()!.GetScreenRect().Center;
 
         var seen = new List<float>();
@@ -50,7 +50,7 @@ public class PlayerCanvasTests
         {
             scene.Host.Click(button);
             scene.Host.Step();
-            float stored = scene.Host.Engine.Prefs.GetFloat(PlayerCanvas.RefResKey, -1);
+            float stored = scene.Host.Engine.Prefs.GetFloat(GameOptions.HudSizeKey, -1);
             Assert.Equal(stored, scene.ReferenceResolution);
             seen.Add(stored);
         }
@@ -61,7 +61,7 @@ public class PlayerCanvasTests
     [Fact]
     public void A_stored_scale_is_applied_when_the_hud_comes_up()
     {
-        using var scene = new HudScene(host => host.Engine.Prefs.SetFloat(PlayerCanvas.RefResKey, 650));
+        using var scene = new HudScene(host => host.Engine.Prefs.SetFloat(GameOptions.HudSizeKey, 650));
         Assert.Equal(650, scene.ReferenceResolution);
         // 1280x720 on a 650 reference, width and height matched evenly.
         Assert.Equal(MathF.Sqrt(1280f * 720f) / 650f, scene.Canvas.Object.GetComponent<Canvas>()!.ScaleFactor, 3);

@@ -65,7 +65,7 @@ public class DesktopControlTests
     {
         using var folder = new Hedgerow.Tests.Prefs.TempFolder();
         string path = folder.File("prefs.json");
-        File.WriteAllText(path, $"{{\"floats\": {{\"{DesktopControls.MouseScaleKey}\": {raw}}}}}");
+        File.WriteAllText(path, $"{{\"floats\": {{\"{GameOptions.MouseSensitivityKey}\": {raw}}}}}");
         using var rig = new PlayerRig(new RigOptions { Prefs = PrefStore.Open(path) });
         rig.Land();
         Assert.Equal(expected, rig.Desktop.mouseScale);
@@ -103,6 +103,34 @@ public class DesktopControlTests
         rig.Step();
         Assert.False(rig.Host.Input.MouseCaptureWanted);
         Assert.Equal((0f, 0f), rig.LookAxes);
+    }
+
+    [Fact]
+    public void Settings_changed_in_the_options_reach_the_controls_at_once_and_after_they_were_off()
+    {
+        using PlayerRig rig = Rig();
+        rig.Desktop.mouseSensitivity = 0.05f;
+        GameOptions options = GameOptions.Of(rig.Engine);
+        options.MouseSensitivity = 2f;
+        options.InvertLook = true;
+        rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
+        rig.Step();
+        Assert.Equal(2f, rig.LookAxes.X, 5);
+        Assert.Equal(0.8f, rig.LookAxes.Y, 5);
+
+        options.TouchControls = true;
+        Assert.True(rig.Desktop.touchMode && rig.TouchControls.ActiveSelf);
+
+        // Changed while the controls are off: taken up when they are on again.
+        rig.Desktop.Enabled = false;
+        options.TouchControls = false;
+        options.InvertLook = false;
+        Assert.True(rig.TouchControls.ActiveSelf);
+        rig.Desktop.Enabled = true;
+        Assert.False(rig.Desktop.touchMode || rig.TouchControls.ActiveSelf);
+        rig.Host.Input.AddMouseDelta(new Vector2(20, -8));
+        rig.Step();
+        Assert.Equal(-0.8f, rig.LookAxes.Y, 5);
     }
 
     [Fact]
@@ -207,13 +235,13 @@ public class DesktopControlTests
 
         rig.Host.TapKey(Key.Tab);
         Assert.True(rig.Desktop.touchMode);
-        Assert.Equal(1, rig.Engine.Prefs.GetInt(DesktopControls.TouchModeKey, -1));
+        Assert.Equal(1, rig.Engine.Prefs.GetInt(GameOptions.TouchControlsKey, -1));
         Assert.True(rig.TouchControls.ActiveSelf);
 
         rig.Step();
         rig.Host.TapKey(Key.Tab);
         Assert.False(rig.Desktop.touchMode);
-        Assert.Equal(0, rig.Engine.Prefs.GetInt(DesktopControls.TouchModeKey, -1));
+        Assert.Equal(0, rig.Engine.Prefs.GetInt(GameOptions.TouchControlsKey, -1));
         Assert.False(rig.TouchControls.ActiveSelf);
 
         using PlayerRig remembered = Rig(touchMode: true);

@@ -18,7 +18,7 @@ internal sealed class PlayerRig : IDisposable
         if (o.TouchMode)
         {
             // Read by the desktop controls when they start, as a stored choice from an earlier run.
-            Engine.Prefs.SetInt(DesktopControls.TouchModeKey, 1);
+            Engine.Prefs.SetInt(GameOptions.TouchControlsKey, 1);
         }
 
         Box("ground", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 200), Layers.Ground);
