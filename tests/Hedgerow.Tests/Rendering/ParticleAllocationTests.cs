@@ -1,3 +1,4 @@
+using Hedgerow.Game;
 using Hedgerow.Tests.Core;
 
 namespace Hedgerow.Tests.Rendering;
