@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
-            // Bodies sweep only when they ask to (rockets always, debris near the ground), and the
+            // Bodies sweep only when they ask to (fast projectiles always, debris near the ground), and the
             // world catches what still gets under a height field; 3 passes then lose nothing in a battle.
             CcdIterations = CcdPasses,
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Whether the step spreads over Jitter's worker threads; off, so that a run depends on its
     /// seed and input alone. The deterministic solver orders its own work, but a threaded step
     /// rebuilds the broad-phase tree and raises new contacts in the order the workers finish: the
-    /// next overlap query lists its colliders in another order, and a rocket meets another contact
+    /// next overlap query lists its colliders in another order, and a projectile meets another contact
     /// first. A battle's step costs about the same on one thread.
     /// </summary>
     public bool MultiThreaded { get; set; }
