@@ -3,6 +3,12 @@ namespace Hedgerow.Game;
 /// <summary>Small builders for the scenes' world: lighting, ground, boxes, hedges, trees and buildings.</summary>
 internal static class WorldKit
 {
+    /// <summary>What casts sun shadows: everything but the ground (it only receives), the held weapon and the UI.</summary>
+    public static readonly int ShadowCasters = ~Layers.MaskOf(Layers.Ground, Layers.Weapon, Layers.UI);
+
+    /// <summary>What the navigation mesh is baked from: the static world, not people or what they carry and drop.</summary>
+    public static readonly int NavigationObstacles = ~Layers.MaskOf(Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll, Layers.Weapon);
+
     /// <summary>The sun, the sky and the fog of a summer afternoon.</summary>
     public static void Daylight(float fogDensity = 0.006f, float sunYaw = 35f, float sunPitch = 50f) =>
         Lighting(sunPitch, sunYaw, Palette.SunLight, 1.05f, Palette.Ambient, Palette.Sky, Palette.Fog, fogDensity);
@@ -14,6 +20,7 @@ internal static class WorldKit
     public static void Lighting(float sunPitch, float sunYaw, Color sunColor, float sunIntensity, Color ambient, Color sky, Color haze,
         float fogDensity)
     {
+        RenderSettings.Current.ShadowCasterLayers = ShadowCasters;
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(sunPitch, sunYaw, 0);
         sun.AddComponent<Sun>(s =>

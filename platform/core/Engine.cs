@@ -168,6 +168,7 @@ public sealed class Engine : IDisposable
     {
         Ui.OnSceneLoading();
         NavigationSystem.Of(this).OnSceneLoading();
+        RenderList.Of(this).Settings.OnSceneLoading();
     }
 
     /// <summary>A scene is built: work its first frame would do is done now, under the loading frame.</summary>

@@ -82,12 +82,13 @@ internal sealed class NavigationSystem
         finder = null;
     }
 
-    /// <summary>A scene is loading: its mesh goes, and so does the last scene's area.</summary>
+    /// <summary>A scene is loading: its mesh goes, and so do the last scene's area, islands and obstacle layers.</summary>
     public void OnSceneLoading()
     {
         Invalidate();
         Settings.Area = null;
         Settings.MinIslandCells = 0;
+        Settings.ObstacleLayers = Layers.All;
     }
 
     /// <summary>
@@ -103,14 +104,14 @@ internal sealed class NavigationSystem
 
         Bake();
         bakedAtLoad = true;
-        loadObstacles = NavMeshBuilder.ObstacleSignature(engine);
+        loadObstacles = NavMeshBuilder.ObstacleSignature(engine, built.ObstacleLayers);
     }
 
     /// <summary>Whether the static obstacles changed between the load's bake and the first use (then it bakes again).</summary>
     private bool ObstaclesChangedSinceLoad()
     {
         bakedAtLoad = false;
-        return NavMeshBuilder.ObstacleSignature(engine) != loadObstacles;
+        return NavMeshBuilder.ObstacleSignature(engine, built.ObstacleLayers) != loadObstacles;
     }
 
     public void Bake()
