@@ -45,7 +45,7 @@ internal static partial class RangeTargets
     public static Template DummyTemplate(Template ammoBox) => new("Training dummy", () =>
     {
         // One group per dummy: its own limbs never collide with each other.
-        int group = 1000 + (++dummyGroups % 100000);
+        int group = Physics.NewCollisionGroup();
         var root = new SceneObject("Training dummy") { Layer = Layers.NPC };
         root.AddComponent<BoxCollider>(c =>
         {

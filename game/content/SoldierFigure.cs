@@ -64,8 +64,6 @@ internal static partial class SoldierFigure
     private static readonly Lazy<Mesh> TubeMesh = new(() => Mesh.Cylinder(0.5f, 1f, 8));
     private static readonly Lazy<Mesh> ConeMesh = new(() => Mesh.Cone(0.5f, 1f, 12));
 
-    private static int figures;
-
     /// <summary>
     /// Builds the figure under <paramref name="root"/> (which gets the torso's collider and body
     /// and the animator): a rifleman or a rocket man, whose fire loop raises "Shoot" every
@@ -75,7 +73,7 @@ internal static partial class SoldierFigure
     {
         ArgumentNullException.ThrowIfNull(root);
         // One group per figure: its own limbs never collide with each other.
-        int group = 200_000 + (++figures % 100_000);
+        int group = Physics.NewCollisionGroup();
         root.Layer = Layers.NPC;
         Transform r = root.Transform;
 

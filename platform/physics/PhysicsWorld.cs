@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly ContactCollector contacts = new();
     private readonly TriggerTracker triggers;
     private int nextColliderId = 1;
+    private int lastCollisionGroup;
     private bool disposed;
 
     static PhysicsWorld()
@@ -99,6 +100,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>The mask of layers that collide with <paramref name="layer"/>.</summary>
     public int CollisionMaskOf(int layer) => layers.MaskOf(layer);
+
+    /// <summary>
+    /// A collision group that this world has not handed out before, for <see cref="RigidBody.CollisionGroup"/>:
+    /// the bodies given it never collide with each other (the parts of one figure). Groups are not reused.
+    /// </summary>
+    public int NewCollisionGroup() => ++lastCollisionGroup;
 
     /// <summary>
     /// The tree's pair test: shapes of two different bodies at least one of which is dynamic. A body

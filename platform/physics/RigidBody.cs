@@ -194,7 +194,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Bodies with the same non-zero group never collide with each other (the parts of one ragdoll).</summary>
+    /// <summary>
+    /// Bodies with the same non-zero group never collide with each other (the parts of one figure);
+    /// take a group from <see cref="PhysicsWorld.NewCollisionGroup"/>, so that no two figures share one.
+    /// </summary>
     public int CollisionGroup { get; set; }
 
     /// <summary>Linear velocity of the centre of mass, m/s.</summary>
