@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Hedgerow.Platform;
 
@@ -12,8 +11,6 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal sealed class NavigationSystem
 {
-    private static readonly ConditionalWeakTable<Engine, NavigationSystem> Systems = [];
-
     // Agents keep this many times their radii apart, closing the gap beyond touching by this share a pass.
     private const float Spacing = 1.25f;
     private const float SoftPush = 0.1f;
@@ -28,9 +25,7 @@ internal sealed class NavigationSystem
     private bool bakedAtLoad;
     private int loadObstacles;
 
-    private NavigationSystem(Engine engine) => this.engine = engine;
-
-    public static NavigationSystem Of(Engine engine) => Systems.GetValue(engine, static e => new NavigationSystem(e));
+    public NavigationSystem(Engine engine) => this.engine = engine;
 
     public bool DebugView { get; set; }
 

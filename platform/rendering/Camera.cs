@@ -39,7 +39,7 @@ public sealed class Camera : Behaviour
                 return null;
             }
 
-            List<Camera> cameras = RenderList.Of(engine).Cameras;
+            List<Camera> cameras = engine.RenderList.Cameras;
             for (int i = 0; i < cameras.Count; i++)
             {
                 Camera c = cameras[i];
@@ -82,7 +82,7 @@ public sealed class Camera : Behaviour
 
     internal Matrix4x4 ProjectionMatrix(float aspect) => ViewMath.Projection(FieldOfView, aspect, NearClip, FarClip);
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).Cameras.Add(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.Cameras.Add(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Cameras.Remove(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.Cameras.Remove(this);
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Hedgerow.Platform;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal sealed class RenderList
 {
-    private static readonly ConditionalWeakTable<Engine, RenderList> Lists = [];
-
     public List<MeshRenderer> Renderers { get; } = [];
 
     public List<Camera> Cameras { get; } = [];
@@ -26,8 +22,6 @@ internal sealed class RenderList
     public ParticlePool Particles { get; } = new();
 
     public RenderSettings Settings { get; } = new();
-
-    public static RenderList Of(Engine engine) => Lists.GetValue(engine, static _ => new RenderList());
 
     public void Add(MeshRenderer renderer)
     {

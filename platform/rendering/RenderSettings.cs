@@ -73,5 +73,5 @@ public sealed class RenderSettings
     };
 
     /// <summary>The settings of an engine.</summary>
-    public static RenderSettings Of(Engine engine) => RenderList.Of(engine).Settings;
+    public static RenderSettings Of(Engine engine) => engine.RenderList.Settings;
 }

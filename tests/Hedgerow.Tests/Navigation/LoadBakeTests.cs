@@ -52,7 +52,7 @@ public class LoadBakeTests
         });
 
         host.Engine.Scene.LoadNow("Field");
-        NavigationSystem nav = NavigationSystem.Of(host.Engine);
+        NavigationSystem nav = host.Engine.Navigation;
         Assert.Equal(bakedByLoad, nav.CurrentMesh is not null);
 
         host.Step();

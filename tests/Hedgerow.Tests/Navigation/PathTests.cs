@@ -193,12 +193,12 @@ public class PathTests
 
         Assert.True(Navigation.CalculatePath(new Vector3(-18, 0, 0), new Vector3(18, 0, 0), path));
         Assert.Equal(NavPathStatus.Complete, path.Status);
-        int full = NavigationSystem.Of(host.Engine).Finder.LastExpanded;
+        int full = host.Engine.Navigation.Finder.LastExpanded;
 
         Navigation.Settings.SearchNodeBudget = 5;
         Assert.True(Navigation.CalculatePath(new Vector3(-18, 0, 0), new Vector3(18, 0, 0), path));
         Assert.Equal(NavPathStatus.Partial, path.Status);
-        Assert.True(NavigationSystem.Of(host.Engine).Finder.LastExpanded <= 6);
+        Assert.True(host.Engine.Navigation.Finder.LastExpanded <= 6);
         Assert.True(full > 6, $"the full search expanded only {full} polygons");
     }
 
