@@ -3,8 +3,8 @@ using Xunit.Abstractions;
 namespace Hedgerow.Tests.Rendering;
 
 /// <summary>The sun's shadows in a real window: who casts, where the shadow lands, and the switch.</summary>
-[Collection(GameCollection.Name)]
-public class WindowShadowTests(ITestOutputHelper output)
+[Collection(DisplayCollection.Name)]
+public class WindowShadowTests(ITestOutputHelper output) : DisplayLease
 {
     private const string SceneName = "Test/Shadows";
 
