@@ -57,7 +57,7 @@ internal sealed class BattleBench : IBenchmark
                 bot.Step();
             }
 
-            NavigationSystem navigation = NavigationSystem.Of(engine);
+            NavigationSystem navigation = engine.Navigation;
             long ticksBefore = navigation.QueryTicks;
             long pathsBefore = navigation.PathQueries;
             long partialBefore = navigation.PartialPaths;

@@ -34,7 +34,7 @@ internal sealed class NavigationBench : IBenchmark
         }
 
         Array.Sort(bakes);
-        NavigationSystem system = NavigationSystem.Of(engine);
+        NavigationSystem system = engine.Navigation;
         NavMesh mesh = system.Mesh;
         int main = LargestIsland(mesh);
         (Vector3 From, Vector3 To)[] queries = Queries(mesh, main);
@@ -193,7 +193,7 @@ internal sealed class NavigationBench : IBenchmark
         }
 
         host.Step();
-        NavigationSystem system = NavigationSystem.Of(engine);
+        NavigationSystem system = engine.Navigation;
         NavMesh mesh = system.Mesh;
         NavPathfinder finder = system.Finder;
         mesh.FindNearest(Vector3.Zero, 1f, -1, out int middle, out _, out _);

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Hedgerow.Platform;
 
 /// <summary>
@@ -8,13 +6,9 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal sealed class AnimationSystem
 {
-    private static readonly ConditionalWeakTable<Engine, AnimationSystem> Systems = [];
-
     private readonly List<Animator?> animators = [];
     private bool advancing;
     private bool holes;
-
-    public static AnimationSystem Of(Engine engine) => Systems.GetValue(engine, static _ => new AnimationSystem());
 
     public void Add(Animator animator)
     {

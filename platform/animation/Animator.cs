@@ -48,9 +48,9 @@ public sealed partial class Animator : Behaviour
     /// <summary>Whether the trigger is set and not yet used.</summary>
     public bool IsTriggerSet(string name) => triggerSlots.TryGetValue(name, out int slot) && triggers[slot];
 
-    private protected override void JoinSubsystem() => AnimationSystem.Of(Engine).Add(this);
+    private protected override void JoinSubsystem() => Engine.Animation.Add(this);
 
-    private protected override void LeaveSubsystem() => AnimationSystem.Of(Engine).Remove(this);
+    private protected override void LeaveSubsystem() => Engine.Animation.Remove(this);
 
     /// <summary>The slot of a parameter, made on first use; transitions read slots, not names.</summary>
     private static int Slot(Dictionary<string, int> slots, List<bool> values, string name)

@@ -6,10 +6,10 @@ namespace Hedgerow.Platform;
 /// animators (each keeps its own parameters, time and pose). The first state added is where an
 /// animator starts.
 /// <code>
-/// var gun = new AnimatorController("Rifle");
-/// AnimatorState idle = gun.AddState("Idle", idleClip);
-/// AnimatorState recoil = gun.AddState("Recoil", recoilClip);
-/// gun.FromAnyState(recoil, 0.02f).WhenTrigger("Fire");
+/// var tool = new AnimatorController("Hammer");
+/// AnimatorState idle = tool.AddState("Idle", idleClip);
+/// AnimatorState recoil = tool.AddState("Recoil", recoilClip);
+/// tool.FromAnyState(recoil, 0.02f).WhenTrigger("Fire");
 /// recoil.To(idle, 0.05f).AtExitTime(1f);
 /// </code>
 /// </summary>

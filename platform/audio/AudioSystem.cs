@@ -105,7 +105,7 @@ public sealed class AudioSystem
     public void Register(AudioClip clip) => clips[clip.Name] = clip;
 
     /// <summary>
-    /// The clip with this name ("Pickup", "German/German_7"): registered, or decoded from
+    /// The clip with this name ("Pickup", "Voices/Line_7"): registered, or decoded from
     /// ResourceFolder/name.ogg (or .wav) and kept; null, logged once, when there is none.
     /// </summary>
     public AudioClip? Load(string name)
@@ -143,7 +143,7 @@ public sealed class AudioSystem
     public event Action<AudioSource, AudioClip>? VoiceStarted;
 
     /// <summary>
-    /// The text of a file in the resources folder ("German/lines.tsv"); null, logged, when there is
+    /// The text of a file in the resources folder ("Voices/lines.tsv"); null, logged, when there is
     /// none or the name would lead outside the folder.
     /// </summary>
     public string? ReadText(string name)

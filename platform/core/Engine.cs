@@ -1,8 +1,8 @@
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// One running game: scene, clock, random source, log, physics, input, UI, audio, preferences and
-/// adverts. A host calls <see cref="RunFrame"/>; behaviours reach the engine through the static
+/// One running game: scene, clock, random source, log, physics, navigation, animation, what is
+/// drawn, input, UI, audio, preferences and adverts. A host calls <see cref="RunFrame"/>; behaviours reach the engine through the static
 /// facades, which forward to the engine of the current thread.
 /// </summary>
 public sealed class Engine : IDisposable
@@ -46,6 +46,9 @@ public sealed class Engine : IDisposable
         Axes = new VirtualAxes();
         Audio = new AudioSystem(Log, Clock);
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationSystem(this);
+        Animation = new AnimationSystem();
+        RenderList = new RenderList();
         Ui = new UiSystem(this);
         Modals = new ModalLayer(Input);
         Ads = new AdService(this, options.Ads, options.Seed, options.AdvertsOnGameClock);
@@ -100,6 +103,15 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The navigation mesh and the agents that move on it.</summary>
+    internal NavigationSystem Navigation { get; }
+
+    /// <summary>The enabled animators, advanced once a frame.</summary>
+    internal AnimationSystem Animation { get; }
+
+    /// <summary>What is drawn: the enabled renderers, cameras, lights and emitters, and the render settings.</summary>
+    internal RenderList RenderList { get; }
 
     public UiSystem Ui { get; }
 
@@ -173,8 +185,8 @@ public sealed class Engine : IDisposable
 
         // 4. Routines, navigation agents, then animation (it poses the bones), then late frames.
         Routines.Resume();
-        NavigationSystem.Of(this).Advance(Clock.FrameDuration);
-        AnimationSystem.Of(this).Advance(Clock.FrameDuration);
+        Navigation.Advance(Clock.FrameDuration);
+        Animation.Advance(Clock.FrameDuration);
         Scene.RunLateFrame();
 
         // 5. Immediate GUI, then drawing.
@@ -193,11 +205,12 @@ public sealed class Engine : IDisposable
     internal void OnSceneLoading()
     {
         Ui.OnSceneLoading();
-        NavigationSystem.Of(this).OnSceneLoading();
+        Navigation.OnSceneLoading();
+        RenderList.Settings.OnSceneLoading();
     }
 
     /// <summary>A scene is built: work its first frame would do is done now, under the loading frame.</summary>
-    internal void OnSceneBuilt() => NavigationSystem.Of(this).OnSceneBuilt();
+    internal void OnSceneBuilt() => Navigation.OnSceneBuilt();
 
     private void RunPhysicsSteps()
     {

@@ -40,7 +40,7 @@ public sealed partial class SceneGraph
 
     /// <summary>
     /// The words the loading frame shows for a scene: by default the last part of its name in
-    /// capitals ("Scenes/Menu" shows "MENU", "Hedgerows" "HEDGEROWS").
+    /// capitals ("Scenes/Menu" shows "MENU", "Harbour" "HARBOUR").
     /// </summary>
     public Func<string, string> LoadingTitle
     {

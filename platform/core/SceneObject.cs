@@ -50,7 +50,7 @@ public sealed class SceneObject
             {
                 tag = value;
                 // The main camera is found by its object's tag.
-                RenderList.Of(Engine).ForgetMainCamera();
+                Engine.RenderList.ForgetMainCamera();
             }
         }
     }

@@ -40,7 +40,7 @@ public sealed class Template(string name, Func<SceneObject> build)
     /// Builds one copy of each template under an inactive object and destroys them all at once, so
     /// that the first spawn in play does not pay what a first build costs (types, code and caches
     /// first touched: 2 to 10 ms a template in a battle) and the frame of a first shot or a first
-    /// soldier keeps its pace. No component's callbacks run: no body joins the world, no sound plays.
+    /// arrival keeps its pace. No component's callbacks run: no body joins the world, no sound plays.
     /// </summary>
     public static void WarmUp(params ReadOnlySpan<Template> templates)
     {

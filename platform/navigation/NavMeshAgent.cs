@@ -157,7 +157,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Puts the agent at the mesh point nearest to <paramref name="position"/>; false (and not moved) when none is near.</summary>
     public bool Warp(Vector3 position)
     {
-        NavigationSystem system = NavigationSystem.Of(Engine);
+        NavigationSystem system = Engine.Navigation;
         NavMesh mesh = system.Mesh;
         if (!mesh.FindNearest(position, SnapReach, -1, out _, out int s, out Vector3 point))
         {
@@ -172,11 +172,11 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    private protected override void JoinSubsystem() => NavigationSystem.Of(Engine).Add(this);
+    private protected override void JoinSubsystem() => Engine.Navigation.Add(this);
 
     private protected override void LeaveSubsystem()
     {
-        NavigationSystem.Of(Engine).Remove(this);
+        Engine.Navigation.Remove(this);
         cell = -1;
     }
 
@@ -287,7 +287,7 @@ public sealed class NavMeshAgent : Behaviour
     private void Replan(Vector3 position)
     {
         Replans++;
-        NavigationSystem system = NavigationSystem.Of(Engine);
+        NavigationSystem system = Engine.Navigation;
         NavPathStatus was = path.Status;
         system.CalculatePath(position, path.Corners[^1], system.Scratch);
         path.CopyFrom(system.Scratch);
@@ -369,7 +369,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         }
 
-        List<NavMeshAgent> all = NavigationSystem.Of(Engine).Agents;
+        List<NavMeshAgent> all = Engine.Navigation.Agents;
         for (int i = 0; i < all.Count; i++)
         {
             NavMeshAgent other = all[i];

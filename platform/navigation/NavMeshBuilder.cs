@@ -10,21 +10,18 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal static class NavMeshBuilder
 {
-    // Bodies that move, and what belongs to people and loose things, are not obstacles.
-    private const int IgnoredLayers = (1 << Layers.NPC) | (1 << Layers.Player) | (1 << Layers.Debris) | (1 << Layers.Ragdoll) | (1 << Layers.Weapon);
-
     // A bake over a larger area coarsens its cells to stay within this many columns.
     private const int MaxColumns = 8_000_000;
 
     private static readonly int[] Dx = [1, 0, -1, 0];
     private static readonly int[] Dz = [0, 1, 0, -1];
 
-    /// <summary>Whether a collider shapes the mesh: in the world, solid, static and on a layer that counts.</summary>
-    public static bool IsObstacle(Collider c) =>
-        c.IsInWorld && !c.IsTrigger && c is not CharacterController && c.HostBody is null && (IgnoredLayers & (1 << c.Layer)) == 0;
+    /// <summary>Whether a collider shapes the mesh: in the world, solid, static (bodies move) and on one of <paramref name="layers"/>.</summary>
+    public static bool IsObstacle(Collider c, int layers) =>
+        c.IsInWorld && !c.IsTrigger && c is not CharacterController && c.HostBody is null && Layers.Contains(layers, c.Layer);
 
     /// <summary>A hash of the obstacles and where they stand: what a bake depends on.</summary>
-    public static int ObstacleSignature(Engine engine)
+    public static int ObstacleSignature(Engine engine, int layers)
     {
         var hash = default(HashCode);
         IReadOnlyList<SceneObject> objects = engine.Scene.Objects;
@@ -33,7 +30,7 @@ internal static class NavMeshBuilder
             List<Component> components = objects[i].ComponentList;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is Collider c && !c.IsDestroyed && IsObstacle(c))
+                if (components[k] is Collider c && !c.IsDestroyed && IsObstacle(c, layers))
                 {
                     Bounds b = c.Bounds;
                     hash.Add(b.Min);
@@ -57,7 +54,7 @@ internal static class NavMeshBuilder
             List<Component> components = objects[i].ComponentList;
             for (int k = 0; k < components.Count; k++)
             {
-                if (components[k] is Collider c && !c.IsDestroyed && IsObstacle(c))
+                if (components[k] is Collider c && !c.IsDestroyed && IsObstacle(c, settings.ObstacleLayers))
                 {
                     Bounds b = c.Bounds;
                     lo = any ? Vector3.Min(lo, b.Min) : b.Min;

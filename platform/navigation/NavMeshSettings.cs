@@ -41,10 +41,17 @@ public sealed class NavMeshSettings
     /// </summary>
     public int MinIslandCells { get; set; }
 
+    /// <summary>
+    /// The layers whose static colliders shape the mesh; those on the others are baked as if they
+    /// were not there (what belongs to people, loose things). Every layer by default, and again
+    /// when a scene loads.
+    /// </summary>
+    public int ObstacleLayers { get; set; } = Layers.All;
+
     internal NavMeshSettings Copy() => (NavMeshSettings)MemberwiseClone();
 
     internal bool SameAs(NavMeshSettings o) =>
         AgentRadius == o.AgentRadius && AgentHeight == o.AgentHeight && StepHeight == o.StepHeight && MaxSlope == o.MaxSlope &&
         CellSize == o.CellSize && MaxPolygonCells == o.MaxPolygonCells && SearchNodeBudget == o.SearchNodeBudget && Area == o.Area &&
-        MinIslandCells == o.MinIslandCells;
+        MinIslandCells == o.MinIslandCells && ObstacleLayers == o.ObstacleLayers;
 }

@@ -13,7 +13,7 @@ public static class Navigation
     /// over all areas; false when none lies that close.
     /// </summary>
     public static bool SamplePosition(Vector3 position, float maxDistance, out Vector3 point) =>
-        NavigationSystem.Of(Engine.Current).SamplePosition(position, maxDistance, out point);
+        Engine.Current.Navigation.SamplePosition(position, maxDistance, out point);
 
     /// <summary>
     /// Computes a path between two points into <paramref name="path"/>; true unless it is invalid.
@@ -21,24 +21,24 @@ public static class Navigation
     /// (another island, off the mesh, or beyond the search budget), invalid when the start is off the mesh.
     /// </summary>
     public static bool CalculatePath(Vector3 from, Vector3 to, NavPath path) =>
-        NavigationSystem.Of(Engine.Current).CalculatePath(from, to, path);
+        Engine.Current.Navigation.CalculatePath(from, to, path);
 
     /// <summary>Draws the mesh and every agent's path in the window (F3 toggles it).</summary>
     public static bool DebugView
     {
-        get => NavigationSystem.Of(Engine.Current).DebugView;
-        set => NavigationSystem.Of(Engine.Current).DebugView = value;
+        get => Engine.Current.Navigation.DebugView;
+        set => Engine.Current.Navigation.DebugView = value;
     }
 
     /// <summary>What the mesh is built for (the player's capsule by default); a change rebuilds it on the next query.</summary>
-    public static NavMeshSettings Settings => NavigationSystem.Of(Engine.Current).Settings;
+    public static NavMeshSettings Settings => Engine.Current.Navigation.Settings;
 
     /// <summary>Bakes the mesh again now, from the static colliders the scene holds at this moment.</summary>
-    public static void Rebuild() => NavigationSystem.Of(Engine.Current).Bake();
+    public static void Rebuild() => Engine.Current.Navigation.Bake();
 
     /// <summary>How long the last bake took, in milliseconds (baking now if there is no mesh yet).</summary>
-    public static double BakeMilliseconds => NavigationSystem.Of(Engine.Current).Mesh.BakeMilliseconds;
+    public static double BakeMilliseconds => Engine.Current.Navigation.Mesh.BakeMilliseconds;
 
     /// <summary>Polygons of the current mesh (baking now if there is no mesh yet).</summary>
-    public static int PolygonCount => NavigationSystem.Of(Engine.Current).Mesh.PolygonCount;
+    public static int PolygonCount => Engine.Current.Navigation.Mesh.PolygonCount;
 }

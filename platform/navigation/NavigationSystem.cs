@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Hedgerow.Platform;
 
@@ -12,8 +11,6 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal sealed class NavigationSystem
 {
-    private static readonly ConditionalWeakTable<Engine, NavigationSystem> Systems = [];
-
     // Agents keep this many times their radii apart, closing the gap beyond touching by this share a pass.
     private const float Spacing = 1.25f;
     private const float SoftPush = 0.1f;
@@ -28,9 +25,7 @@ internal sealed class NavigationSystem
     private bool bakedAtLoad;
     private int loadObstacles;
 
-    private NavigationSystem(Engine engine) => this.engine = engine;
-
-    public static NavigationSystem Of(Engine engine) => Systems.GetValue(engine, static e => new NavigationSystem(e));
+    public NavigationSystem(Engine engine) => this.engine = engine;
 
     public bool DebugView { get; set; }
 
@@ -82,12 +77,13 @@ internal sealed class NavigationSystem
         finder = null;
     }
 
-    /// <summary>A scene is loading: its mesh goes, and so does the last scene's area.</summary>
+    /// <summary>A scene is loading: its mesh goes, and so do the last scene's area, islands and obstacle layers.</summary>
     public void OnSceneLoading()
     {
         Invalidate();
         Settings.Area = null;
         Settings.MinIslandCells = 0;
+        Settings.ObstacleLayers = Layers.All;
     }
 
     /// <summary>
@@ -103,14 +99,14 @@ internal sealed class NavigationSystem
 
         Bake();
         bakedAtLoad = true;
-        loadObstacles = NavMeshBuilder.ObstacleSignature(engine);
+        loadObstacles = NavMeshBuilder.ObstacleSignature(engine, built.ObstacleLayers);
     }
 
     /// <summary>Whether the static obstacles changed between the load's bake and the first use (then it bakes again).</summary>
     private bool ObstaclesChangedSinceLoad()
     {
         bakedAtLoad = false;
-        return NavMeshBuilder.ObstacleSignature(engine) != loadObstacles;
+        return NavMeshBuilder.ObstacleSignature(engine, built.ObstacleLayers) != loadObstacles;
     }
 
     public void Bake()

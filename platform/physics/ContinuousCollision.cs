@@ -6,7 +6,7 @@ public enum ContinuousCollision
     /// <summary>Contacts are found at the step's end pose only.</summary>
     Off,
 
-    /// <summary>Every step (rockets, anything fast near thin geometry).</summary>
+    /// <summary>Every step (projectiles, anything fast near thin geometry).</summary>
     Always,
 
     /// <summary>

@@ -24,6 +24,9 @@ public static class Physics
     public static int OverlapSphere(Vector3 centre, float radius, List<Collider> results, int layerMask = Layers.All, bool includeTriggers = false) =>
         Engine.Current.Physics.OverlapSphere(centre, radius, results, layerMask, includeTriggers);
 
+    /// <inheritdoc cref="PhysicsWorld.NewCollisionGroup"/>
+    public static int NewCollisionGroup() => Engine.Current.Physics.NewCollisionGroup();
+
     /// <inheritdoc cref="PhysicsWorld.SetLayersCollide"/>
     public static void SetLayersCollide(int layerA, int layerB, bool collide) => Engine.Current.Physics.SetLayersCollide(layerA, layerB, collide);
 }

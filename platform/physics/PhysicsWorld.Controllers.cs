@@ -115,8 +115,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// How a controller's capsule leaves one overlap, given the direction into it (from the capsule)
-    /// and the depth. Never downward: something lodged in the top of the capsule (a rocket, a
-    /// soldier's arm) would push the feet into the ground they stand on, and the sweeps, which pass
+    /// and the depth. Never downward: something lodged in the top of the capsule (a projectile, a
+    /// ragdoll's arm) would push the feet into the ground they stand on, and the sweeps, which pass
     /// over what the capsule already overlaps, would then let it fall. It steps aside instead, at
     /// most a radius, and not at all from something right overhead.
     /// </summary>

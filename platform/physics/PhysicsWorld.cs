@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly ContactCollector contacts = new();
     private readonly TriggerTracker triggers;
     private int nextColliderId = 1;
+    private int lastCollisionGroup;
     private bool disposed;
 
     static PhysicsWorld()
@@ -42,7 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = 2,
             SolverIterations = (6, 4),
             SolveMode = SolveMode.Deterministic,
-            // Bodies sweep only when they ask to (rockets always, debris near the ground), and the
+            // Bodies sweep only when they ask to (fast projectiles always, debris near the ground), and the
             // world catches what still gets under a height field; 3 passes then lose nothing in a battle.
             CcdIterations = CcdPasses,
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -67,7 +68,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Whether the step spreads over Jitter's worker threads; off, so that a run depends on its
     /// seed and input alone. The deterministic solver orders its own work, but a threaded step
     /// rebuilds the broad-phase tree and raises new contacts in the order the workers finish: the
-    /// next overlap query lists its colliders in another order, and a rocket meets another contact
+    /// next overlap query lists its colliders in another order, and a projectile meets another contact
     /// first. A battle's step costs about the same on one thread.
     /// </summary>
     public bool MultiThreaded { get; set; }
@@ -99,6 +100,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>The mask of layers that collide with <paramref name="layer"/>.</summary>
     public int CollisionMaskOf(int layer) => layers.MaskOf(layer);
+
+    /// <summary>
+    /// A collision group that this world has not handed out before, for <see cref="RigidBody.CollisionGroup"/>:
+    /// the bodies given it never collide with each other (the parts of one figure). Groups are not reused.
+    /// </summary>
+    public int NewCollisionGroup() => ++lastCollisionGroup;
 
     /// <summary>
     /// The tree's pair test: shapes of two different bodies at least one of which is dynamic. A body

@@ -102,7 +102,7 @@ public sealed class RigidBody : Component
     /// Whether the body never turns: torques, off-centre impulses and contacts leave its spin at
     /// zero. Jitter's sweep of a small body that spins as it moves can miss a kinematic body
     /// (a controller's capsule) and end the step inside it without a contact; a body that flies
-    /// nose first by other means (a rocket) is better off not turning at all.
+    /// nose first by other means (a projectile) is better off not turning at all.
     /// </summary>
     public bool FreezeRotation
     {
@@ -194,7 +194,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Bodies with the same non-zero group never collide with each other (the parts of one ragdoll).</summary>
+    /// <summary>
+    /// Bodies with the same non-zero group never collide with each other (the parts of one figure);
+    /// take a group from <see cref="PhysicsWorld.NewCollisionGroup"/>, so that no two figures share one.
+    /// </summary>
     public int CollisionGroup { get; set; }
 
     /// <summary>Linear velocity of the centre of mass, m/s.</summary>

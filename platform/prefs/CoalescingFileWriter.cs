@@ -119,11 +119,16 @@ internal sealed class CoalescingFileWriter
             damage = "it could not be read: " + e.Message;
         }
 
-        if (damage is null)
-        {
-            return new OpenedFile(FileOpening.Read);
-        }
+        return damage is null ? new OpenedFile(FileOpening.Read) : MoveAside(damage);
+    }
 
+    /// <summary>
+    /// Moves the file aside as damaged (<paramref name="damage"/> says how) before anything has been
+    /// written to it; when it cannot be moved, the store keeps its data in memory for this run.
+    /// </summary>
+    public OpenedFile MoveAside(string damage)
+    {
+        string file = path!;
         string aside = SafeFile.AsidePath(file);
         try
         {

@@ -3,33 +3,67 @@ using System.Text.Json;
 
 namespace Hedgerow.Platform;
 
-/// <summary>Reading the file when the store opens.</summary>
+/// <summary>Reading the file when the store opens, and the owner's check of what it held.</summary>
 public sealed partial class RecordStore
 {
     private const string RecordsSection = "records";
-    private const string BattleField = "battle";
-    private const string DifficultyField = "difficulty";
-    private const string DateField = "date";
-    private const string KillsField = "kills";
-    private const string SecondsField = "seconds";
-    private const string FiredField = "fired";
-    private const string HitField = "hit";
+
+    // How opening the file went, kept so that the owner's check can still move it aside.
+    private bool readFromFile;
+
+    /// <summary>
+    /// Checks the documents read from the file with the owner's rule, once, before the owner first
+    /// uses them: <paramref name="problemOf"/> says what is wrong with a document, or null. A file
+    /// holding one it rejects is damaged, as one that is not JSON is: it is moved aside with one log
+    /// line and the store starts empty. Later calls, and calls after <see cref="Replace"/>, do nothing.
+    /// </summary>
+    /// <remarks>The rule runs under the store's lock: it must only look at the document.</remarks>
+    public void CheckFile(Func<RecordDocument, string?> problemOf)
+    {
+        ArgumentNullException.ThrowIfNull(problemOf);
+        lock (gate)
+        {
+            if (checkedByOwner)
+            {
+                return;
+            }
+
+            checkedByOwner = true;
+            if (!readFromFile)
+            {
+                return;
+            }
+
+            for (int i = 0; i < documents.Count; i++)
+            {
+                if (problemOf(documents[i]) is { } problem)
+                {
+                    documents.Clear();
+                    Report(fileWriter.MoveAside($"record {i.ToString(CultureInfo.InvariantCulture)}: {problem}"));
+                    return;
+                }
+            }
+        }
+    }
 
     private void ReadFile()
     {
-        var read = new List<BattleRecord>();
+        var read = new List<RecordDocument>();
         OpenedFile opened = fileWriter.Open(bytes => Parse(bytes, read));
+        if (opened.Outcome == FileOpening.Read)
+        {
+            documents.AddRange(read);
+            readFromFile = read.Count > 0;
+        }
+
+        Report(opened);
+    }
+
+    private void Report(OpenedFile opened)
+    {
         string file = path!;
         switch (opened.Outcome)
         {
-            case FileOpening.Read:
-                // In file order, so that ties keep the order they were saved in; past the cap the worst drop.
-                foreach (BattleRecord record in read)
-                {
-                    InsertUnderGate(record);
-                }
-
-                break;
             case FileOpening.Folder:
                 log.Warning($"Battle records path {file} is a folder, not a file; records are kept in memory for this run.");
                 break;
@@ -43,8 +77,8 @@ public sealed partial class RecordStore
         }
     }
 
-    /// <summary>Reads the file's results into <paramref name="into"/>; returns what is wrong with the file, or null.</summary>
-    private static string? Parse(byte[] bytes, List<BattleRecord> into)
+    /// <summary>Reads the file's documents into <paramref name="into"/>; returns what is wrong with the file, or null.</summary>
+    private static string? Parse(byte[] bytes, List<RecordDocument> into)
     {
         if (StoreJson.ParseObject(bytes, out JsonDocument? document) is { } wrong)
         {
@@ -60,15 +94,16 @@ public sealed partial class RecordStore
             }
 
             int index = 0;
+            var fields = new List<RecordField>();
             foreach (JsonElement element in records.EnumerateArray())
             {
-                string? problem = ParseRecord(element, out BattleRecord record);
+                string? problem = ParseDocument(element, fields);
                 if (problem is not null)
                 {
                     return $"record {index.ToString(CultureInfo.InvariantCulture)}: {problem}";
                 }
 
-                into.Add(record);
+                into.Add(new RecordDocument([.. fields]));
                 index++;
             }
         }
@@ -76,60 +111,34 @@ public sealed partial class RecordStore
         return null;
     }
 
-    private static string? ParseRecord(JsonElement element, out BattleRecord record)
+    private static string? ParseDocument(JsonElement element, List<RecordField> fields)
     {
-        record = default;
+        fields.Clear();
         if (element.ValueKind != JsonValueKind.Object)
         {
             return "not an object";
         }
 
-        if (!element.TryGetProperty(BattleField, out JsonElement battleElement) ||
-            battleElement.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(battleElement.GetString()))
+        foreach (JsonProperty property in element.EnumerateObject())
         {
-            return $"\"{BattleField}\" is not a name";
+            if (property.Name.Length == 0)
+            {
+                return "a field has no name";
+            }
+
+            switch (property.Value.ValueKind)
+            {
+                case JsonValueKind.String:
+                    fields.Add(RecordField.Text(property.Name, property.Value.GetString()!));
+                    break;
+                case JsonValueKind.Number:
+                    fields.Add(RecordField.NumberText(property.Name, property.Value.GetRawText()));
+                    break;
+                default:
+                    return $"\"{property.Name}\" is not a text or a number";
+            }
         }
 
-        if (!TryCount(element, DifficultyField, out int difficulty) || difficulty > MaxDifficulty)
-        {
-            return $"\"{DifficultyField}\" is not 0, 1 or 2";
-        }
-
-        if (!element.TryGetProperty(DateField, out JsonElement dateElement) || dateElement.ValueKind != JsonValueKind.String ||
-            !DateTime.TryParseExact(dateElement.GetString(), DateFormat, CultureInfo.InvariantCulture,
-                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out DateTime date))
-        {
-            return $"\"{DateField}\" is not a UTC date and time";
-        }
-
-        if (!TryCount(element, KillsField, out int kills) || !TryCount(element, FiredField, out int fired) ||
-            !TryCount(element, HitField, out int hit))
-        {
-            return "a count is not a whole number from 0 up";
-        }
-
-        if (hit > fired)
-        {
-            return "more shots hit than were fired";
-        }
-
-        // A number too large for a float parses as infinity, which no battle lasts.
-        if (!element.TryGetProperty(SecondsField, out JsonElement secondsElement) ||
-            secondsElement.ValueKind != JsonValueKind.Number ||
-            !float.TryParse(secondsElement.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) ||
-            !float.IsFinite(seconds) || seconds < 0)
-        {
-            return $"\"{SecondsField}\" is not a finite number from 0 up";
-        }
-
-        record = new BattleRecord(battleElement.GetString()!, difficulty, date, kills, seconds, fired, hit);
         return null;
-    }
-
-    private static bool TryCount(JsonElement element, string name, out int value)
-    {
-        value = 0;
-        return element.TryGetProperty(name, out JsonElement e) && e.ValueKind == JsonValueKind.Number &&
-            e.TryGetInt32(out value) && value >= 0;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Hedgerow.Platform;
@@ -6,27 +5,22 @@ namespace Hedgerow.Platform;
 /// <summary>Saving: the file's format and what the shared background writer is given to write it.</summary>
 public sealed partial class RecordStore
 {
-    private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
-
-    // The worker's copy of the results, taken under the gate and written outside it.
-    private readonly List<BattleRecord> snapshot = [];
+    // The worker's copy of the documents, taken under the gate and written outside it.
+    private readonly List<RecordDocument> snapshot = [];
 
     /// <summary>Completed write attempts (successful or not), for tests.</summary>
     internal int WriteAttempts => fileWriter.WriteAttempts;
 
     /// <summary>
-    /// Waits until every result added before the call has been written (or the write has failed).
-    /// Returns whether the file now holds every result in memory; always false for a store in memory only.
+    /// Waits until every change made before the call has been written (or the write has failed).
+    /// Returns whether the file now holds every document in memory; always false for a store in memory only.
     /// </summary>
     public bool Flush() => fileWriter.Flush();
 
     private void TakeSnapshotUnderGate()
     {
         snapshot.Clear();
-        foreach (List<BattleRecord> table in tables.Values)
-        {
-            snapshot.AddRange(table);
-        }
+        snapshot.AddRange(documents);
     }
 
     private byte[] SerializeSnapshot() => Serialize(snapshot);
@@ -39,45 +33,32 @@ public sealed partial class RecordStore
 
     private void SavedAgainUnderGate() => log.Info($"Battle records saved to {path} again.");
 
-    /// <summary>The file's text: one list of results, by battle and difficulty, best first within each.</summary>
-    private static byte[] Serialize(List<BattleRecord> records)
+    /// <summary>The file's text: one list of documents, each an object of its fields, in the store's order.</summary>
+    private static byte[] Serialize(List<RecordDocument> documents)
     {
-        // Each table's order is kept: a stable sort on battle and difficulty only.
-        var ordered = new List<(int Index, BattleRecord Record)>(records.Count);
-        for (int i = 0; i < records.Count; i++)
-        {
-            ordered.Add((i, records[i]));
-        }
-
-        ordered.Sort(static (a, b) =>
-        {
-            int c = string.CompareOrdinal(a.Record.Battle, b.Record.Battle);
-            if (c == 0)
-            {
-                c = a.Record.Difficulty.CompareTo(b.Record.Difficulty);
-            }
-
-            return c != 0 ? c : a.Index.CompareTo(b.Index);
-        });
-
         using var stream = new MemoryStream();
         using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
             writer.WriteStartArray(RecordsSection);
-            foreach ((int _, BattleRecord r) in ordered)
+            foreach (RecordDocument document in documents)
             {
                 writer.WriteStartObject();
-                writer.WriteString(BattleField, r.Battle);
-                writer.WriteNumber(DifficultyField, r.Difficulty);
-                writer.WriteString(DateField, r.DateUtc.ToString(DateFormat, CultureInfo.InvariantCulture));
-                writer.WriteNumber(KillsField, r.Kills);
+                for (int i = 0; i < document.FieldCount; i++)
+                {
+                    RecordField field = document[i];
+                    if (field.IsNumber)
+                    {
+                        // The number's own text, so that what was read is written back unchanged.
+                        writer.WritePropertyName(field.Name);
+                        writer.WriteRawValue(field.Value);
+                    }
+                    else
+                    {
+                        writer.WriteString(field.Name, field.Value);
+                    }
+                }
 
-                // Shortest text that reads back as the same float (seconds held are always finite).
-                writer.WritePropertyName(SecondsField);
-                writer.WriteRawValue(r.Seconds.ToString("R", CultureInfo.InvariantCulture));
-                writer.WriteNumber(FiredField, r.ShotsFired);
-                writer.WriteNumber(HitField, r.ShotsHit);
                 writer.WriteEndObject();
             }
 

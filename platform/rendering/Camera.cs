@@ -32,7 +32,7 @@ public sealed class Camera : Behaviour
     public const string MainTag = "MainCamera";
 
     /// <summary>The main camera: the first enabled camera on an object tagged <see cref="MainTag"/>, or null.</summary>
-    public static Camera? Main => Engine.CurrentOrNull is { } engine ? RenderList.Of(engine).MainCamera : null;
+    public static Camera? Main => Engine.CurrentOrNull is { } engine ? engine.RenderList.MainCamera : null;
 
     /// <summary>Whether the camera draws objects on a layer.</summary>
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
@@ -63,7 +63,7 @@ public sealed class Camera : Behaviour
 
     internal Matrix4x4 ProjectionMatrix(float aspect) => ViewMath.Projection(FieldOfView, aspect, NearClip, FarClip);
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).AddCamera(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.AddCamera(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).RemoveCamera(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.RemoveCamera(this);
 }

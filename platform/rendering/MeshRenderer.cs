@@ -15,7 +15,7 @@ public sealed class MeshRenderer : Behaviour
 
     internal int ListIndex { get; set; } = -1;
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).Add(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.Add(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Remove(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.Remove(this);
 }

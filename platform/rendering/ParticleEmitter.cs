@@ -203,7 +203,7 @@ public sealed class ParticleEmitter : Behaviour
         GrowBounds();
     }
 
-    private ParticlePool Pool => RenderList.Of(Engine).Particles;
+    private ParticlePool Pool => Engine.RenderList.Particles;
 
     private bool Spawn(Vector3 at, float age)
     {
@@ -263,7 +263,7 @@ public sealed class ParticleEmitter : Behaviour
         boundsMax = max + new Vector3(pad);
     }
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).AddEmitter(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.AddEmitter(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).RemoveEmitter(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.RemoveEmitter(this);
 }

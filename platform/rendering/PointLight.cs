@@ -15,7 +15,7 @@ public sealed class PointLight : Behaviour
     /// <summary>Distance in metres at which the light has faded out.</summary>
     public float Range { get; set; } = 8f;
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).Lights.Add(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.Lights.Add(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Lights.Remove(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.Lights.Remove(this);
 }

@@ -11,7 +11,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawNavigation(Engine engine, Camera camera, Vector3 eye)
     {
-        NavigationSystem navigation = NavigationSystem.Of(engine);
+        NavigationSystem navigation = engine.Navigation;
         if (!navigation.DebugView || camera.ClearsDepthOnly)
         {
             return;

@@ -7,12 +7,13 @@ namespace Hedgerow.Platform;
 /// The sun's shadows: once a frame, before the cameras, the opaque casters near the main camera are
 /// drawn from the sun into a depth map, which the lit programs then sample. Casters are the mesh
 /// renderers that the main camera draws, fully opaque, with <see cref="MeshRenderer.CastShadows"/>,
-/// culled to the map's box; the ground (layer Ground, and whatever lies flat at ground level: see
-/// <see cref="ShadowShaderSource"/>), the held weapon, the UI, see-through meshes and particles only receive.
+/// culled to the map's box, on the layers of <see cref="RenderSettings.ShadowCasterLayers"/>; whatever lies
+/// flat at ground level (see <see cref="ShadowShaderSource"/>), see-through meshes and particles only receive.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
-    private const int NonCasterLayers = (1 << Layers.Ground) | (1 << Layers.Weapon) | (1 << Layers.UI);
+    // The scene's caster layers, read from the settings at the start of each shadow pass.
+    private int casterLayers = Layers.All;
 
     private ShadowMap? shadowMap;
     private Shader shadowCaster;
@@ -36,6 +37,7 @@ public sealed unsafe partial class RaylibRenderer
         shadowsThisFrame = false;
         ShadowCasters = 0;
         RenderSettings settings = list.Settings;
+        casterLayers = settings.ShadowCasterLayers;
         settings.GlRenderer = glRenderer;
         settings.HardwareGl = !GlInfo.IsSoftware(glRenderer);
         if (settings.AutoShadows)
@@ -107,9 +109,9 @@ public sealed unsafe partial class RaylibRenderer
         shadowsThisFrame = true;
     }
 
-    /// <summary>Whether a renderer goes into the shadow map: fully opaque, casting, and on a layer that does not only receive.</summary>
-    private static bool CastsShadow(MeshRenderer r, int layer) =>
-        r.Color.A == 255 && r.CastShadows && (NonCasterLayers & (1 << layer)) == 0;
+    /// <summary>Whether a renderer goes into the shadow map: fully opaque, casting, and on a layer the scene lets cast.</summary>
+    private bool CastsShadow(MeshRenderer r, int layer) =>
+        r.Color.A == 255 && r.CastShadows && (casterLayers & (1 << layer)) != 0;
 
     /// <summary>The camera the shadows follow: the main camera, else the first that draws the world afresh.</summary>
     private Camera? ShadowCamera(List<Camera> cameras)

@@ -93,7 +93,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     public void Render(Engine engine)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        RenderList list = RenderList.Of(engine);
+        RenderList list = engine.RenderList;
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         DrawCalls = 0;

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Hedgerow.Platform;
 
 /// <summary>
@@ -9,8 +7,6 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal sealed class RenderList
 {
-    private static readonly ConditionalWeakTable<Engine, RenderList> Lists = [];
-
     public List<MeshRenderer> Renderers { get; } = [];
 
     public List<Camera> Cameras { get; } = [];
@@ -29,8 +25,6 @@ internal sealed class RenderList
 
     private Camera? mainCamera;
     private bool mainCameraKnown;
-
-    public static RenderList Of(Engine engine) => Lists.GetValue(engine, static _ => new RenderList());
 
     public void Add(MeshRenderer renderer)
     {

@@ -1,8 +1,9 @@
 namespace Hedgerow.Platform;
 
 /// <summary>
-/// How the renderer of an engine draws, chosen by the player (the options screen) rather than by a
-/// scene: sun shadows and their quality. One set per engine, kept across scene loads.
+/// How the renderer of an engine draws: sun shadows and their quality, chosen by the player (the
+/// options screen) and kept across scene loads, and which layers cast shadows, which the scene sets.
+/// One set per engine.
 /// </summary>
 public sealed class RenderSettings
 {
@@ -34,6 +35,15 @@ public sealed class RenderSettings
         }
     }
 
+    /// <summary>
+    /// The layers whose meshes cast sun shadows; meshes on the others only receive them (the ground,
+    /// a held item drawn by a camera of its own). Every layer by default, and again when a scene loads.
+    /// </summary>
+    public int ShadowCasterLayers { get; set; } = Layers.All;
+
+    /// <summary>A scene is loading: what the last one set goes back to the defaults.</summary>
+    internal void OnSceneLoading() => ShadowCasterLayers = Layers.All;
+
     /// <summary>What decides the shadows while <see cref="AutoShadows"/> is set.</summary>
     public ShadowGovernor Governor { get; } = new();
 
@@ -63,5 +73,5 @@ public sealed class RenderSettings
     };
 
     /// <summary>The settings of an engine.</summary>
-    public static RenderSettings Of(Engine engine) => RenderList.Of(engine).Settings;
+    public static RenderSettings Of(Engine engine) => engine.RenderList.Settings;
 }

@@ -14,7 +14,7 @@ public sealed class Sky : Behaviour
     /// <summary>Density of the exp² fog per metre; 0 for none.</summary>
     public float FogDensity { get; set; }
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).Skies.Add(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.Skies.Add(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Skies.Remove(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.Skies.Remove(this);
 }

@@ -15,7 +15,7 @@ public sealed class Sun : Behaviour
     /// <summary>The direction the light travels (unit length).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    private protected override void JoinSubsystem() => RenderList.Of(Engine).Suns.Add(this);
+    private protected override void JoinSubsystem() => Engine.RenderList.Suns.Add(this);
 
-    private protected override void LeaveSubsystem() => RenderList.Of(Engine).Suns.Remove(this);
+    private protected override void LeaveSubsystem() => Engine.RenderList.Suns.Remove(this);
 }

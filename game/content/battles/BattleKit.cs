@@ -29,6 +29,7 @@ internal static class BattleKit
 
         // The tops of bales, carts and wall stumps are islands nobody reaches; 16 cells are 4 m².
         Navigation.Settings.MinIslandCells = 16;
+        Navigation.Settings.ObstacleLayers = WorldKit.NavigationObstacles;
     }
 
     /// <summary>

@@ -7,9 +7,6 @@ namespace Hedgerow.Game;
 /// </summary>
 internal static class RagdollBodies
 {
-    /// <summary>The next figure's collision group, counted in <paramref name="made"/> from <paramref name="first"/> (each kind of figure its own range).</summary>
-    public static int NextGroup(int first, ref int made) => first + (++made % 100_000);
-
     /// <summary>A kinematic body of <paramref name="mass"/> kg on <paramref name="part"/>, in <paramref name="group"/>, with its friction and how it is swept once it falls.</summary>
     public static RigidBody Kinematic(SceneObject part, float mass, int group, float friction, ContinuousCollision sweep) =>
         part.AddComponent<RigidBody>(b =>

@@ -52,8 +52,6 @@ internal static partial class SoldierFigure
     private static readonly Lazy<Mesh> TubeMesh = new(() => Mesh.Cylinder(0.5f, 1f, 8));
     private static readonly Lazy<Mesh> ConeMesh = new(() => Mesh.Cone(0.5f, 1f, 12));
 
-    private static int figures;
-
     /// <summary>
     /// Builds the figure under <paramref name="root"/> (which gets the torso's collider and body
     /// and the animator): a rifleman or a rocket man, whose fire loop raises "Shoot" every
@@ -62,7 +60,8 @@ internal static partial class SoldierFigure
     public static Parts Build(SceneObject root, Arm arm, float fireInterval)
     {
         ArgumentNullException.ThrowIfNull(root);
-        int group = RagdollBodies.NextGroup(200_000, ref figures);
+        // One group per figure, from the physics world: its own limbs never collide with each other.
+        int group = Physics.NewCollisionGroup();
         root.Layer = Layers.NPC;
         Transform r = root.Transform;
 

@@ -26,6 +26,7 @@ internal static class RangeScene
     public static void Build()
     {
         Lighting.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f).Build();
+        Navigation.Settings.ObstacleLayers = WorldKit.NavigationObstacles;
         Terrain.Build(300f, 2.5f, Palette.Grass, Hills);
 
         // The course, on flat ground round the middle.

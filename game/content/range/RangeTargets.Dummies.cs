@@ -44,7 +44,8 @@ internal static partial class RangeTargets
     /// </summary>
     public static Template DummyTemplate(Template ammoBox) => new("Training dummy", () =>
     {
-        int group = RagdollBodies.NextGroup(1000, ref dummyGroups);
+        // One group per dummy, from the physics world: its own limbs never collide with each other.
+        int group = Physics.NewCollisionGroup();
         var root = new SceneObject("Training dummy") { Layer = Layers.NPC };
         root.AddComponent<BoxCollider>(c =>
         {

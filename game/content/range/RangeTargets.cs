@@ -49,8 +49,6 @@ internal static partial class RangeTargets
     private static readonly Vector3 TorsoCentre = new(0, 1.12f, 0);
     private static readonly Vector3 TorsoSize = new(0.36f, 0.6f, 0.22f);
 
-    private static int dummyGroups;
-
     /// <summary>Builds the range on ground shaped by <paramref name="hills"/>.</summary>
     public static void Build(Terrain.Hill[] hills)
     {
@@ -111,7 +109,7 @@ internal static partial class RangeTargets
     {
         SceneObject root = Group("Swinging target", parent, foot, yaw);
         Transform t = root.Transform;
-        int group = 900;
+        int group = Physics.NewCollisionGroup();
         WorldKit.Box("Upright", new Vector3(-0.75f, 1.2f, 0), new Vector3(0.12f, 2.4f, 0.12f), Palette.Timber, parent: t);
         WorldKit.Box("Upright", new Vector3(0.75f, 1.2f, 0), new Vector3(0.12f, 2.4f, 0.12f), Palette.Timber, parent: t);
         var bar = new SceneObject("Crossbar", t);

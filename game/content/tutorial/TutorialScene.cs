@@ -36,6 +36,7 @@ internal static class TutorialScene
     public static void Build()
     {
         Lighting.Daylight(fogDensity: 0.0045f, sunYaw: 30f, sunPitch: 45f).Build();
+        Navigation.Settings.ObstacleLayers = WorldKit.NavigationObstacles;
         TutorialCourse.Build(Lessons);
 
         var state = new SceneObject("SceneLogic");

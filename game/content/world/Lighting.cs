@@ -14,6 +14,7 @@ internal readonly record struct Lighting(float SunPitch, float SunYaw, Color Sun
     /// <summary>Puts the sun and the sky into the scene being built.</summary>
     public void Build()
     {
+        RenderSettings.Current.ShadowCasterLayers = WorldKit.ShadowCasters;
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(SunPitch, SunYaw, 0);
         Color light = SunColor;

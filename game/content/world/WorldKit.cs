@@ -3,6 +3,12 @@ namespace Hedgerow.Game;
 /// <summary>Small builders for the scenes' world: cameras, ground, boxes, hedges, trees and buildings.</summary>
 internal static class WorldKit
 {
+    /// <summary>What casts sun shadows: everything but the ground (it only receives), the held weapon and the UI.</summary>
+    public static readonly int ShadowCasters = ~Layers.MaskOf(Layers.Ground, Layers.Weapon, Layers.UI);
+
+    /// <summary>What the navigation mesh is baked from: the static world, not people or what they carry and drop.</summary>
+    public static readonly int NavigationObstacles = ~Layers.MaskOf(Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll, Layers.Weapon);
+
     /// <summary>A camera tagged as the main one.</summary>
     public static Camera MainCamera(Vector3 position, Vector3 euler, Transform? parent = null, float fieldOfView = 60)
     {

@@ -3,7 +3,7 @@ using Hedgerow.Tests.Rendering;
 namespace Hedgerow.Tests.App;
 
 [Collection(GameCollection.Name)]
-public class TerminalTests
+public class TerminalTests : DisplayLease
 {
     /// <summary>
     /// A start in a window, with or without a sound card, writes only the game's own words: the

@@ -9,10 +9,12 @@ public class WindowTestCollectionTests
 {
     /// <summary>
     /// A test run has one X display: two windows open at once take each other's focus, clicks and
-    /// keys. Every test that opens one is in the game collection, whose tests run one at a time.
+    /// keys. Every test that opens one holds the display for its run (its class is a
+    /// <see cref="DisplayLease"/>), and runs one at a time within its collection: the game's, or
+    /// the display's for window tests that run no game behaviours.
     /// </summary>
     [Fact]
-    public void Every_test_that_opens_a_window_runs_in_the_game_collection()
+    public void Every_test_that_opens_a_window_holds_the_display_and_runs_in_the_game_or_the_display_collection()
     {
         Type[] windowFacts = [typeof(DisplayFactAttribute), typeof(XdoFactAttribute), typeof(ShotsFactAttribute)];
         var outside = new List<string>();
@@ -30,9 +32,14 @@ public class WindowTestCollectionTests
             string? collection = type.CustomAttributes
                 .FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute))?
                 .ConstructorArguments[0].Value as string;
-            if (collection != GameCollection.Name)
+            if (collection is not (GameCollection.Name or DisplayCollection.Name))
             {
                 outside.Add($"{type.Name} ({collection ?? "no collection"})");
+            }
+
+            if (!typeof(DisplayLease).IsAssignableFrom(type))
+            {
+                outside.Add($"{type.Name} (does not hold the display)");
             }
         }
 

@@ -3,8 +3,12 @@ using Hedgerow.Tests.Rendering;
 namespace Hedgerow.Tests.Sound;
 
 /// <summary>The windowed host's sound output: with no sound card the game runs on, silent, and sounds still end.</summary>
+/// <remarks>
+/// In the game's collection, not the display's: the game's tests decode clips, and raylib's log
+/// level, which decoding and opening the device both set, is the process's.
+/// </remarks>
 [Collection(GameCollection.Name)]
-public class AudioDeviceTests
+public class AudioDeviceTests : DisplayLease
 {
     [DisplayFact]
     public void Without_a_sound_device_the_window_runs_silent_with_one_log_line_and_sounds_still_end()

@@ -84,7 +84,7 @@ public class RiverbankMapTests
     {
         using HeadlessHost host = Boot();
         Assert.True(Navigation.SamplePosition(Landing, 1f, out _));
-        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh;
+        NavMesh mesh = host.Engine.Navigation.Mesh;
         Assert.True(mesh.FindNearest(Landing, 1f, -1, out int start, out _, out _));
         int main = mesh.IslandOf(start);
         var wet = new List<Vector3>();

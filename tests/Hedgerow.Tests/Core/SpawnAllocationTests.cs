@@ -69,7 +69,7 @@ public class SpawnAllocationTests
         // The frames really spawned, started, drew and tore down every case.
         const int Spawns = Measured * SpawnsPerFrame;
         Assert.Equal((Spawns, Spawns, Spawns), (tally.Created - created, tally.Started - started, tally.Destroyed - destroyed));
-        Assert.Equal(2 * SpawnsPerFrame, RenderList.Of(host.Engine).Renderers.Count);
+        Assert.Equal(2 * SpawnsPerFrame, host.Engine.RenderList.Renderers.Count);
         Assert.True(plainPerSpawn > 500, $"a copy of a case is only {plainPerSpawn} bytes");
 
         long engineBytes = allocated - (plainPerSpawn * Spawns);

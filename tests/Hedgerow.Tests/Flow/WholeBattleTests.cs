@@ -86,7 +86,7 @@ public class WholeBattleTests
         // What the battle left on disk: the hi-score among the preferences and the battle in the records.
         Assert.Equal(kills, PrefStore.Open(prefsPath).GetInt(battle + "_2"));
         var records = new List<BattleRecord>();
-        Assert.Equal(1, RecordStore.Open(recordsPath).Best(battle, 2, records));
+        Assert.Equal(1, BattleRecords.Best(RecordStore.Open(recordsPath), battle, 2, records));
         Assert.Equal(kills, records[0].Kills);
 
         Assert.Equal(0, watchers.Errors);

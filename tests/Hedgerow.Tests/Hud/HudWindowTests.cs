@@ -5,7 +5,7 @@ namespace Hedgerow.Tests.Hud;
 
 /// <summary>The HUD and the end screen in a real window, in a small window, a usual one and fullscreen.</summary>
 [Collection(GameCollection.Name)]
-public class HudWindowTests
+public class HudWindowTests : DisplayLease
 {
     private static string ShotPath(string name) =>
         Path.Combine(Environment.GetEnvironmentVariable("HEDGEROW_SHOTS")!, $"hedgerow-{name}-{Guid.NewGuid():N}.png");

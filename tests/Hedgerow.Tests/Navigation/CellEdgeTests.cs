@@ -31,7 +31,7 @@ public class CellEdgeTests
         string move, float fromX, float fromZ, float toX, float toZ, float endX, float endZ, float tolerance)
     {
         using HeadlessHost host = BlockScene();
-        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh;
+        NavMesh mesh = host.Engine.Navigation.Mesh;
         var from = new Vector3(fromX, 0, fromZ);
         int cell = mesh.CellAt(from, 0.5f);
         Assert.True(cell >= 0, move);
@@ -78,7 +78,7 @@ public class CellEdgeTests
     public void On_the_Hedgerows_field_an_agent_by_a_hedge_corner_walks_on_to_its_goal()
     {
         using HeadlessHost host = Game.Hedgerows.Battle.Boot();
-        NavigationSystem system = NavigationSystem.Of(host.Engine);
+        NavigationSystem system = host.Engine.Navigation;
         foreach (NavMeshAgent other in system.Agents.ToArray())
         {
             other.Enabled = false;

@@ -14,7 +14,7 @@ public class IslandTests
         NavScene.Block(host, "pen south", -10, 6, new Vector3(10, 3, 1));
         NavScene.Block(host, "pen west", -15, 11, new Vector3(1, 3, 11));
         NavScene.Block(host, "pen east", -5, 11, new Vector3(1, 3, 11));
-        return NavigationSystem.Of(host.Engine).Mesh;
+        return host.Engine.Navigation.Mesh;
     }
 
     private static int IslandAt(NavMesh mesh, Vector3 at)
@@ -59,7 +59,7 @@ public class IslandTests
     {
         using HeadlessHost host = NavScene.Host();
         NavMesh mesh = Yard(host);
-        NavPathfinder finder = NavigationSystem.Of(host.Engine).Finder;
+        NavPathfinder finder = host.Engine.Navigation.Finder;
         var path = new NavPath();
         var fresh = new NavPath();
 
@@ -103,7 +103,7 @@ public class IslandTests
         NavScene.Floor(host);
         NavScene.Block(host, "bales", 0, 0, new Vector3(1.2f, 0.9f, 3f));
         NavScene.Block(host, "tower", 10, 0, new Vector3(6, 3, 6));
-        NavMesh mesh = NavigationSystem.Of(host.Engine).Mesh;
+        NavMesh mesh = host.Engine.Navigation.Mesh;
 
         Assert.True(Navigation.SamplePosition(new Vector3(0, 0.9f, 0), 4f, out Vector3 near));
         Assert.Equal(topKept, near.Y > 0.5f);

@@ -4,6 +4,32 @@ namespace Hedgerow.Tests.NavigationLayer;
 public class LoadBakeTests
 {
     [Theory]
+    [InlineData(Layers.All, true)]
+    [InlineData(~(1 << Layers.NPC), false)]
+    public void Static_colliders_shape_the_mesh_only_on_the_scene_s_obstacle_layers_and_a_load_takes_every_layer_again(
+        int obstacleLayers, bool goesRound)
+    {
+        using HeadlessHost host = NavScene.Host();
+        host.Engine.Scene.Register("Field", () =>
+        {
+            NavScene.Floor(host);
+            Navigation.Settings.ObstacleLayers = obstacleLayers;
+
+            // A static wall across the straight line, on the people's layer.
+            NavScene.Box(host, "crowd", new Vector3(0, 1, 0), new Vector3(1, 2, 30), layer: Layers.NPC);
+        });
+        host.Engine.Scene.Register("Bare", () => NavScene.Floor(host));
+
+        host.Engine.Scene.LoadNow("Field");
+        var path = new NavPath();
+        Assert.True(Navigation.CalculatePath(new Vector3(-10, 0, 0), new Vector3(10, 0, 0), path));
+        Assert.Equal(goesRound, NavScene.Length(path) > 20.5f);
+
+        host.Engine.Scene.LoadNow("Bare");
+        Assert.Equal(Layers.All, Navigation.Settings.ObstacleLayers);
+    }
+
+    [Theory]
     [InlineData(false, false, false, 1)]
     [InlineData(true, false, true, 1)]
     [InlineData(true, true, true, 2)]
@@ -26,7 +52,7 @@ public class LoadBakeTests
         });
 
         host.Engine.Scene.LoadNow("Field");
-        NavigationSystem nav = NavigationSystem.Of(host.Engine);
+        NavigationSystem nav = host.Engine.Navigation;
         Assert.Equal(bakedByLoad, nav.CurrentMesh is not null);
 
         host.Step();

@@ -23,7 +23,7 @@ public class NavigationAllocationTests
             agents.Add(agent);
         }
 
-        NavigationSystem system = NavigationSystem.Of(host.Engine);
+        NavigationSystem system = host.Engine.Navigation;
         host.Step(5);
         // A first round warms the buffers; the second must allocate nothing.
         Round(system, path);
@@ -45,7 +45,7 @@ public class NavigationAllocationTests
         var path = new NavPath();
         agent.CalculatePath(new Vector3(8, 0, 0), path);
         agent.SetPath(path);
-        NavigationSystem system = NavigationSystem.Of(host.Engine);
+        NavigationSystem system = host.Engine.Navigation;
         host.Step(5);
         for (int frame = 0; frame < 600 && agent.Replans < 1; frame++)
         {

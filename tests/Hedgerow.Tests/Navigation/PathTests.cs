@@ -99,8 +99,8 @@ public class PathTests
     [InlineData("boulder", true)]
     [InlineData("trigger", false)]
     [InlineData("kinematic crate", false)]
-    [InlineData("soldier layer", false)]
-    public void Static_solids_block_paths_and_triggers_bodies_and_people_do_not(string kind, bool blocks)
+    [InlineData("layer left out", false)]
+    public void Static_solids_block_paths_and_triggers_bodies_and_left_out_layers_do_not(string kind, bool blocks)
     {
         using HeadlessHost host = NavScene.Host();
         NavScene.Floor(host);
@@ -129,7 +129,8 @@ public class PathTests
                 obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 2, 6));
                 obj.AddComponent<RigidBody>(b => b.IsKinematic = true);
                 break;
-            case "soldier layer":
+            case "layer left out":
+                Navigation.Settings.ObstacleLayers = ~(1 << Layers.NPC);
                 obj.Layer = Layers.NPC;
                 obj.Transform.Position = new Vector3(0, 1, 0);
                 obj.AddComponent<BoxCollider>(c => c.Size = new Vector3(2, 2, 6));
@@ -192,12 +193,12 @@ public class PathTests
 
         Assert.True(Navigation.CalculatePath(new Vector3(-18, 0, 0), new Vector3(18, 0, 0), path));
         Assert.Equal(NavPathStatus.Complete, path.Status);
-        int full = NavigationSystem.Of(host.Engine).Finder.LastExpanded;
+        int full = host.Engine.Navigation.Finder.LastExpanded;
 
         Navigation.Settings.SearchNodeBudget = 5;
         Assert.True(Navigation.CalculatePath(new Vector3(-18, 0, 0), new Vector3(18, 0, 0), path));
         Assert.Equal(NavPathStatus.Partial, path.Status);
-        Assert.True(NavigationSystem.Of(host.Engine).Finder.LastExpanded <= 6);
+        Assert.True(host.Engine.Navigation.Finder.LastExpanded <= 6);
         Assert.True(full > 6, $"the full search expanded only {full} polygons");
     }
 

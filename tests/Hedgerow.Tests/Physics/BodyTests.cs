@@ -65,6 +65,7 @@ public class BodyTests
     {
         using HeadlessHost host = PhysicsFixture.Host();
         PhysicsFixture.Floor(host);
+        int figure = host.Engine.Physics.NewCollisionGroup();
         RigidBody Bone(string name, float y, float height)
         {
             SceneObject o = PhysicsFixture.Box(host, name, new Vector3(0, y, 0), new Vector3(0.3f, height, 0.3f), layer: Layers.NPC);
@@ -73,7 +74,7 @@ public class BodyTests
             {
                 b.IsKinematic = true;
                 b.Mass = 10f;
-                b.CollisionGroup = 1;
+                b.CollisionGroup = figure;
             });
         }
 

@@ -62,7 +62,7 @@ public class EventTests
     }
 
     [Fact]
-    public void Layers_set_apart_do_not_collide_and_ragdoll_parts_of_one_group_neither()
+    public void Layers_set_apart_do_not_collide_and_parts_of_one_group_neither_while_two_groups_do()
     {
         using HeadlessHost host = PhysicsFixture.Host();
         PhysicsFixture.Floor(host);
@@ -71,11 +71,18 @@ public class EventTests
         ghost.Object.Layer = Layers.Debris;
         RigidBody low = PhysicsFixture.DynamicBox(host, "low", new Vector3(5, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
         RigidBody high = PhysicsFixture.DynamicBox(host, "high", new Vector3(5, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
-        low.CollisionGroup = high.CollisionGroup = 7;
+        low.CollisionGroup = high.CollisionGroup = host.Engine.Physics.NewCollisionGroup();
+
+        // Two figures, each with a group of its own from the world: they meet as any bodies do.
+        RigidBody under = PhysicsFixture.DynamicBox(host, "under", new Vector3(-5, 0.25f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        RigidBody over = PhysicsFixture.DynamicBox(host, "over", new Vector3(-5, 1.5f, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        under.CollisionGroup = host.Engine.Physics.NewCollisionGroup();
+        over.CollisionGroup = host.Engine.Physics.NewCollisionGroup();
 
         host.Step(60);
 
         Assert.True(ghost.Transform.Position.Y < -2f);
         Assert.True(high.Transform.Position.Y < 0.4f, $"high at {high.Transform.Position.Y}"); // fell into its partner
+        Assert.True(over.Transform.Position.Y > 0.7f, $"over at {over.Transform.Position.Y}"); // rests on the other figure
     }
 }

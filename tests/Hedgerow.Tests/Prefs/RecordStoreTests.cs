@@ -36,9 +36,9 @@ public class RecordStoreTests
         Assert.Equal(new BattleRecord("Hedgerows", 1, Noon, 12, 184.3f, 230, 61), after[0]);
         Assert.Equal(61f / 230f, after[0].Accuracy);
         Assert.Equal(0f, after[1].Accuracy);
-        Assert.Equal(1, second.Records.Count("Hedgerows", 2));
-        Assert.Equal(1, second.Records.Count("Range", 1));
-        Assert.Equal(0, second.Records.Count("Range", 0));
+        Assert.Equal(1, BattleRecords.Count(second.Records, "Hedgerows", 2));
+        Assert.Equal(1, BattleRecords.Count(second.Records, "Range", 1));
+        Assert.Equal(0, BattleRecords.Count(second.Records, "Range", 0));
         Assert.Equal(0, Warnings(second));
         Assert.Equal(["records.json"], folder.Names());
     }
@@ -49,7 +49,7 @@ public class RecordStoreTests
         using var engine = new Engine();
         Assert.Null(engine.Records.FilePath);
         Assert.True(BattleRecords.Add("Hedgerows", GameController.Difficulty.Easy, 2, 10f, 4, 1).IsRecord);
-        Assert.Equal(1, engine.Records.Count("Hedgerows", 0));
+        Assert.Equal(1, BattleRecords.Count(engine.Records, "Hedgerows", 0));
         Assert.False(engine.Records.Flush());
     }
 
@@ -69,14 +69,14 @@ public class RecordStoreTests
         ];
         foreach (var a in adds)
         {
-            Assert.Equal(new RecordRank(a.Rank, a.Rank == 1), store.Add("Hedgerows", 2, a.Kills, a.Seconds, a.Fired, a.Hit));
+            Assert.Equal(new RecordRank(a.Rank, a.Rank == 1), BattleRecords.Add(store, "Hedgerows", 2, a.Kills, a.Seconds, a.Fired, a.Hit));
         }
 
         var best = new List<BattleRecord>();
-        Assert.Equal(3, store.Best("Hedgerows", 2, best, 3));
+        Assert.Equal(3, BattleRecords.Best(store, "Hedgerows", 2, best, 3));
         Assert.Equal([6, 5, 5], best.Select(r => r.Kills));
         Assert.Equal([10f, 120f, 110f], best.Select(r => r.Seconds));
-        Assert.Equal(0, store.Best("Hedgerows", 1, best));
+        Assert.Equal(0, BattleRecords.Best(store, "Hedgerows", 1, best));
         Assert.Empty(best);
     }
 
@@ -84,23 +84,23 @@ public class RecordStoreTests
     public void Past_the_cap_the_worst_results_are_dropped()
     {
         RecordStore store = RecordStore.InMemory();
-        for (int kills = 1; kills <= RecordStore.Cap + 5; kills++)
+        for (int kills = 1; kills <= BattleRecords.Cap + 5; kills++)
         {
-            store.Add("Hedgerows", 0, kills, 60f, 0, 0);
+            BattleRecords.Add(store, "Hedgerows", 0, kills, 60f, 0, 0);
         }
 
-        Assert.Equal(RecordStore.Cap, store.Count("Hedgerows", 0));
-        Assert.Equal(new RecordRank(RecordStore.Cap + 1, false), store.Add("Hedgerows", 0, 6, 1f, 0, 0));
-        Assert.Equal(RecordStore.Cap, store.Count("Hedgerows", 0));
+        Assert.Equal(BattleRecords.Cap, BattleRecords.Count(store, "Hedgerows", 0));
+        Assert.Equal(new RecordRank(BattleRecords.Cap + 1, false), BattleRecords.Add(store, "Hedgerows", 0, 6, 1f, 0, 0));
+        Assert.Equal(BattleRecords.Cap, BattleRecords.Count(store, "Hedgerows", 0));
 
         var all = new List<BattleRecord>();
-        store.Best("Hedgerows", 0, all, 1000);
-        Assert.Equal(RecordStore.Cap + 5, all[0].Kills);
+        BattleRecords.Best(store, "Hedgerows", 0, all, 1000);
+        Assert.Equal(BattleRecords.Cap + 5, all[0].Kills);
         Assert.Equal(6, all[^1].Kills);
 
         var ten = new List<BattleRecord>();
-        Assert.Equal(10, store.Best("Hedgerows", 0, ten));
-        Assert.Equal(RecordStore.Cap - 4, ten[^1].Kills);
+        Assert.Equal(10, BattleRecords.Best(store, "Hedgerows", 0, ten));
+        Assert.Equal(BattleRecords.Cap - 4, ten[^1].Kills);
     }
 
     private const string Good = "\"battle\": \"Hedgerows\", \"difficulty\": 1, \"date\": \"2026-06-06T12:00:00Z\", \"kills\": 3";
@@ -133,7 +133,7 @@ public class RecordStoreTests
         string written = File.ReadAllText(records);
         using (Engine engine = EngineOn(prefs))
         {
-            Assert.Equal(0, engine.Records.Count("Hedgerows", 1));
+            Assert.Equal(0, BattleRecords.Count(engine.Records, "Hedgerows", 1));
             LogEntry warning = Assert.Single(engine.MemoryLog.Entries, e => e.Level == LogLevel.Warning);
             Assert.Contains("records.json was damaged", warning.Text, StringComparison.Ordinal);
             Assert.True(BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 1, 5f, 0, 0).IsRecord);
@@ -142,7 +142,7 @@ public class RecordStoreTests
         string aside = Assert.Single(folder.Names(), n => n.StartsWith("records.json.damaged-", StringComparison.Ordinal));
         Assert.Equal(written, File.ReadAllText(folder.File(aside)));
         using Engine next = EngineOn(prefs);
-        Assert.Equal(1, next.Records.Count("Hedgerows", 1));
+        Assert.Equal(1, BattleRecords.Count(next.Records, "Hedgerows", 1));
         Assert.Equal(0, Warnings(next));
     }
 
@@ -156,13 +156,178 @@ public class RecordStoreTests
         var sink = new MemoryLogSink();
         log.AddSink(sink);
         store.AttachLog(log);
-        Assert.Equal(0, store.Count("Hedgerows", 0));
+        Assert.Equal(0, BattleRecords.Count(store, "Hedgerows", 0));
         Assert.Empty(sink.Entries);
         Assert.Empty(folder.Names());
 
-        store.Add("Hedgerows", 0, 1, 1f, 1, 0);
+        BattleRecords.Add(store, "Hedgerows", 0, 1, 1f, 1, 0);
         Assert.True(store.Flush());
-        Assert.Equal(1, RecordStore.Open(records).Count("Hedgerows", 0));
+        Assert.Equal(1, BattleRecords.Count(RecordStore.Open(records), "Hedgerows", 0));
         Assert.Empty(sink.Entries);
+    }
+
+    /// <summary>A file as the game has always written it: seven results over four battles, tables by battle and difficulty.</summary>
+    private const string WrittenBefore = """
+        {
+          "records": [
+            {
+              "battle": "Crossroads",
+              "difficulty": 0,
+              "date": "2026-06-08T20:15:59Z",
+              "kills": 0,
+              "seconds": 0,
+              "fired": 0,
+              "hit": 0
+            },
+            {
+              "battle": "Hedgerows",
+              "difficulty": 0,
+              "date": "2026-06-08T20:15:59Z",
+              "kills": 40,
+              "seconds": 1234.5677,
+              "fired": 900,
+              "hit": 301
+            },
+            {
+              "battle": "Hedgerows",
+              "difficulty": 1,
+              "date": "2026-06-08T20:15:59Z",
+              "kills": 12,
+              "seconds": 200,
+              "fired": 100,
+              "hit": 50
+            },
+            {
+              "battle": "Hedgerows",
+              "difficulty": 1,
+              "date": "2026-06-06T12:00:00Z",
+              "kills": 12,
+              "seconds": 184.3,
+              "fired": 230,
+              "hit": 61
+            },
+            {
+              "battle": "Hedgerows",
+              "difficulty": 1,
+              "date": "2026-06-07T08:30:05Z",
+              "kills": 3,
+              "seconds": 0.33333334,
+              "fired": 0,
+              "hit": 0
+            },
+            {
+              "battle": "Riverbank",
+              "difficulty": 2,
+              "date": "2026-06-08T20:15:59Z",
+              "kills": 7,
+              "seconds": 95.25,
+              "fired": 48,
+              "hit": 48
+            },
+            {
+              "battle": "Scenes/Range",
+              "difficulty": 1,
+              "date": "2026-06-08T20:15:59Z",
+              "kills": 5,
+              "seconds": 60,
+              "fired": 10,
+              "hit": 3
+            }
+          ]
+        }
+        """ + "\n";
+
+    [Fact]
+    public void A_file_written_by_earlier_versions_loads_unchanged_and_grows_in_the_same_format()
+    {
+        using var folder = new TempFolder();
+        string prefs = folder.File("prefs.json");
+        File.WriteAllText(folder.File("records.json"), WrittenBefore);
+        using (Engine engine = EngineOn(prefs))
+        {
+            var best = new List<BattleRecord>();
+            Assert.Equal(3, BattleRecords.Best("Hedgerows", GameController.Difficulty.Medium, best));
+            Assert.Equal(
+                [
+                    new BattleRecord("Hedgerows", 1, new DateTime(2026, 6, 8, 20, 15, 59, DateTimeKind.Utc), 12, 200f, 100, 50),
+                    new BattleRecord("Hedgerows", 1, Noon, 12, 184.3f, 230, 61),
+                    new BattleRecord("Hedgerows", 1, new DateTime(2026, 6, 7, 8, 30, 5, DateTimeKind.Utc), 3, 1f / 3f, 0, 0),
+                ],
+                best);
+            Assert.Equal(1234.5678f, Assert.Single(Top("Hedgerows", GameController.Difficulty.Easy)).Seconds);
+            Assert.Equal(1, BattleRecords.Count("Riverbank", GameController.Difficulty.Hard));
+            Assert.Equal(1, BattleRecords.Count("Crossroads", GameController.Difficulty.Easy));
+            Assert.Equal(1, BattleRecords.Count("Scenes/Range", GameController.Difficulty.Medium));
+            Assert.Equal(0, Warnings(engine));
+
+            // Nothing is rewritten until a result comes; then the file is the old one with it in its place.
+            Assert.Equal(WrittenBefore, File.ReadAllText(folder.File("records.json")));
+            engine.Records.WallClock = () => new DateTime(2026, 6, 9, 7, 0, 0, 250, DateTimeKind.Utc);
+            Assert.Equal(new RecordRank(2, false), BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 12, 190.5f, 10, 5));
+            Assert.True(engine.Records.Flush());
+        }
+
+        const string Anchor = """
+                {
+                  "battle": "Hedgerows",
+                  "difficulty": 1,
+                  "date": "2026-06-06T12:00:00Z",
+            """;
+        const string Added = """
+                {
+                  "battle": "Hedgerows",
+                  "difficulty": 1,
+                  "date": "2026-06-09T07:00:00Z",
+                  "kills": 12,
+                  "seconds": 190.5,
+                  "fired": 10,
+                  "hit": 5
+                },
+
+            """;
+        Assert.Equal(WrittenBefore.Replace(Anchor, Added + Anchor, StringComparison.Ordinal), File.ReadAllText(folder.File("records.json")));
+    }
+
+    private static List<BattleRecord> Top(string battle, GameController.Difficulty difficulty)
+    {
+        var into = new List<BattleRecord>();
+        BattleRecords.Best(battle, difficulty, into);
+        return into;
+    }
+
+    [Fact]
+    public void The_store_keeps_documents_of_any_fields_in_the_order_it_is_given()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("records.json");
+        RecordStore store = RecordStore.Open(path);
+        RecordDocument[] written =
+        [
+            new(RecordField.Text("name", "\"quoted\" / Überlingen"), RecordField.Number("count", -3), RecordField.Number("share", 0.1f)),
+            new(),
+            new(RecordField.Number("big", 1e30f), RecordField.Text("empty", "")),
+        ];
+        store.Replace(written);
+        Assert.True(store.Flush());
+
+        RecordStore reopened = RecordStore.Open(path);
+        var read = new List<RecordDocument>();
+        reopened.CopyTo(read);
+        Assert.Equal(written.Length, read.Count);
+        for (int i = 0; i < written.Length; i++)
+        {
+            Assert.Equal(Enumerable.Range(0, written[i].FieldCount).Select(f => written[i][f]), Enumerable.Range(0, read[i].FieldCount).Select(f => read[i][f]));
+        }
+
+        Assert.True(read[0].TryGetText("name", out string name) && name == "\"quoted\" / Überlingen");
+        Assert.True(read[0].TryGetWhole("count", out int count) && count == -3);
+        Assert.True(read[0].TryGetNumber("share", out float share) && share == 0.1f);
+        Assert.False(read[0].TryGetWhole("share", out _));
+        Assert.False(read[0].TryGetText("count", out _));
+        Assert.False(read[2].TryGetNumber("missing", out _));
+
+        // The owner's check finds nothing wrong: the file stays where it is.
+        reopened.CheckFile(_ => null);
+        Assert.Equal(["records.json"], folder.Names());
     }
 }

@@ -1,3 +1,5 @@
+using Hedgerow.Game;
+
 namespace Hedgerow.Tests.Rendering;
 
 /// <summary>A small lit scene for checking the renderer: ground, boxes, round shapes, terrain, fog and sky.</summary>

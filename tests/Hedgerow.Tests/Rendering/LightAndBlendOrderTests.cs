@@ -30,7 +30,7 @@ public class LightAndBlendOrderTests
 
         var chosen = new PointLight[PointLights.MaxPerView];
         var distances = new float[PointLights.MaxPerView];
-        int n = PointLights.SelectNearest(RenderList.Of(host.Engine).Lights, Vector3.Zero, chosen, distances);
+        int n = PointLights.SelectNearest(host.Engine.RenderList.Lights, Vector3.Zero, chosen, distances);
 
         Assert.Equal(8, n);
         Assert.Equal(["Blast", "L1", "L2", "L3", "L4", "L5", "L6", "L7"], chosen.Select(l => l.Object.Name));

@@ -1,3 +1,4 @@
+using Hedgerow.Game;
 using Hedgerow.Tests.Core;
 
 namespace Hedgerow.Tests.Rendering;
@@ -10,7 +11,7 @@ public class ParticleAllocationTests
     {
         using var host = new HeadlessHost();
         host.Engine.MakeCurrent();
-        ParticlePool pool = RenderList.Of(host.Engine).Particles;
+        ParticlePool pool = host.Engine.RenderList.Particles;
         ParticleEmitter trail = Emitter(ParticlePresets.RocketTrail);
         ParticleEmitter puff = Emitter(ParticlePresets.ImpactDust);
         host.Step(5);
@@ -35,7 +36,7 @@ public class ParticleAllocationTests
         {
             Emitter(ParticlePresets.ImpactDust);
             host.Step();
-            SceneObject.Destroy(RenderList.Of(host.Engine).Emitters[^1].Object);
+            SceneObject.Destroy(host.Engine.RenderList.Emitters[^1].Object);
             host.Step();
         }
 

@@ -103,7 +103,7 @@ public class ParticleEmitterTests
         big[1].Emit(10);
         big[4].Emit(10);
         Assert.Equal(1000, big[1].LiveCount);
-        Assert.Equal(ParticleEmitter.MaxLiveParticles - 1000 + 10, RenderList.Of(host.Engine).Particles.LiveParticles);
+        Assert.Equal(ParticleEmitter.MaxLiveParticles - 1000 + 10, host.Engine.RenderList.Particles.LiveParticles);
     }
 
     [Theory]

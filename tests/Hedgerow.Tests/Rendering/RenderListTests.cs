@@ -7,7 +7,7 @@ public class RenderListTests
     {
         using var host = new HeadlessHost();
         host.Engine.MakeCurrent();
-        RenderList list = RenderList.Of(host.Engine);
+        RenderList list = host.Engine.RenderList;
         var a = new SceneObject("A");
         var b = new SceneObject("B");
         var c = new SceneObject("C");
@@ -28,7 +28,7 @@ public class RenderListTests
         Assert.Contains(rb, list.Renderers);
 
         using var other = new HeadlessHost();
-        Assert.Empty(RenderList.Of(other.Engine).Renderers);
+        Assert.Empty(other.Engine.RenderList.Renderers);
     }
 
     [Fact]

@@ -3,8 +3,8 @@ using Xunit.Abstractions;
 namespace Hedgerow.Tests.Rendering;
 
 /// <summary>Point lights, particles, see-through meshes and the weapon camera, read off real frames.</summary>
-[Collection(GameCollection.Name)]
-public class WindowEffectsTests(ITestOutputHelper output)
+[Collection(DisplayCollection.Name)]
+public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
 {
     private const string SceneName = "Test/RenderEffects";
 

@@ -3,8 +3,8 @@ using Xunit.Abstractions;
 namespace Hedgerow.Tests.Rendering;
 
 /// <summary>Draws real frames in a window; these run only where there is a display.</summary>
-[Collection(GameCollection.Name)]
-public class WindowRenderTests(ITestOutputHelper output)
+[Collection(DisplayCollection.Name)]
+public class WindowRenderTests(ITestOutputHelper output) : DisplayLease
 {
     private const string SceneName = "Test/RenderDemo";
 

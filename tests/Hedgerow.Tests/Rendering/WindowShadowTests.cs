@@ -3,8 +3,8 @@ using Xunit.Abstractions;
 namespace Hedgerow.Tests.Rendering;
 
 /// <summary>The sun's shadows in a real window: who casts, where the shadow lands, and the switch.</summary>
-[Collection(GameCollection.Name)]
-public class WindowShadowTests(ITestOutputHelper output)
+[Collection(DisplayCollection.Name)]
+public class WindowShadowTests(ITestOutputHelper output) : DisplayLease
 {
     private const string SceneName = "Test/Shadows";
 
@@ -23,6 +23,8 @@ public class WindowShadowTests(ITestOutputHelper output)
         eye.Transform.Position = new Vector3(8, 7, 6);
         eye.Transform.LookAt(new Vector3(0, 0, 3));
         Camera camera = eye.AddComponent<Camera>();
+        // The ground only receives, and so does the weapon layer, drawn by a camera of its own in a game.
+        RenderSettings.Current.ShadowCasterLayers = ~Layers.MaskOf(Layers.Ground, Layers.Weapon);
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(45, 0, 0);
         sun.AddComponent<Sun>(s => s.AmbientColor = new Color(70, 70, 70));

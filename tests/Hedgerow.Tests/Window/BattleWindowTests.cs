@@ -5,7 +5,7 @@ namespace Hedgerow.Tests.Window;
 
 /// <summary>A battle in a real window: the soldiers the player faces are drawn, standing and firing.</summary>
 [Collection(GameCollection.Name)]
-public class BattleWindowTests
+public class BattleWindowTests : DisplayLease
 {
     [DisplayFact]
     public void Soldiers_ahead_of_the_player_are_drawn_where_the_field_was_empty()

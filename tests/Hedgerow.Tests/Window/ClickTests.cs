@@ -4,7 +4,7 @@ namespace Hedgerow.Tests.Window;
 
 /// <summary>Real clicks from the X server on the game's buttons.</summary>
 [Collection(GameCollection.Name)]
-public class ClickTests
+public class ClickTests : DisplayLease
 {
     /// <summary>The centre of a UI element in window pixels (origin top left), as xdotool takes them.</summary>
     internal static (int X, int Y) WindowPointOf(Engine engine, string name)

@@ -3,8 +3,8 @@ using Hedgerow.Tests.Rendering;
 namespace Hedgerow.Tests.Window;
 
 /// <summary>The window follows the game's display requests while it runs (one window at a time, as every window test).</summary>
-[Collection(GameCollection.Name)]
-public class DisplayRequestTests
+[Collection(DisplayCollection.Name)]
+public class DisplayRequestTests : DisplayLease
 {
     [DisplayFact]
     public void A_request_resizes_the_window_and_caps_the_frame_rate_and_one_before_opening_is_left_to_the_window_options()

@@ -2,8 +2,8 @@ using Hedgerow.Tests.Rendering;
 
 namespace Hedgerow.Tests.Window;
 
-[Collection(GameCollection.Name)]
-public class FullscreenTests
+[Collection(DisplayCollection.Name)]
+public class FullscreenTests : DisplayLease
 {
     [DisplayFact]
     public void Fullscreen_covers_the_screen_and_the_log_says_the_screens_size()

@@ -5,7 +5,7 @@ namespace Hedgerow.Tests.Window;
 
 /// <summary>The game itself in a real window: what a player sees at the menu, in a battle and under an advert.</summary>
 [Collection(GameCollection.Name)]
-public class GameWindowTests
+public class GameWindowTests : DisplayLease
 {
     // A name of its own for each run, so that test runs sharing a machine do not share files.
     private static string ShotPath(string name) =>

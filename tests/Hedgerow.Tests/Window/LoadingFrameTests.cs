@@ -3,8 +3,8 @@ using Hedgerow.Tests.Rendering;
 namespace Hedgerow.Tests.Window;
 
 /// <summary>The loading frame: what a window shows while its first scene is still being built, and before every later load, so the window never sits frozen and blank.</summary>
-[Collection(GameCollection.Name)]
-public class LoadingFrameTests
+[Collection(DisplayCollection.Name)]
+public class LoadingFrameTests : DisplayLease
 {
     [Theory]
     [InlineData("Scenes/Menu", "MENU")]

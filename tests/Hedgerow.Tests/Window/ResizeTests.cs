@@ -4,7 +4,7 @@ namespace Hedgerow.Tests.Window;
 
 /// <summary>A window resized by the desktop, with the mouse captured in play.</summary>
 [Collection(GameCollection.Name)]
-public class ResizeTests
+public class ResizeTests : DisplayLease
 {
     [XdoFact]
     public void Resizing_the_window_small_and_back_does_not_turn_the_view()

@@ -1,4 +1,4 @@
-namespace Hedgerow.Platform;
+namespace Hedgerow.Game;
 
 /// <summary>Where an added result ranks among the results of its battle and difficulty.</summary>
 /// <param name="Rank">1 for the best; a result that ranks below every kept one gets the rank past the last.</param>

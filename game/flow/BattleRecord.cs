@@ -1,7 +1,7 @@
-namespace Hedgerow.Platform;
+namespace Hedgerow.Game;
 
 /// <summary>
-/// One battle's result as the records store keeps it. <see cref="DateUtc"/> is stamped by the store
+/// One battle's result as <see cref="BattleRecords"/> keeps it. <see cref="DateUtc"/> is stamped
 /// (to the second) when the result is added.
 /// </summary>
 /// <param name="Battle">The battle's name, as the hi-scores use it ("Hedgerows").</param>

@@ -1,4 +1,4 @@
-namespace Hedgerow.Platform;
+namespace Hedgerow.Game;
 
 /// <summary>
 /// Settings for the battle's effects, to pass to AddComponent (for example
