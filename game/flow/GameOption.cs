@@ -25,4 +25,6 @@ public enum GameOption
     Shadows,
     GamepadLookSensitivity,
     GamepadDeadZone,
+    HitMarkers,
+    DamageArc,
 }

@@ -34,6 +34,8 @@ public sealed class GameOptions
     /// <summary>The look control of the touch controls, an integer: 0 the touch look area, 1 the look joystick.</summary>
     public const string LookControlKey = "LookUI";
     public const string CaptionsKey = "Captions";
+    public const string HitMarkersKey = "HitMarkers";
+    public const string DamageArcKey = "DamageArc";
     public const string ShadowsKey = "Shadows";
     public const string GamepadLookKey = "GamepadLookSensitivity";
     public const string GamepadDeadZoneKey = "GamepadDeadZone";
@@ -94,6 +96,8 @@ public sealed class GameOptions
     private float hudSize;
     private int lookControl;
     private bool captions;
+    private bool hitMarkers;
+    private bool damageArc;
     private int shadows;
     private float gamepadLook;
     private float deadZone;
@@ -249,6 +253,20 @@ public sealed class GameOptions
         set => Commit(GameOption.Captions, SaveBool(CaptionsKey, ref captions, value));
     }
 
+    /// <summary>The hit marker round the crosshair when a shot lands.</summary>
+    public bool HitMarkers
+    {
+        get => hitMarkers;
+        set => Commit(GameOption.HitMarkers, SaveBool(HitMarkersKey, ref hitMarkers, value));
+    }
+
+    /// <summary>The red arc at the edge of the view towards whoever hurt the player.</summary>
+    public bool DamageArc
+    {
+        get => damageArc;
+        set => Commit(GameOption.DamageArc, SaveBool(DamageArcKey, ref damageArc, value));
+    }
+
     /// <summary>Sun shadows: an index of <see cref="ShadowChoices"/> (0 auto, 1 off, 2 low, 3 medium, 4 high).</summary>
     public int Shadows
     {
@@ -300,7 +318,7 @@ public sealed class GameOptions
         Keys.ResetToDefaults();
     }
 
-    /// <summary>The mouse, look, control mode and gamepad settings back to their defaults.</summary>
+    /// <summary>The mouse, look, control mode, gamepad and combat feedback settings back to their defaults.</summary>
     public void ResetControls()
     {
         MouseSensitivity = DefaultMouseSensitivity;
@@ -308,6 +326,8 @@ public sealed class GameOptions
         TouchControls = false;
         GamepadLookSensitivity = DefaultGamepadLook;
         GamepadDeadZone = DefaultDeadZone;
+        HitMarkers = true;
+        DamageArc = true;
     }
 
     /// <summary>The window, field of view, HUD size, frame-rate display and shadows back to their defaults (the window applied once).</summary>
@@ -361,6 +381,8 @@ public sealed class GameOptions
         // Read as the HUD always read it: any whole number, a fraction silently as 0.
         lookControl = prefs.GetInt(LookControlKey, 0);
         captions = ReadBool(CaptionsKey, true);
+        hitMarkers = ReadBool(HitMarkersKey, true);
+        damageArc = ReadBool(DamageArcKey, true);
         shadows = ReadInt(ShadowsKey, 0, 0, ShadowChoices.Length - 1);
         gamepadLook = ReadFloat(GamepadLookKey, DefaultGamepadLook, MinGamepadLook, MaxGamepadLook);
         deadZone = ReadFloat(GamepadDeadZoneKey, DefaultDeadZone, 0f, MaxDeadZone);

@@ -37,7 +37,7 @@ public sealed class DamageArc : Behaviour
     {
         Player? player = Player.inst;
         Camera? eye = player?.viewCamera;
-        if (player is null || player.IsDestroyed || player.IsDead || eye is null || eye.IsDestroyed)
+        if (player is null || player.IsDestroyed || player.IsDead || eye is null || eye.IsDestroyed || !GameOptions.Of(Object.Engine).DamageArc)
         {
             image.Color = Colour.WithAlpha(0f);
             return;

@@ -36,7 +36,7 @@ public sealed class HitMarker : Behaviour
     protected override void OnLateFrame()
     {
         Player? player = Player.inst;
-        if (player is null || player.IsDestroyed || player.IsDead)
+        if (player is null || player.IsDestroyed || player.IsDead || !GameOptions.Of(Object.Engine).HitMarkers)
         {
             Show(0f, false);
             return;

@@ -38,12 +38,6 @@ public sealed partial class BotPlayer
         }
         else if (now >= modeEnds || (Mode is BotMode.Roam or BotMode.Resupply && corner >= routeCount))
         {
-            if (Mode == BotMode.Resupply)
-            {
-                // Walked there and the box is still lying about: it cannot be reached, so it is left.
-                unreachable = box;
-            }
-
             NextMode(engine, at);
         }
 

@@ -6,6 +6,13 @@ public sealed partial class BotPlayer
     private void NextMode(Engine engine, Vector3 at)
     {
         double now = engine.Clock.Time;
+        if (Mode == BotMode.Resupply && box is { IsDestroyed: false })
+        {
+            // Given up on (caught on the way, out of time, or walked to and still lying there): the
+            // box cannot be reached from here, and is not tried again this battle.
+            unreachable.Add(box);
+        }
+
         box = Short() ? NearestBox(engine, at) : null;
         if (box is not null && PlanTo(at, box.Transform.Position, complete: true))
         {
@@ -45,11 +52,12 @@ public sealed partial class BotPlayer
     {
         boxes.Clear();
         engine.Scene.FindComponents(boxes);
+        unreachable.RemoveWhere(static b => b.IsDestroyed);
         AmmoBox? nearest = null;
         float best = 60f;
         foreach (AmmoBox b in boxes)
         {
-            if (ReferenceEquals(b, unreachable))
+            if (unreachable.Contains(b))
             {
                 continue;
             }

@@ -44,7 +44,7 @@ public sealed partial class BotPlayer
     private SoldierAI? target;
     private float targetHeight = AimHeight;
     private AmmoBox? box;
-    private AmmoBox? unreachable;
+    private readonly HashSet<AmmoBox> unreachable = [];
     private int corner;
     private bool firing;
     private double modeEnds;
@@ -178,7 +178,7 @@ public sealed partial class BotPlayer
         controls = host.Engine.Scene.FindComponent<DesktopControls>();
         target = null;
         box = null;
-        unreachable = null;
+        unreachable.Clear();
         path.Clear();
         routeCount = 0;
         Mode = BotMode.Descent;

@@ -132,7 +132,11 @@ public static class OptionsPanel
         UiSlider deadZone = Slider(s, 4, "GAMEPAD DEAD ZONE", 0f, GameOptions.MaxDeadZone, 0.01f,
             o.GamepadDeadZone, Percent, v => o.GamepadDeadZone = v);
         panel.Shows(GameOption.GamepadDeadZone, () => deadZone.SetValueWithoutNotify(o.GamepadDeadZone));
-        Note(s, 5, "TAB also switches between the keyboard and the touch controls during a battle.");
+        UiToggle markers = Toggle(s, 5, "HIT MARKERS", o.HitMarkers, v => o.HitMarkers = v);
+        panel.Shows(GameOption.HitMarkers, () => markers.SetIsOnWithoutNotify(o.HitMarkers));
+        UiToggle arc = Toggle(s, 6, "DAMAGE DIRECTION", o.DamageArc, v => o.DamageArc = v);
+        panel.Shows(GameOption.DamageArc, () => arc.SetIsOnWithoutNotify(o.DamageArc));
+        Note(s, 7, "TAB also switches between the keyboard and the touch controls during a battle.");
     }
 
     private static void VideoSection(Transform s, OptionsPanelState panel)

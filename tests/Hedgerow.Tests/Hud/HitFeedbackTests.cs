@@ -59,6 +59,26 @@ public class HitFeedbackTests
     }
 
     [Fact]
+    public void Switched_off_in_the_options_neither_the_marker_nor_the_arc_shows()
+    {
+        using var scene = new HudScene();
+        GameOptions options = GameOptions.Of(scene.Host.Engine);
+        options.HitMarkers = false;
+        options.DamageArc = false;
+        Player player = ArmedPlayer.Arm();
+        Mortality body = new SceneObject("Soldier").AddComponent<Mortality>();
+        scene.Host.Step();
+        body.Hit(1f);
+        player.InflictDamage(1f, player.viewCamera.Transform.Position + new Vector3(0, 0, 20));
+        scene.Host.Step();
+        Assert.Equal(0, scene.Host.Engine.Scene.FindComponent<HitMarker>()!.image.Color.A);
+        Assert.Equal(0, scene.Host.Engine.Scene.FindComponent<DamageArc>()!.image.Color.A);
+
+        options.ResetControls();
+        Assert.True(options.HitMarkers && options.DamageArc);
+    }
+
+    [Fact]
     public void The_hud_shows_the_kills_and_the_health()
     {
         using var scene = new HudScene();
