@@ -8,7 +8,7 @@ namespace Hedgerow.Bench;
 /// <summary>
 /// Long headless Hard battles played by the bot with the watchers beside them: two simulated hours
 /// on each map with the bot kept alive, then one hour with a mortal bot that goes back in from the
-/// end screen after each death (REPLAY or the menu). Per ten-minute block it prints the frame's
+/// end screen after each death (REPLAY, or the menu and the first battle's START). Per ten-minute block it prints the frame's
 /// mean and p99, the managed heap after a full collection, the scene's object count and the kills;
 /// at the end, per run and in total, what the watchers counted, how the frame grew from the first
 /// block to the last (along the line fitted through all blocks, and end block over first block),
@@ -122,7 +122,9 @@ internal sealed class SoakBench : IBenchmark
                 GameContent.Start(engine, map, difficulty: (int)GameController.Difficulty.Hard);
             }
 
-            var bot = new BotPlayer(host, new BotOptions { Mortal = mortal, Difficulty = GameController.Difficulty.Hard });
+            // The mortal bot goes back in through the menu to the same battle each time, so that its
+            // blocks are alike (a block on another map costs another amount, and says nothing of growth).
+            var bot = new BotPlayer(host, new BotOptions { Mortal = mortal, Difficulty = GameController.Difficulty.Hard, Battle = mortal ? 0 : -1 });
             var kills = new SoakKillTally();
             for (int i = 0; i < WarmupFrames; i++)
             {
