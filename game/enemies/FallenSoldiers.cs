@@ -173,21 +173,5 @@ public sealed class FallenSoldiers : Behaviour
 
     private static readonly Predicate<Mortality> IsGone = static m => m.IsDestroyed;
 
-    private bool OutOfSight(Vector3 body, Player player)
-    {
-        Vector3 toBody = body - player.Transform.Position;
-        float distance = toBody.Length();
-        if (distance <= clearDistance)
-        {
-            return false;
-        }
-
-        if (distance > viewDistance || Camera.Main is not { } eye)
-        {
-            return true;
-        }
-
-        // Behind or well to the side of the view (its half-width is about 53 degrees at 16:9).
-        return Vector3.Dot(eye.Transform.Forward, toBody / distance) < 0.5f;
-    }
+    private bool OutOfSight(Vector3 body, Player player) => PlayerSight.Unseen(body, player, clearDistance, viewDistance);
 }

@@ -12,26 +12,59 @@ internal static partial class RangeTargets
     });
 
     /// <summary>
-    /// <paramref name="box"/>, but at most <paramref name="cap"/> of its copies lie about: a new one
-    /// clears away the oldest that nobody took (the box counts itself out of the scene's count).
+    /// <paramref name="box"/>, but about <paramref name="cap"/> of its copies lie about: past the cap a
+    /// new one clears away the oldest that the player neither sees nor walks towards (the box counts
+    /// itself out of the scene's count), and past twice the cap the oldest goes wherever it lies. The
+    /// boxes are the only resupply, so one is never taken from under the player's eyes.
     /// </summary>
     public static Template CappedDrops(Template box, int cap)
     {
         // Oldest first; boxes taken anywhere in the line leave it, so only boxes still lying count against the cap.
-        var lying = new List<SceneObject>(cap + 1);
+        var lying = new List<SceneObject>((2 * cap) + 1);
         return new Template(box.Name, () =>
         {
             lying.RemoveAll(IsGone);
             if (lying.Count >= cap)
             {
-                SceneObject.Destroy(lying[0]);
-                lying.RemoveAt(0);
+                int gone = Clearable(lying, cap);
+                if (gone >= 0)
+                {
+                    SceneObject.Destroy(lying[gone]);
+                    lying.RemoveAt(gone);
+                }
             }
 
             SceneObject copy = box.Spawn(Vector3.Zero);
             lying.Add(copy);
             return copy;
         });
+    }
+
+    /// <summary>The oldest box the player neither sees nor heads for; past twice the cap, the oldest; else none (-1).</summary>
+    private static int Clearable(List<SceneObject> lying, int cap)
+    {
+        if (lying.Count >= 2 * cap)
+        {
+            return 0;
+        }
+
+        Engine engine = lying[0].Engine;
+        if (Player.inst is not { IsDestroyed: false } player || player.Object.Engine != engine)
+        {
+            // No player to hide it from (a test ground, a scene on its way out): the oldest.
+            return 0;
+        }
+
+        for (int i = 0; i < lying.Count; i++)
+        {
+            Vector3 at = lying[i].Transform.Position;
+            if (PlayerSight.Unseen(at, player) && !PlayerSight.HeadingFor(at, player))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static readonly Predicate<SceneObject> IsGone = static o => o.IsDestroyed;

@@ -14,7 +14,7 @@ public class AmmoCountTests
         return boxes.Count;
     }
 
-    // Drops far from the player, in two frames; more in one frame than the cap clears boxes that have not started yet.
+    // Drops far from the player (out of his sight), in two frames; more in one frame than the cap clears boxes that have not started yet.
     [Theory]
     [InlineData(3, 0)]
     [InlineData(4, 3)]
@@ -26,7 +26,7 @@ public class AmmoCountTests
         using var rig = new ArmedRig();
         rig.Step();
         Template drops = RangeTargets.CappedDrops(RangeTargets.AmmoBoxTemplate(), Cap);
-        Vector3 far = rig.PlayerPosition + new Vector3(20f, 0f, 0f);
+        Vector3 far = rig.PlayerPosition + new Vector3(120f, 0f, 0f);
         foreach (int count in (int[])[firstFrame, secondFrame])
         {
             for (int i = 0; i < count; i++)
@@ -42,12 +42,47 @@ public class AmmoCountTests
     }
 
     [Fact]
+    public void Past_the_cap_a_box_the_player_sees_stays_an_unseen_one_goes_first_and_past_twice_the_cap_the_oldest_goes()
+    {
+        using var rig = new ArmedRig();
+        rig.Step();
+        Template drops = RangeTargets.CappedDrops(RangeTargets.AmmoBoxTemplate(), 3);
+        Vector3 near = rig.PlayerPosition + new Vector3(8f, 0f, 0f);
+        var seen = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            seen.Add(drops.Spawn(near + new Vector3(0f, 0f, i)));
+        }
+
+        SceneObject unseen = drops.Spawn(rig.PlayerPosition + new Vector3(-150f, 0f, 0f));
+        rig.Step();
+        Assert.All(seen, b => Assert.True(b.IsAlive()));
+
+        // Over the cap, the next drop clears the one out of sight, not the older ones at hand.
+        drops.Spawn(near + new Vector3(1f, 0f, 5f));
+        rig.Step();
+        Assert.False(unseen.IsAlive());
+        Assert.All(seen, b => Assert.True(b.IsAlive()));
+
+        // Every box in sight: they stay up to twice the cap, then the oldest goes.
+        drops.Spawn(near + new Vector3(1f, 0f, 6f));
+        drops.Spawn(near + new Vector3(1f, 0f, 7f));
+        rig.Step();
+        Assert.Equal(6, BoxesLying(rig));
+        Assert.True(seen[0].IsAlive());
+        drops.Spawn(near + new Vector3(1f, 0f, 8f));
+        rig.Step();
+        Assert.False(seen[0].IsAlive());
+        Assert.Equal(6, BoxesLying(rig));
+    }
+
+    [Fact]
     public void A_box_taken_from_the_middle_of_the_line_frees_its_place_under_the_cap()
     {
         using var rig = new ArmedRig();
         rig.Step();
         Template drops = RangeTargets.CappedDrops(RangeTargets.AmmoBoxTemplate(), 3);
-        Vector3 far = rig.PlayerPosition + new Vector3(20f, 0f, 0f);
+        Vector3 far = rig.PlayerPosition + new Vector3(120f, 0f, 0f);
         SceneObject oldest = drops.Spawn(far);
         SceneObject middle = drops.Spawn(far + Vector3.UnitX);
         drops.Spawn(far + (2 * Vector3.UnitX));
