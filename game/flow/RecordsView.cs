@@ -48,7 +48,18 @@ public sealed class RecordsView : Behaviour
         Refresh();
     }
 
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        // It opens on the battle and difficulty last played, once one was.
+        if (GameController.inst is { IsDestroyed: false } game && game.Object.Engine == Object.Engine
+            && Array.IndexOf(battles, game.levelName) is var played and >= 0)
+        {
+            battle = played;
+            difficulty = game.difficulty;
+        }
+
+        Refresh();
+    }
 
     /// <summary>Fills the table from the records store.</summary>
     public void Refresh()

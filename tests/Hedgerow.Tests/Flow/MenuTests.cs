@@ -149,6 +149,25 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_records_open_on_the_battle_and_difficulty_last_played()
+    {
+        using HeadlessHost host = Boot();
+        MenuCanvas menu = Menu(host);
+        menu.OpenRecords();
+        host.Step();
+        RecordsView view = host.Engine.Scene.FindComponent<RecordsView>()!;
+        Assert.Equal((0, GameController.Difficulty.Easy), (view.battle, view.difficulty));
+        menu.CloseRecords();
+
+        // Back from a Medium battle at Riverbank, as the game controller remembers it.
+        GameController.inst!.levelName = "Riverbank";
+        GameController.inst.difficulty = GameController.Difficulty.Medium;
+        menu.OpenRecords();
+        host.Step();
+        Assert.Equal(("Riverbank", GameController.Difficulty.Medium), (view.battles[view.battle], view.difficulty));
+    }
+
+    [Fact]
     public void The_keyboard_walks_from_the_top_panel_into_a_battle()
     {
         using HeadlessHost host = Boot();
