@@ -54,7 +54,8 @@ internal static class TutorialScene
     private static TutorialGuide LessonCard(TutorialLesson[] lessons)
     {
         SceneObject canvas = UiKit.Canvas("Lesson Canvas", sortOrder: 8);
-        UiImage panel = UiKit.Panel("Lesson", canvas.Transform, UiKit.TopCenter, new Vector2(0, -14), new Vector2(820, 104), Palette.Panel, 0.2f,
+        // Below the HUD's title row ("[TUTORIAL]" and the pause button), so that it covers neither at any window shape.
+        UiImage panel = UiKit.Panel("Lesson", canvas.Transform, UiKit.TopCenter, new Vector2(0, -66), new Vector2(820, 104), Palette.Panel, 0.2f,
             Palette.PanelEdge);
         panel.RaycastTarget = false;
         UiText heading = UiKit.Text("Heading", panel.Transform, "", 24, Palette.Khaki, TextAlignment.UpperLeft,
