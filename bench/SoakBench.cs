@@ -10,9 +10,9 @@ namespace Hedgerow.Bench;
 /// on each map with the bot kept alive, then one hour with a mortal bot that goes back in from the
 /// end screen after each death (REPLAY, or the menu and the first battle's START). Per ten-minute block it prints the frame's
 /// mean and p99, the managed heap after a full collection, the scene's object count and the kills;
-/// at the end, per run and in total, what the watchers counted, how the frame grew from the first
-/// block to the last (along the line fitted through all blocks, and end block over first block),
-/// how the heap grew and the kills a minute of the quietest block.
+/// at the end, per run and in total, what the watchers counted, how the frame and the heap grew from
+/// the first block to the last (along the line fitted through all blocks, and end block over first
+/// block) and the kills a minute of the quietest block.
 /// HEDGEROW_SOAK_MINUTES sets the minutes per map (the mortal run is half of it) for a shorter run;
 /// HEDGEROW_SOAK_RUNS, a comma-separated list of map names and "mortal", runs only those.
 /// </summary>
@@ -60,9 +60,10 @@ internal sealed class SoakBench : IBenchmark
         : "";
 
     /// <summary>
-    /// How the frame grew from the first block to the last, read off the straight line fitted through
-    /// every block's mean: one block's cost swings by a quarter with where the fight is, which the
-    /// two end blocks alone would report as growth (or shrinkage).
+    /// How a figure grew from the first block to the last, read off the straight line fitted through
+    /// every block's value: one block's frame cost swings by a quarter with where the fight is, and its
+    /// heap by a tenth with how many bodies and boxes lie about as it ends, which the two end blocks
+    /// alone would report as growth (or shrinkage).
     /// </summary>
     private static double TrendGrowth(List<double> means)
     {
@@ -88,6 +89,8 @@ internal sealed class SoakBench : IBenchmark
         return first <= 0 ? 1 : last / first;
     }
 
+    private static double EndsGrowth(List<double> values) => values[0] <= 0 ? 1 : values[^1] / values[0];
+
     private static void RunOne(BenchReport report, SoakTotals total, string label, string? map, int minutes, bool mortal)
     {
         int blockMinutes = Math.Max(1, Math.Min(10, minutes / 2));
@@ -96,8 +99,7 @@ internal sealed class SoakBench : IBenchmark
         var times = new double[blockFrames];
         var figures = new SoakTotals();
         var means = new List<double>();
-        long firstHeap = 0;
-        long lastHeap = 0;
+        var heaps = new List<double>();
         double quietest = double.MaxValue;
         long wall = Stopwatch.GetTimestamp();
 
@@ -155,13 +157,8 @@ internal sealed class SoakBench : IBenchmark
                 int blockKills = kills.Total - killsBefore;
                 double perMinute = blockKills / (double)blockMinutes;
                 quietest = Math.Min(quietest, perMinute);
-                if (b == 0)
-                {
-                    firstHeap = heap;
-                }
-
                 means.Add(mean);
-                lastHeap = heap;
+                heaps.Add(heap);
                 report.Note(string.Create(CultureInfo.InvariantCulture,
                     $"{label} minutes {b * blockMinutes + 1}-{(b + 1) * blockMinutes}: frame mean {mean:0.000} ms, p99 {p99:0.000} ms, " +
                     $"heap {heap / 1048576.0:0.0} MB, {engine.Scene.Objects.Count} objects, {engine.Physics.BodyCount} bodies, {blockKills} kills, hash {SimulationHash.Of(engine)}; " +
@@ -177,7 +174,7 @@ internal sealed class SoakBench : IBenchmark
                 $"{label}: {minutes} simulated minutes in {Stopwatch.GetElapsedTime(wall).TotalSeconds:0} s; bot: {bot.BattlesStarted} battles, " +
                 $"{bot.Deaths} deaths, {bot.Holds} holds, {bot.BoxesTaken} boxes taken, {kills.Total} kills; weapons taken out " +
                 $"(pistol, rifle, sub-machine gun, rockets, blade): {string.Join(", ", bot.WeaponChanges)}"));
-            figures.Add(watchers, TrendGrowth(means), means[0] <= 0 ? 1 : means[^1] / means[0], firstHeap <= 0 ? 1 : lastHeap / (double)firstHeap, quietest);
+            figures.Add(watchers, TrendGrowth(means), EndsGrowth(means), TrendGrowth(heaps), EndsGrowth(heaps), quietest);
         }
 
         figures.Print(report, "soak." + label + "_");

@@ -13,9 +13,10 @@ internal sealed class SoakTotals
     private double frameGrowth;
     private double frameEnds;
     private double heapGrowth;
+    private double heapEnds;
     private double killsMin = double.MaxValue;
 
-    public void Add(BattleWatchers watchers, double frame, double ends, double heap, double kills)
+    public void Add(BattleWatchers watchers, double frame, double ends, double heap, double heapEndsRatio, double kills)
     {
         stuck += watchers.StuckSoldierSeconds;
         outOfWorld += watchers.PlayerOutOfWorld;
@@ -25,6 +26,7 @@ internal sealed class SoakTotals
         frameGrowth = Math.Max(frameGrowth, frame);
         frameEnds = Math.Max(frameEnds, ends);
         heapGrowth = Math.Max(heapGrowth, heap);
+        heapEnds = Math.Max(heapEnds, heapEndsRatio);
         killsMin = Math.Min(killsMin, kills);
     }
 
@@ -38,6 +40,7 @@ internal sealed class SoakTotals
         frameGrowth = Math.Max(frameGrowth, other.frameGrowth);
         frameEnds = Math.Max(frameEnds, other.frameEnds);
         heapGrowth = Math.Max(heapGrowth, other.heapGrowth);
+        heapEnds = Math.Max(heapEnds, other.heapEnds);
         killsMin = Math.Min(killsMin, other.killsMin);
     }
 
@@ -51,6 +54,7 @@ internal sealed class SoakTotals
         report.Figure(prefix + "frame_growth_ratio", frameGrowth, "", "0.000");
         report.Figure(prefix + "frame_last_over_first_ratio", frameEnds, "", "0.000");
         report.Figure(prefix + "heap_growth_ratio", heapGrowth, "", "0.000");
+        report.Figure(prefix + "heap_last_over_first_ratio", heapEnds, "", "0.000");
         report.Figure(prefix + "kills_per_minute_min", killsMin == double.MaxValue ? 0 : killsMin, "", "0.0");
     }
 }
