@@ -23,6 +23,7 @@ public sealed class DamageArc : Behaviour
     public UiImage image = null!;
 
     private Sprite? sprite;
+    private GameOptions? options;
 
     /// <summary>Where the arc points on the screen, radians clockwise from straight up.</summary>
     public float ScreenAngle { get; private set; }
@@ -35,9 +36,10 @@ public sealed class DamageArc : Behaviour
 
     protected override void OnLateFrame()
     {
+        options ??= GameOptions.Of(Object.Engine);
         Player? player = Player.inst;
         Camera? eye = player?.viewCamera;
-        if (player is null || player.IsDestroyed || player.IsDead || eye is null || eye.IsDestroyed || !GameOptions.Of(Object.Engine).DamageArc)
+        if (player is null || player.IsDestroyed || player.IsDead || eye is null || eye.IsDestroyed || !options.DamageArc)
         {
             image.Color = Colour.WithAlpha(0f);
             return;

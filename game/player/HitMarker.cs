@@ -32,11 +32,14 @@ public sealed class HitMarker : Behaviour
 
     private int seenHits = -1;
     private Player? watching;
+    private GameOptions? options;
+    private UiRect? rect;
 
     protected override void OnLateFrame()
     {
         Player? player = Player.inst;
-        if (player is null || player.IsDestroyed || player.IsDead || !GameOptions.Of(Object.Engine).HitMarkers)
+        options ??= GameOptions.Of(Object.Engine);
+        if (player is null || player.IsDestroyed || player.IsDead || !options.HitMarkers)
         {
             Show(0f, false);
             return;
@@ -69,7 +72,8 @@ public sealed class HitMarker : Behaviour
     {
         Color colour = kill ? KillColour : HitColour;
         image.Color = colour.WithAlpha(strength);
-        if (image.Object.GetComponent<UiRect>() is { } rect)
+        rect ??= image.Object.GetComponent<UiRect>();
+        if (rect is not null)
         {
             float size = kill ? KillSize : HitSize;
             if (rect.SizeDelta.X != size)
