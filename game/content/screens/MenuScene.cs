@@ -63,6 +63,7 @@ internal static class MenuScene
         {
             n.notice = strip.Object;
             n.message = message;
+            n.fitWidth = 1280 - BandWidth - 48 - 28;
         });
     }
 
