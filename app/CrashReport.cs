@@ -120,16 +120,19 @@ internal sealed class CrashReport(string folder, ulong seed, RunLog? log, TextWr
     /// <summary>Writes the report and its attachments; the report's full path, and why it could not be written (or null).</summary>
     private (string Path, string? Failure) Write(string threadName, Exception cause)
     {
-        string stem = FreeStem(Path.GetFullPath(folder), WallClock());
-        string path = stem + ".txt";
+        // The folder, for the terminal line, should even the report's name not be made.
+        string path = folder;
         bool begun = false;
         try
         {
+            DateTime now = WallClock();
+            string stem = FreeStem(Path.GetFullPath(folder), now);
+            path = stem + ".txt";
             Directory.CreateDirectory(folder);
             Engine? run = Engine;
             var text = new StringBuilder();
             text.AppendLine("Hedgerow crash report");
-            text.AppendLine(CultureInfo.InvariantCulture, $"Time: {WallClock():yyyy-MM-dd HH:mm:ss} UTC");
+            text.AppendLine(CultureInfo.InvariantCulture, $"Time: {now:yyyy-MM-dd HH:mm:ss} UTC");
             text.AppendLine(CultureInfo.InvariantCulture, $"Version: {Safely(Version)}");
             text.AppendLine(CultureInfo.InvariantCulture, $"Seed: {seed}");
             text.AppendLine(CultureInfo.InvariantCulture, $"Scene: {(run is null ? "none (the engine was not made)" : Safely(() => run.Scene.ActiveName))}");

@@ -7,7 +7,8 @@ namespace Hedgerow.Tests.App;
 /// of one thread armed once the game has started. First it saves what a player's run would have
 /// saved by then (a preference and a battle record) and attaches a stand-in for the battle
 /// recording, so that the crash test can check that they survive and reach the report.
-/// Arguments: the thread (a <see cref="GameThread"/> name), then the app's own.
+/// Arguments: the thread (a <see cref="GameThread"/> name, or <see cref="RogueThread"/> for a thread
+/// of the test's own that throws), then the app's own.
 /// </summary>
 internal static class CrashDrillProgram
 {
@@ -19,8 +20,20 @@ internal static class CrashDrillProgram
 
     public static readonly byte[] Recording = "the inputs recorded so far"u8.ToArray();
 
+    /// <summary>A thread that is none of the engine's: only the runtime's last resort sees its failure.</summary>
+    public const string RogueThread = "Rogue";
+
     public static int Run(string[] args) =>
-        Hedgerow.App.Program.Start(args[1..], engine => Prepare(engine, Enum.Parse<GameThread>(args[0])));
+        Hedgerow.App.Program.Start(args[1..], engine =>
+        {
+            if (args[0] == RogueThread)
+            {
+                new Thread(() => throw new InvalidOperationException("A rogue thread broke.")) { Name = RogueThread }.Start();
+                return;
+            }
+
+            Prepare(engine, Enum.Parse<GameThread>(args[0]));
+        });
 
     private static void Prepare(Engine engine, GameThread thread)
     {

@@ -74,6 +74,23 @@ public partial class CrashTests : DisplayLease
         Assert.DoesNotContain("Crash notice", StartAgain(prefs, environment, state), StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public void A_thread_that_is_none_of_the_engines_still_leaves_a_report_before_the_runtime_ends_the_process()
+    {
+        using var folder = new TempFolder();
+        string state = Path.Combine(folder.Path, "state");
+
+        AppProcess.Result crashed = AppProcess.Run(
+            [CrashDrillProgram.Mode, CrashDrillProgram.RogueThread, "--frames", "1200", "--prefs", Path.Combine(folder.Path, "prefs.json")],
+            Environment(folder.Path, state), timeoutSeconds: 90, program: typeof(CrashDrillProgram).Assembly);
+
+        Assert.NotEqual(0, crashed.ExitCode);
+        Match line = Assert.Single(crashed.Errors.Split('\n').Select(l => TerminalLine().Match(l)), m => m.Success);
+        Assert.Equal($"'{CrashDrillProgram.RogueThread}'", line.Groups["thread"].Value);
+        Assert.Equal("InvalidOperationException: A rogue thread broke.", line.Groups["summary"].Value);
+        Assert.Contains($"\nThread: '{CrashDrillProgram.RogueThread}'\n", File.ReadAllText(line.Groups["path"].Value), StringComparison.Ordinal);
+    }
+
     private static Dictionary<string, string?> Environment(string root, string state)
     {
         // The sound device's thread needs a device: ALSA's null device (from this home's config) stands in for a card.
@@ -116,6 +133,6 @@ public partial class CrashTests : DisplayLease
         return File.ReadAllText(Path.Combine(state, "hedgerow", "hedgerow.log"));
     }
 
-    [GeneratedRegex(@"^hedgerow: crashed on the (?<thread>[a-z ]+) thread \((?<summary>.+)\); report written to (?<path>/\S+)$")]
+    [GeneratedRegex(@"^hedgerow: crashed on the (?<thread>[a-z ]+|'\w+') thread \((?<summary>.+)\); report written to (?<path>/\S+)$")]
     private static partial Regex TerminalLine();
 }
