@@ -10,8 +10,10 @@ namespace Hedgerow.Tests.App;
 /// A failure on any of the game's threads ends the game with a report and one line on the
 /// terminal, the next start tells of it once, and what was saved before it survives. Each crash
 /// is forced through the thread's test-only drill, in the game run as its own program does in a
-/// process of its own (a crash must not take the tests down).
+/// process of its own (a crash must not take the tests down), so they share nothing with the
+/// game's tests but the display.
 /// </summary>
+[Collection(DisplayCollection.Name)]
 public partial class CrashTests : DisplayLease
 {
     private const string Seed = "4242";
