@@ -128,7 +128,8 @@ public class WindowRenderTests(ITestOutputHelper output) : DisplayLease
         double pace = System.Diagnostics.Stopwatch.GetElapsedTime(firstAt).TotalSeconds / 90;
         work.Sort();
         output.WriteLine($"capped at 30: {pace * 1000:F1} ms a frame, median work {work[work.Count / 2] * 1000:F1} ms");
-        Assert.InRange(pace, 1 / 31.0, 1 / 27.0);
+        // Never faster than the cap; no slower than the cap or, on a machine too busy to keep it, the frame's own work.
+        Assert.InRange(pace, 1 / 31.0, Math.Max(1 / 27.0, work.Average() * 1.15));
         Assert.True(work[work.Count / 2] < pace * 0.8, $"the timed work, {work[work.Count / 2] * 1000:F1} ms, holds the wait for the cap");
         Assert.Equal(0, settings.Governor.StepsDown);
     }

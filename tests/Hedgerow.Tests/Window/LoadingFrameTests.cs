@@ -30,8 +30,10 @@ public class LoadingFrameTests : DisplayLease
             {
                 new SceneObject("camera").AddComponent<Camera>();
 
-                // Still building when the window is open, which therefore shows the loading frame.
-                Thread.Sleep(300);
+                // Still building when the window is open, which therefore shows the loading frame: held
+                // until it has, as a slow build would be, however long a busy machine takes to open it.
+                Assert.True(SpinWait.SpinUntil(() => host?.LoadingFramesShown > 0, TimeSpan.FromSeconds(20)), "no loading frame was shown");
+                Thread.Sleep(100);
             });
             engine.Scene.Register("Second", () =>
             {
