@@ -58,7 +58,7 @@ internal static class EndScreen
         for (int i = 0; i < cells.Length; i++)
         {
             cells[i] = UiKit.Rect("Weapon " + (i + 1), t, UiKit.Center, new Vector2(0, -76), new Vector2(WeaponCellWidth, 38));
-            names[i] = UiKit.Text("Name", cells[i].Transform, "", 12, Palette.Muted, TextAlignment.MiddleCenter,
+            names[i] = UiKit.Text("Name", cells[i].Transform, "", 13, Palette.Muted, TextAlignment.MiddleCenter,
                 UiKit.Center, new Vector2(0, 10), new Vector2(WeaponCellWidth, 16));
             counts[i] = UiKit.Text("Figures", cells[i].Transform, "", 15, Palette.Paper, TextAlignment.MiddleCenter,
                 UiKit.Center, new Vector2(0, -8), new Vector2(WeaponCellWidth, 20));

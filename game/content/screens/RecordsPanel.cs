@@ -13,9 +13,9 @@ internal static class RecordsPanel
     private static readonly float[] ColumnWidth = [50, 220, 100, 100, 100, 100, 110];
 
     // Each result takes a row and the line of its weapons under it.
-    private const float RowPitch = 40;
+    private const float RowPitch = 39;
     private const float FirstRowTop = -44;
-    private const float BreakdownBelow = 22;
+    private const float BreakdownBelow = 21;
     private static readonly string[] DifficultyWords = ["EASY", "MEDIUM", "HARD"];
 
     public static SceneObject Build(Transform parent, MenuCanvas menu)
@@ -24,7 +24,7 @@ internal static class RecordsPanel
         UiKit.Image(panel, Palette.RecordsBackdrop, 0);
         Transform t = panel.Transform;
         UiKit.Text("Heading", t, "RECORDS", 40, Palette.Paper, TextAlignment.MiddleCenter,
-            UiKit.TopCenter, new Vector2(0, -40), new Vector2(600, 50));
+            UiKit.TopCenter, new Vector2(0, -12), new Vector2(600, 48));
 
         RecordsView view = panel.Object.AddComponent<RecordsView>();
         view.battles = Battles.Names;
@@ -38,7 +38,7 @@ internal static class RecordsPanel
         for (int i = 0; i < battleTabs.Length; i++)
         {
             int index = i;
-            UiButton tab = Tab(t, "Battle tab " + (i + 1), view.battles[i], new Vector2(-230 + (i * 230), -76), 220, () => view.ShowBattle(index));
+            UiButton tab = Tab(t, "Battle tab " + (i + 1), view.battles[i], new Vector2(-230 + (i * 230), -68), 220, () => view.ShowBattle(index));
             battleTabs[i] = tab.Object.GetComponent<UiImage>()!;
             first ??= tab;
         }
@@ -47,7 +47,7 @@ internal static class RecordsPanel
         for (int d = 0; d < 3; d++)
         {
             int value = d;
-            UiButton tab = Tab(t, "Difficulty tab " + (d + 1), DifficultyWords[d], new Vector2(-160 + (d * 160), -124), 150, () => view.ShowDifficulty(value));
+            UiButton tab = Tab(t, "Difficulty tab " + (d + 1), DifficultyWords[d], new Vector2(-160 + (d * 160), -112), 150, () => view.ShowDifficulty(value));
             difficultyTabs[d] = tab.Object.GetComponent<UiImage>()!;
         }
 
@@ -56,7 +56,7 @@ internal static class RecordsPanel
         view.battleTabLabels = LabelsOf(battleTabs);
         view.difficultyTabLabels = LabelsOf(difficultyTabs);
 
-        UiRect table = UiKit.Rect("Table", t, UiKit.TopCenter, new Vector2(0, -176), new Vector2(1000, 450), new Vector2(0.5f, 1));
+        UiRect table = UiKit.Rect("Table", t, UiKit.TopCenter, new Vector2(0, -160), new Vector2(1000, 440), new Vector2(0.5f, 1));
         UiKit.Image(table, Palette.TableShade, 0.04f, null, raycastTarget: false);
         for (int c = 0; c < Columns.Length; c++)
         {
@@ -75,8 +75,8 @@ internal static class RecordsPanel
             }
 
             // Under the date, across to the end of the last column.
-            breakdowns[r] = UiKit.Text("Row " + (r + 1) + " weapons", table.Transform, "", 14, Palette.Khaki, TextAlignment.MiddleLeft,
-                UiKit.TopCenter, new Vector2(ColumnX[1], top - BreakdownBelow), new Vector2(ColumnX[^1] + ColumnWidth[^1] - ColumnX[1], 16),
+            breakdowns[r] = UiKit.Text("Row " + (r + 1) + " weapons", table.Transform, "", 15, Palette.Khaki, TextAlignment.MiddleLeft,
+                UiKit.TopCenter, new Vector2(ColumnX[1], top - BreakdownBelow), new Vector2(ColumnX[^1] + ColumnWidth[^1] - ColumnX[1], 17),
                 pivot: new Vector2(0, 1));
         }
 
@@ -108,7 +108,7 @@ internal static class RecordsPanel
 
     private static UiButton Tab(Transform parent, string name, string label, Vector2 position, float width, Action onClick)
     {
-        UiButton tab = UiKit.Button(name, parent, label, UiKit.TopCenter, position, new Vector2(width, 40), onClick, fontSize: 22, primary: false);
+        UiButton tab = UiKit.Button(name, parent, label, UiKit.TopCenter, position, new Vector2(width, 38), onClick, fontSize: 22, primary: false);
         tab.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
         return tab;
     }
