@@ -274,8 +274,9 @@ public static class BattleRecords
 
     /// <summary>
     /// Reads the weapons' figures: none when the document has no weapon's fields (a result kept
-    /// before there were any). A weapon has both its fields or neither (then it was not used), so
-    /// that a weapon added later leaves a file this game wrote readable. Returns what is wrong, or null.
+    /// before there were any). A weapon has both its fields or neither, and one with neither was not
+    /// used, so that a file from a game that counts a weapon more or less still reads. Returns what
+    /// is wrong, or null.
     /// </summary>
     private static string? ReadWeapons(RecordDocument document, out WeaponLines? weapons)
     {

@@ -17,7 +17,7 @@ internal static class EndScreen
 
     // The buttons' row: its buttons share the card's width evenly, none wider than 200, so a third
     // fits beside the two at 133 each without moving anything else.
-    private const float ButtonsY = -132f;
+    private const float ButtonsY = -116f;
     private const float RowWidth = 460f;
     private const float RowGap = 30f;
 
@@ -33,23 +33,23 @@ internal static class EndScreen
         // Catches every pointer, so nothing under the screen can be pressed.
         // Light enough that the place where the player fell is seen round the card.
         UiKit.Image(UiKit.Fill("Backdrop", canvas.Transform), Palette.Backdrop);
-        UiImage card = UiKit.Panel("Card", canvas.Transform, UiKit.Center, Vector2.Zero, new Vector2(500, 380),
+        UiImage card = UiKit.Panel("Card", canvas.Transform, UiKit.Center, Vector2.Zero, new Vector2(500, 350),
             Palette.PanelDense, 0.06f, Palette.PanelEdge);
         Transform t = card.Transform;
 
         UiKit.Text("Heading", t, "KILLED IN ACTION", 30, Palette.Paper, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, 153), new Vector2(480, 40));
+            UiKit.Center, new Vector2(0, 145), new Vector2(480, 40));
         UiText level = UiKit.Text("Level", t, "", 20, Palette.Khaki, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, 115), new Vector2(480, 28));
+            UiKit.Center, new Vector2(0, 110), new Vector2(480, 26));
         UiText score = UiKit.Text("Score", t, "", 56, Palette.Paper, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, 57), new Vector2(480, 66));
+            UiKit.Center, new Vector2(0, 62), new Vector2(480, 62));
         UiText notice = UiKit.Text("New hi-score", t, NoticeText, 24, Palette.Gold, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, 11), new Vector2(480, 30));
+            UiKit.Center, new Vector2(0, 16), new Vector2(480, 28));
         notice.Object.SetActive(false);
         UiText best = UiKit.Text("Hi-score", t, "", 18, Palette.Muted, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, -18), new Vector2(480, 24));
+            UiKit.Center, new Vector2(0, -12), new Vector2(480, 22));
         UiText figures = UiKit.Text("Figures", t, "", 14, Palette.Khaki, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, -41), new Vector2(480, 18));
+            UiKit.Center, new Vector2(0, -34), new Vector2(480, 18));
 
         // A cell per weapon under the figures, its name over its count; the screen fills the used ones.
         var cells = new UiRect[WeaponLines.Count];
@@ -57,9 +57,9 @@ internal static class EndScreen
         var counts = new UiText[cells.Length];
         for (int i = 0; i < cells.Length; i++)
         {
-            cells[i] = UiKit.Rect("Weapon " + (i + 1), t, UiKit.Center, new Vector2(0, -76), new Vector2(WeaponCellWidth, 38));
+            cells[i] = UiKit.Rect("Weapon " + (i + 1), t, UiKit.Center, new Vector2(0, -66), new Vector2(WeaponCellWidth, 36));
             names[i] = UiKit.Text("Name", cells[i].Transform, "", 13, Palette.Muted, TextAlignment.MiddleCenter,
-                UiKit.Center, new Vector2(0, 10), new Vector2(WeaponCellWidth, 16));
+                UiKit.Center, new Vector2(0, 9), new Vector2(WeaponCellWidth, 16));
             counts[i] = UiKit.Text("Figures", cells[i].Transform, "", 15, Palette.Paper, TextAlignment.MiddleCenter,
                 UiKit.Center, new Vector2(0, -8), new Vector2(WeaponCellWidth, 20));
             cells[i].Object.SetActive(false);
@@ -83,12 +83,12 @@ internal static class EndScreen
         for (int i = 0; i < row.Length; i++)
         {
             buttons[i] = UiKit.Button(row[i].Name, t, row[i].Label, UiKit.Center, ButtonAt(i, row.Length),
-                new Vector2(ButtonWidth(row.Length), 52), row[i].Click, fontSize: 22, primary: row[i].Primary);
+                new Vector2(ButtonWidth(row.Length), 48), row[i].Click, fontSize: 22, primary: row[i].Primary);
         }
 
         UiButton replay = buttons[0];
         UiKit.Text("Keys", t, "arrows choose, Enter presses, R replays", 13, Palette.Muted, TextAlignment.MiddleCenter,
-            UiKit.Center, new Vector2(0, -173), new Vector2(480, 18));
+            UiKit.Center, new Vector2(0, -157), new Vector2(480, 18));
 
         // The top screen while it is up: the keys and pad walk its buttons and nothing under it.
         canvas.AddComponent<UiNavigation>(n => n.FirstSelected = replay);
