@@ -201,6 +201,7 @@ internal sealed class CombatBench : IBenchmark
             w.explosionLayers = Layers.MaskOf(Layers.Default, Layers.Ground, Layers.NPC, Layers.Debris, Layers.FakeTarget);
             w.explosion = new Template("Impact", () => impacts.Spawn(Vector3.Zero, Quaternion.Identity));
             w.unlimitedAmmo = true;
+            w.countsAs = WeaponKind.Smg;
         });
 
         Template explosion = Arsenal.ExplosionTemplate();

@@ -9,10 +9,15 @@ namespace Hedgerow.Game;
 /// <param name="DateUtc">When the battle ended, in UTC.</param>
 /// <param name="Kills">Enemies killed.</param>
 /// <param name="Seconds">Seconds survived.</param>
-/// <param name="ShotsFired">Shots fired.</param>
+/// <param name="ShotsFired">Rounds fired by the guns (pistol, rifle, sub-machine gun).</param>
 /// <param name="ShotsHit">Shots that hit; never more than were fired.</param>
+/// <param name="Weapons">
+/// Each weapon's figures; null for a result kept before they were (it shows no breakdown). The
+/// shots above are the guns' rounds alone, so old and new results rank alike.
+/// </param>
 public readonly record struct BattleRecord(
-    string Battle, int Difficulty, DateTime DateUtc, int Kills, float Seconds, int ShotsFired, int ShotsHit)
+    string Battle, int Difficulty, DateTime DateUtc, int Kills, float Seconds, int ShotsFired, int ShotsHit,
+    WeaponLines? Weapons = null)
 {
     /// <summary>Hits per shot fired, 0 when none were fired.</summary>
     public float Accuracy => ShotsFired == 0 ? 0f : (float)ShotsHit / ShotsFired;

@@ -6,7 +6,9 @@ namespace Hedgerow.Game;
 /// Each battle's results for the end screen and the records menu, kept as documents in the engine's
 /// records store: ranked per battle (its name, as the hi-scores use it) and difficulty by kills, then
 /// seconds survived, then accuracy, at most <see cref="Cap"/> of each. The store holds them by battle
-/// and difficulty, best first within each, which is the order its file has always had.
+/// and difficulty, best first within each, which is the order its file has always had. A result
+/// also keeps each weapon's figures in fields of their own (pistolFired, pistolHit, ...); results
+/// written before there were any have none of those fields and read with no breakdown.
 /// </summary>
 public static class BattleRecords
 {
@@ -28,12 +30,23 @@ public static class BattleRecords
     private const string HitField = "hit";
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
+    // Each weapon's two fields, in the order of WeaponKind.
+    private static readonly (string Fired, string Hit)[] WeaponFields =
+    [
+        ("pistolFired", "pistolHit"),
+        ("rifleFired", "rifleHit"),
+        ("smgFired", "smgHit"),
+        ("rocketsFired", "rocketsHit"),
+        ("bladeBlows", "bladeHit"),
+    ];
+
     /// <summary>
     /// Keeps the result of a battle just ended (stamped with the date) and returns its rank among
     /// that battle and difficulty's results, and whether it is the new best.
     /// </summary>
-    public static RecordRank Add(string level, GameController.Difficulty diff, int kills, float seconds, int shotsFired, int shotsHit) =>
-        Add(Engine.Current.Records, level, (int)diff, kills, seconds, shotsFired, shotsHit);
+    public static RecordRank Add(string level, GameController.Difficulty diff, int kills, float seconds, int shotsFired, int shotsHit,
+        WeaponLines? weapons = null) =>
+        Add(Engine.Current.Records, level, (int)diff, kills, seconds, shotsFired, shotsHit, weapons);
 
     /// <summary>Fills <paramref name="into"/> with the best results of the battle and difficulty, best first; returns how many.</summary>
     public static int Best(string level, GameController.Difficulty diff, List<BattleRecord> into, int count = Shown) =>
@@ -45,8 +58,10 @@ public static class BattleRecords
     /// <summary>
     /// Adds a result to <paramref name="store"/>, stamped with its current UTC time, and starts saving
     /// it. Returns its rank within its battle and difficulty; a result tying with an older one ranks below it.
+    /// The guns' lines in <paramref name="weapons"/>, when given, add up to the shots.
     /// </summary>
-    public static RecordRank Add(RecordStore store, string battle, int difficulty, int kills, float seconds, int shotsFired, int shotsHit)
+    public static RecordRank Add(RecordStore store, string battle, int difficulty, int kills, float seconds, int shotsFired, int shotsHit,
+        WeaponLines? weapons = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentException.ThrowIfNullOrEmpty(battle);
@@ -63,8 +78,24 @@ public static class BattleRecords
             throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "Seconds survived must be a finite number, not below 0.");
         }
 
+        if (weapons is { } lines)
+        {
+            for (int i = 0; i < WeaponLines.Count; i++)
+            {
+                if (ProblemOf(lines[(WeaponKind)i]) is { } problem)
+                {
+                    throw new ArgumentException(WeaponFigures.Name((WeaponKind)i) + ": " + problem, nameof(weapons));
+                }
+            }
+
+            if (lines.ShotsFired != shotsFired || lines.ShotsHit != shotsHit)
+            {
+                throw new ArgumentException("The guns' lines do not add up to the shots fired and hit.", nameof(weapons));
+            }
+        }
+
         Dictionary<(string, int), List<BattleRecord>> tables = Tables(store);
-        var record = new BattleRecord(battle, difficulty, store.StampNow(), kills, seconds, shotsFired, shotsHit);
+        var record = new BattleRecord(battle, difficulty, store.StampNow(), kills, seconds, shotsFired, shotsHit, weapons);
         int rank = Insert(tables, record) + 1;
         store.Replace(Documents(tables));
         return new RecordRank(rank, rank == 1);
@@ -163,14 +194,29 @@ public static class BattleRecords
         {
             foreach (BattleRecord r in tables[key])
             {
-                documents.Add(new RecordDocument(
+                var fields = new List<RecordField>(7 + (2 * WeaponLines.Count))
+                {
                     RecordField.Text(BattleField, r.Battle),
                     RecordField.Number(DifficultyField, r.Difficulty),
                     RecordField.Text(DateField, r.DateUtc.ToString(DateFormat, CultureInfo.InvariantCulture)),
                     RecordField.Number(KillsField, r.Kills),
                     RecordField.Number(SecondsField, r.Seconds),
                     RecordField.Number(FiredField, r.ShotsFired),
-                    RecordField.Number(HitField, r.ShotsHit)));
+                    RecordField.Number(HitField, r.ShotsHit),
+                };
+
+                // Every weapon's pair, used or not, so that a result with figures never reads as one without.
+                if (r.Weapons is { } lines)
+                {
+                    for (int i = 0; i < WeaponLines.Count; i++)
+                    {
+                        WeaponLine line = lines[(WeaponKind)i];
+                        fields.Add(RecordField.Number(WeaponFields[i].Fired, line.Fired));
+                        fields.Add(RecordField.Number(WeaponFields[i].Hit, line.Hit));
+                    }
+                }
+
+                documents.Add(new RecordDocument([.. fields]));
             }
         }
 
@@ -217,8 +263,75 @@ public static class BattleRecords
             return $"\"{SecondsField}\" is not a finite number from 0 up";
         }
 
-        record = new BattleRecord(battle, difficulty, date, kills, seconds, fired, hit);
+        if (ReadWeapons(document, out WeaponLines? weapons) is { } wrong)
+        {
+            return wrong;
+        }
+
+        record = new BattleRecord(battle, difficulty, date, kills, seconds, fired, hit, weapons);
         return null;
+    }
+
+    /// <summary>
+    /// Reads the weapons' figures: none when the document has no weapon's fields (a result kept
+    /// before there were any). A weapon has both its fields or neither, and one with neither was not
+    /// used, so that a file from a game that counts a weapon more or less still reads. Returns what
+    /// is wrong, or null.
+    /// </summary>
+    private static string? ReadWeapons(RecordDocument document, out WeaponLines? weapons)
+    {
+        weapons = null;
+        Span<WeaponLine> lines = stackalloc WeaponLine[WeaponLines.Count];
+        bool any = false;
+        for (int i = 0; i < WeaponLines.Count; i++)
+        {
+            (string firedName, string hitName) = WeaponFields[i];
+            bool hasFired = Has(document, firedName);
+            if (hasFired != Has(document, hitName))
+            {
+                return $"\"{(hasFired ? firedName : hitName)}\" has no \"{(hasFired ? hitName : firedName)}\" beside it";
+            }
+
+            if (!hasFired)
+            {
+                continue;
+            }
+
+            any = true;
+            if (!TryCount(document, firedName, out int fired) || !TryCount(document, hitName, out int hit))
+            {
+                return "a weapon's count is not a whole number from 0 up";
+            }
+
+            lines[i] = new WeaponLine(fired, hit);
+            if (ProblemOf(lines[i]) is { } problem)
+            {
+                return $"\"{hitName}\": {problem}";
+            }
+        }
+
+        if (any)
+        {
+            weapons = new WeaponLines(lines[0], lines[1], lines[2], lines[3], lines[4]);
+        }
+
+        return null;
+    }
+
+    private static string? ProblemOf(WeaponLine line) =>
+        line.Fired < 0 || line.Hit < 0 ? "a count below 0" : line.Hit > line.Fired ? "more hit than were used" : null;
+
+    private static bool Has(RecordDocument document, string name)
+    {
+        for (int i = 0; i < document.FieldCount; i++)
+        {
+            if (document[i].Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool TryCount(RecordDocument document, string name, out int value) =>

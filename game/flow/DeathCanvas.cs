@@ -2,7 +2,8 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The end-of-battle screen, enabled when the player dies: prints the kill count and the battle's
-/// label, records a new hi-score for the battle and difficulty and says so. It frees the mouse;
+/// label, records a new hi-score for the battle and difficulty and says so, and gives each used
+/// weapon's figures in a row of cells, centred on the card. It frees the mouse;
 /// after a moment in which it takes no input, its buttons answer the mouse, and the keyboard and
 /// gamepad through the navigation the menus share, starting on REPLAY, with R or Y replaying.
 /// </summary>
@@ -22,6 +23,17 @@ public sealed class DeathCanvas : Behaviour
 
     /// <summary>Receives this battle's figures and its place among the player's battles; optional.</summary>
     public UiText? statsText;
+
+    /// <summary>
+    /// One cell per weapon for the breakdown (its name above, its figures below), filled with the
+    /// used weapons in order and centred <see cref="weaponPitch"/> apart; the rest are hidden. Optional.
+    /// </summary>
+    public UiRect[] weaponCells = [];
+    public UiText[] weaponNames = [];
+    public UiText[] weaponFigures = [];
+
+    /// <summary>Distance between the centres of two weapon cells, canvas units.</summary>
+    public float weaponPitch = 90f;
 
     /// <summary>The buttons (replay, menu), walked by the keyboard and gamepad through the screen's navigation; optional.</summary>
     public UiButton[] buttons = [];
@@ -59,10 +71,13 @@ public sealed class DeathCanvas : Behaviour
             hiScoreText.Text = "HI-SCORE:" + best.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        string figures = RecordBattle(game, kills, out WeaponLines weapons);
         if (statsText is not null)
         {
-            statsText.Text = RecordBattle(game, kills);
+            statsText.Text = figures;
         }
+
+        ShowWeapons(weapons);
 
         Object.Engine.Input.MouseCaptureWanted = false;
         openedAt = Clock.UnscaledTime;
@@ -70,9 +85,13 @@ public sealed class DeathCanvas : Behaviour
         SetInteractable(false);
     }
 
-    /// <summary>Keeps the battle in the records and says how it went: "2:35 survived, 38 of 143 rounds hit (27%), best yet".</summary>
-    private static string RecordBattle(GameController game, int kills)
+    /// <summary>
+    /// Keeps the battle in the records and says how it went: "2:35 survived, 38 of 143 rounds hit
+    /// (27%), your best battle yet"; the rounds are the guns' alone, as the hi-scores count them.
+    /// </summary>
+    private static string RecordBattle(GameController game, int kills, out WeaponLines weapons)
     {
+        weapons = default;
         BattleStats? stats = BattleStats.inst;
         if (stats is null)
         {
@@ -81,16 +100,51 @@ public sealed class DeathCanvas : Behaviour
 
         stats.End();
         float seconds = stats.Seconds;
-        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, stats.shotsFired, stats.shotsHit);
+        weapons = stats.Lines;
+        int fired = weapons.ShotsFired;
+        int hit = weapons.ShotsHit;
+        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, fired, hit, weapons);
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         int whole = (int)seconds;
         string time = (whole / 60).ToString(culture) + ":" + (whole % 60).ToString("00", culture);
-        string shots = stats.shotsFired == 0
+        string shots = fired == 0
             ? "no rounds fired"
-            : stats.shotsHit.ToString(culture) + " of " + stats.shotsFired.ToString(culture) + " rounds hit ("
-                + (100 * stats.shotsHit / stats.shotsFired).ToString(culture) + "%)";
+            : hit.ToString(culture) + " of " + fired.ToString(culture) + " rounds hit (" + WeaponFigures.Percent(hit, fired) + ")";
         string place = rank.IsRecord ? "your best battle yet" : Ordinal(rank.Rank) + " of your battles";
         return time + " survived, " + shots + ", " + place;
+    }
+
+    /// <summary>Fills a cell for each used weapon, in order, centred as a row; hides the rest.</summary>
+    private void ShowWeapons(WeaponLines weapons)
+    {
+        int used = 0;
+        for (int i = 0; i < WeaponLines.Count; i++)
+        {
+            used += weapons[(WeaponKind)i].Used ? 1 : 0;
+        }
+
+        int cell = 0;
+        for (int i = 0; i < WeaponLines.Count && cell < weaponCells.Length; i++)
+        {
+            var weapon = (WeaponKind)i;
+            WeaponLine line = weapons[weapon];
+            if (!line.Used)
+            {
+                continue;
+            }
+
+            UiRect rect = weaponCells[cell];
+            rect.AnchoredPosition = new Vector2((cell - ((used - 1) / 2f)) * weaponPitch, rect.AnchoredPosition.Y);
+            rect.Object.SetActive(true);
+            weaponNames[cell].Text = WeaponFigures.Name(weapon);
+            weaponFigures[cell].Text = WeaponFigures.Figures(weapon, line);
+            cell++;
+        }
+
+        for (; cell < weaponCells.Length; cell++)
+        {
+            weaponCells[cell].Object.SetActive(false);
+        }
     }
 
     private static string Ordinal(int n)

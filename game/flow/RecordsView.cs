@@ -4,12 +4,16 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The records screen: the best ten results of one battle at one difficulty, chosen with the tabs,
-/// refreshed each time the screen opens or a tab is pressed.
+/// refreshed each time the screen opens or a tab is pressed. Under each result go its used weapons'
+/// figures; a result kept before there were any has none.
 /// </summary>
 public sealed class RecordsView : Behaviour
 {
     /// <summary>One text per column (rank, date, kills, time, shots, hits, accuracy) for each shown row.</summary>
     public UiText[][] rows = [];
+
+    /// <summary>One text per shown row for its weapons' figures ("PISTOL 12/30 40%  ·  ROCKETS 2/3"); optional.</summary>
+    public UiText[] breakdowns = [];
 
     /// <summary>Shown instead of the rows when the chosen battle and difficulty has no results yet.</summary>
     public UiText? emptyText;
@@ -84,6 +88,11 @@ public sealed class RecordsView : Behaviour
                     cells[c].Text = "";
                 }
             }
+
+            if (r < breakdowns.Length)
+            {
+                breakdowns[r].Text = r < count && found[r].Weapons is { } weapons ? WeaponFigures.Breakdown(weapons) : "";
+            }
         }
 
         if (emptyText is not null)
@@ -122,7 +131,7 @@ public sealed class RecordsView : Behaviour
             (seconds / 60).ToString(inv) + ":" + (seconds % 60).ToString("00", inv),
             record.ShotsFired.ToString(inv),
             record.ShotsHit.ToString(inv),
-            MathF.Round(record.Accuracy * 100f).ToString(inv) + "%",
+            WeaponFigures.Percent(record.ShotsHit, record.ShotsFired),
         ];
         for (int c = 0; c < cells.Length && c < texts.Length; c++)
         {

@@ -50,6 +50,9 @@ public sealed class BulletWeapon : Behaviour
     /// <summary>Rounds left; never below 0.</summary>
     public int ammunition;
 
+    /// <summary>The line of the battle's figures its rounds count in (the pistol's unless the scene says).</summary>
+    public WeaponKind countsAs = WeaponKind.Pistol;
+
     private readonly List<Collider> hitColliders = [];
     private AudioSource? myAudioSource;
     private Animator animator = null!;
@@ -130,10 +133,7 @@ public sealed class BulletWeapon : Behaviour
             }
 
             direction = Spread.Turn(direction, randomize);
-            if (BattleStats.inst is { } stats)
-            {
-                stats.shotsFired++;
-            }
+            BattleStats.inst?.CountFired(countsAs);
 
             if (Physics.Raycast(origin, direction, out hit, range, explosionLayers))
             {
@@ -163,9 +163,9 @@ public sealed class BulletWeapon : Behaviour
             }
         }
 
-        if (struck && BattleStats.inst is { } stats)
+        if (struck)
         {
-            stats.shotsHit++;
+            BattleStats.inst?.CountHit(countsAs);
         }
     }
 }

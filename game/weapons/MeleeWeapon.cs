@@ -119,12 +119,24 @@ public sealed class MeleeWeapon : Behaviour
             AudioSource.PlayClipAtPoint(myAudioSource.Clip, centre, myAudioSource.Volume);
         }
 
+        bool struck = false;
         foreach (Collider collider in hitColliders)
         {
             SceneObject obj = collider.Object;
             if (obj.GetComponent<RigidBody>() is not null && obj.GetComponent<Mortality>() is { } combatant)
             {
+                struck |= !combatant.IsDead();
                 combatant.Hit(damage * Rng.Range(0.7f, 1.5f));
+            }
+        }
+
+        // A blow is counted as it lands, so that every blow counted has had its chance to hit.
+        if (BattleStats.inst is { } stats)
+        {
+            stats.CountFired(WeaponKind.Blade);
+            if (struck)
+            {
+                stats.CountHit(WeaponKind.Blade);
             }
         }
 

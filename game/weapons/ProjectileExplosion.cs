@@ -35,6 +35,12 @@ public sealed class ProjectileExplosion : Behaviour
     /// <summary>Set by the launcher: true when an enemy soldier fired it, false for the player's own.</summary>
     public bool firedBySoldier;
 
+    /// <summary>
+    /// Set by the player's launcher: a blast that hurts a living combatant counts once as a rocket
+    /// that hit. A demolition charge is the player's too, but no rocket, so it leaves this false.
+    /// </summary>
+    public bool launchedByPlayer;
+
     private readonly List<Collider> hitColliders = [];
 
     // The engine reports new contacts only, so a contact that began while unarmed never sets it off.
@@ -61,12 +67,14 @@ public sealed class ProjectileExplosion : Behaviour
     {
         Physics.OverlapSphere(explosionPoint, blastRadius, hitColliders, explosionLayers);
         explosion?.Spawn(explosionPoint);
+        bool struck = false;
         foreach (Collider collider in hitColliders)
         {
             SceneObject obj = collider.Object;
-            if (!firedBySoldier)
+            if (!firedBySoldier && obj.GetComponentInParent<Mortality>() is { } combatant)
             {
-                obj.GetComponentInParent<Mortality>()?.Hit(damage);
+                struck |= !combatant.IsDead();
+                combatant.Hit(damage);
             }
             else if (IsLiving(collider))
             {
@@ -86,6 +94,11 @@ public sealed class ProjectileExplosion : Behaviour
             {
                 BlastPush.Apply(body, explosionPower, explosionPoint, blastRadius, verticalPower);
             }
+        }
+
+        if (struck && launchedByPlayer)
+        {
+            BattleStats.inst?.CountHit(WeaponKind.Rockets);
         }
     }
 

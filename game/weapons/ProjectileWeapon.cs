@@ -70,6 +70,8 @@ public sealed class ProjectileWeapon : Behaviour
     /// <summary>Launches one rocket.</summary>
     public void FireProjectile()
     {
+        // Counted before a blocked rocket bursts, so that its hit never comes ahead of its launch.
+        BattleStats.inst?.CountFired(WeaponKind.Rockets);
         Transform at = exitPoint.Transform;
         if (Blocked(at.Position) is { } blockedAt)
         {
@@ -77,6 +79,7 @@ public sealed class ProjectileWeapon : Behaviour
             if (burst.GetComponent<ProjectileExplosion>() is { } bursting)
             {
                 bursting.firedBySoldier = false;
+                bursting.launchedByPlayer = true;
                 bursting.ForceExplode();
             }
 
@@ -86,8 +89,9 @@ public sealed class ProjectileWeapon : Behaviour
         SceneObject rocket = projectile.Spawn(at.Position, at.Rotation * SpawnTurn);
         if (rocket.GetComponent<ProjectileExplosion>() is { } explosive)
         {
-            // The player's own: its blast hurts soldiers and their deaths count as kills.
+            // The player's own: its blast hurts soldiers, their deaths count as kills, and it counts in the figures.
             explosive.firedBySoldier = false;
+            explosive.launchedByPlayer = true;
         }
 
         Vector3 direction = Spread.Turn(at.Forward, randomize);

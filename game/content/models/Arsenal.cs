@@ -55,6 +55,7 @@ internal static partial class Arsenal
         w =>
         {
             // Accurate, a steady pace of fire, never runs dry.
+            w.countsAs = WeaponKind.Pistol;
             w.unlimitedAmmo = true;
             w.fireRate = 0.25f;
             w.damage = 20f;
@@ -70,6 +71,7 @@ internal static partial class Arsenal
         w =>
         {
             // Slow bolt action, hits hard, dead straight, reaches far.
+            w.countsAs = WeaponKind.Rifle;
             w.fireRate = 1.1f;
             w.damage = 100f;
             w.range = 400f;
@@ -86,6 +88,7 @@ internal static partial class Arsenal
         w =>
         {
             // Fast and loose: a hail of light rounds that wanders.
+            w.countsAs = WeaponKind.Smg;
             w.fireRate = 0.09f;
             w.damage = 15f;
             w.range = 90f;

@@ -1,11 +1,21 @@
 namespace Hedgerow.Game;
 
-/// <summary>The records screen of the menu: tabs for the battle and the difficulty, and the table of the best ten results.</summary>
+/// <summary>
+/// The records screen of the menu: tabs for the battle and the difficulty, and the table of the best
+/// ten results, each with its weapons' figures on a smaller line under it.
+/// </summary>
 internal static class RecordsPanel
 {
     private static readonly string[] Columns = ["#", "DATE", "KILLS", "TIME", "SHOTS", "HITS", "ACCURACY"];
     private static readonly float[] ColumnX = [-470, -400, -170, -60, 50, 160, 270];
-    private static readonly float[] ColumnWidth = [50, 220, 100, 100, 100, 100, 180];
+
+    // The last column ends at 380 of the table's 500: the rest of each row is left free for a button.
+    private static readonly float[] ColumnWidth = [50, 220, 100, 100, 100, 100, 110];
+
+    // Each result takes a row and the line of its weapons under it.
+    private const float RowPitch = 39;
+    private const float FirstRowTop = -44;
+    private const float BreakdownBelow = 21;
     private static readonly string[] DifficultyWords = ["EASY", "MEDIUM", "HARD"];
 
     public static SceneObject Build(Transform parent, MenuCanvas menu)
@@ -13,8 +23,8 @@ internal static class RecordsPanel
         UiRect panel = UiKit.Fill("Records", parent);
         UiKit.Image(panel, Palette.RecordsBackdrop, 0);
         Transform t = panel.Transform;
-        UiKit.Text("Heading", t, "RECORDS", 44, Palette.Paper, TextAlignment.MiddleCenter,
-            UiKit.TopCenter, new Vector2(0, -56), new Vector2(600, 60));
+        UiKit.Text("Heading", t, "RECORDS", 40, Palette.Paper, TextAlignment.MiddleCenter,
+            UiKit.TopCenter, new Vector2(0, -12), new Vector2(600, 48));
 
         RecordsView view = panel.Object.AddComponent<RecordsView>();
         view.battles = Battles.Names;
@@ -28,7 +38,7 @@ internal static class RecordsPanel
         for (int i = 0; i < battleTabs.Length; i++)
         {
             int index = i;
-            UiButton tab = Tab(t, "Battle tab " + (i + 1), view.battles[i], new Vector2(-230 + (i * 230), -120), 220, () => view.ShowBattle(index));
+            UiButton tab = Tab(t, "Battle tab " + (i + 1), view.battles[i], new Vector2(-230 + (i * 230), -68), 220, () => view.ShowBattle(index));
             battleTabs[i] = tab.Object.GetComponent<UiImage>()!;
             first ??= tab;
         }
@@ -37,7 +47,7 @@ internal static class RecordsPanel
         for (int d = 0; d < 3; d++)
         {
             int value = d;
-            UiButton tab = Tab(t, "Difficulty tab " + (d + 1), DifficultyWords[d], new Vector2(-160 + (d * 160), -180), 150, () => view.ShowDifficulty(value));
+            UiButton tab = Tab(t, "Difficulty tab " + (d + 1), DifficultyWords[d], new Vector2(-160 + (d * 160), -112), 150, () => view.ShowDifficulty(value));
             difficultyTabs[d] = tab.Object.GetComponent<UiImage>()!;
         }
 
@@ -46,7 +56,7 @@ internal static class RecordsPanel
         view.battleTabLabels = LabelsOf(battleTabs);
         view.difficultyTabLabels = LabelsOf(difficultyTabs);
 
-        UiRect table = UiKit.Rect("Table", t, UiKit.TopCenter, new Vector2(0, -244), new Vector2(1000, 360), new Vector2(0.5f, 1));
+        UiRect table = UiKit.Rect("Table", t, UiKit.TopCenter, new Vector2(0, -160), new Vector2(1000, 440), new Vector2(0.5f, 1));
         UiKit.Image(table, Palette.TableShade, 0.04f, null, raycastTarget: false);
         for (int c = 0; c < Columns.Length; c++)
         {
@@ -54,16 +64,24 @@ internal static class RecordsPanel
         }
 
         var rows = new UiText[BattleRecords.Shown][];
+        var breakdowns = new UiText[rows.Length];
         for (int r = 0; r < rows.Length; r++)
         {
+            float top = FirstRowTop - (r * RowPitch);
             rows[r] = new UiText[Columns.Length];
             for (int c = 0; c < Columns.Length; c++)
             {
-                rows[r][c] = Cell(table.Transform, "Row " + (r + 1) + " " + Columns[c], "", c, -50 - (r * 31), r == 0 ? Palette.Paper : Palette.Muted);
+                rows[r][c] = Cell(table.Transform, "Row " + (r + 1) + " " + Columns[c], "", c, top, r == 0 ? Palette.Paper : Palette.Muted);
             }
+
+            // Under the date, across to the end of the last column.
+            breakdowns[r] = UiKit.Text("Row " + (r + 1) + " weapons", table.Transform, "", 15, Palette.Khaki, TextAlignment.MiddleLeft,
+                UiKit.TopCenter, new Vector2(ColumnX[1], top - BreakdownBelow), new Vector2(ColumnX[^1] + ColumnWidth[^1] - ColumnX[1], 17),
+                pivot: new Vector2(0, 1));
         }
 
         view.rows = rows;
+        view.breakdowns = breakdowns;
         view.emptyText = UiKit.Text("Empty", table.Transform, "", 22, Palette.Muted, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -10), new Vector2(900, 40));
 
@@ -90,12 +108,12 @@ internal static class RecordsPanel
 
     private static UiButton Tab(Transform parent, string name, string label, Vector2 position, float width, Action onClick)
     {
-        UiButton tab = UiKit.Button(name, parent, label, UiKit.TopCenter, position, new Vector2(width, 46), onClick, fontSize: 22, primary: false);
+        UiButton tab = UiKit.Button(name, parent, label, UiKit.TopCenter, position, new Vector2(width, 38), onClick, fontSize: 22, primary: false);
         tab.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
         return tab;
     }
 
     private static UiText Cell(Transform table, string name, string text, int column, float top, Color color) =>
         UiKit.Text(name, table, text, 19, color, column == 0 ? TextAlignment.MiddleCenter : TextAlignment.MiddleLeft,
-            UiKit.TopCenter, new Vector2(ColumnX[column], top), new Vector2(ColumnWidth[column], 28), pivot: new Vector2(0, 1));
+            UiKit.TopCenter, new Vector2(ColumnX[column], top), new Vector2(ColumnWidth[column], 24), pivot: new Vector2(0, 1));
 }

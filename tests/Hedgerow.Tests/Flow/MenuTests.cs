@@ -168,6 +168,27 @@ public class MenuTests
     }
 
     [Fact]
+    public void Each_result_shows_its_used_weapons_under_it_and_one_kept_before_there_were_any_shows_none()
+    {
+        using HeadlessHost host = Boot();
+        RecordStore store = host.Engine.Records;
+        BattleRecords.Add(store, "Hedgerows", 1, 12, 184f, 230, 61);
+        BattleRecords.Add(store, "Hedgerows", 1, 20, 300f, 42, 17, new WeaponLines(new(12, 5), default, new(30, 12), new(3, 2), new(2, 1)));
+        BattleRecords.Add(store, "Hedgerows", 1, 1, 10f, 0, 0, default(WeaponLines));
+        MenuCanvas menu = Menu(host);
+        menu.OpenRecords();
+        host.Step();
+        RecordsView view = host.Engine.Scene.FindComponent<RecordsView>()!;
+        view.ShowBattle(Array.IndexOf(view.battles, "Hedgerows"));
+        view.ShowDifficulty(1);
+
+        Assert.Equal(["20", "12", "1"], view.rows.Take(3).Select(r => r[2].Text));
+        Assert.Equal(["230", "61", "27%"], view.rows[1][4..].Select(c => c.Text));
+        Assert.Equal(["PISTOL 5/12 42%  \u00b7  SMG 12/30 40%  \u00b7  ROCKETS 2/3  \u00b7  BLADE 1/2", "", "", ""],
+            view.breakdowns.Take(4).Select(b => b.Text));
+    }
+
+    [Fact]
     public void The_keyboard_walks_from_the_top_panel_into_a_battle()
     {
         using HeadlessHost host = Boot();

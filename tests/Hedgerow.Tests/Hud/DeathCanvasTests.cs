@@ -52,19 +52,39 @@ public class DeathCanvasTests
     }
 
     [Fact]
-    public void Each_death_goes_into_the_records_and_the_screen_gives_the_figures_and_the_place()
+    public void Each_death_goes_into_the_records_and_the_screen_gives_the_figures_the_used_weapons_and_the_place()
     {
         using HudScene scene = Battle(GameController.Difficulty.Easy, 0);
         scene.Host.Step(150);
         BattleStats stats = BattleStats.inst!;
-        (stats.shotsFired, stats.shotsHit) = (40, 10);
+        // The pistol and the sub-machine gun make the 40 rounds and 10 hits; three rockets, two hit; no rifle, no blade.
+        (WeaponKind Weapon, int Fired, int Hit)[] used = [(WeaponKind.Pistol, 30, 8), (WeaponKind.Smg, 10, 2), (WeaponKind.Rockets, 3, 2)];
+        foreach ((WeaponKind weapon, int fired, int hit) in used)
+        {
+            for (int i = 0; i < fired; i++)
+            {
+                stats.CountFired(weapon);
+                if (i < hit)
+                {
+                    stats.CountHit(weapon);
+                }
+            }
+        }
+
         Die(scene, 4);
 
-        string figures = scene.End.statsText!.Text;
-        Assert.StartsWith("0:02 survived, 10 of 40 rounds hit (25%), your best battle yet", figures);
+        DeathCanvas end = scene.End;
+        Assert.StartsWith("0:02 survived, 10 of 40 rounds hit (25%), your best battle yet", end.statsText!.Text);
+        Assert.Equal(["PISTOL", "SMG", "ROCKETS"], end.weaponNames.Take(3).Select(t => t.Text));
+        Assert.Equal(["8/30 27%", "2/10 20%", "2/3"], end.weaponFigures.Take(3).Select(t => t.Text));
+        Assert.Equal([true, true, true, false, false], end.weaponCells.Select(c => c.Object.ActiveSelf));
+        // Centred on the card: the middle one of three in the middle.
+        Assert.Equal([-end.weaponPitch, 0f, end.weaponPitch], end.weaponCells.Take(3).Select(c => c.AnchoredPosition.X));
+
         var best = new List<BattleRecord>();
         Assert.Equal(1, BattleRecords.Best("Alpha", GameController.Difficulty.Easy, best));
         Assert.Equal((4, 40, 10), (best[0].Kills, best[0].ShotsFired, best[0].ShotsHit));
+        Assert.Equal(new WeaponLines(new(30, 8), default, new(10, 2), new(3, 2), default), best[0].Weapons);
         Assert.InRange(best[0].Seconds, 2f, 2.6f);
 
         // The clock of the battle stopped at the death.

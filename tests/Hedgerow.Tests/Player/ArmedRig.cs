@@ -25,9 +25,9 @@ internal sealed class ArmedRig : IDisposable
         WeaponCamera = new SceneObject("Weapon camera", Rig.Camera.Transform).AddComponent<Camera>(c => c.Depth = 1);
         Muzzle = new SceneObject("Muzzle");
         LaunchPoint = new SceneObject("Launch point");
-        Pistol = Gun("Pistol");
-        Rifle = Gun("Rifle");
-        Smg = Gun("SMG");
+        Pistol = Gun("Pistol", WeaponKind.Pistol);
+        Rifle = Gun("Rifle", WeaponKind.Rifle);
+        Smg = Gun("SMG", WeaponKind.Smg);
         SceneObject launcher = Weapon("RPG");
         Rpg = launcher.AddComponent<ProjectileWeapon>(w =>
         {
@@ -275,8 +275,9 @@ internal sealed class ArmedRig : IDisposable
 
     public void Dispose() => Rig.Dispose();
 
-    private BulletWeapon Gun(string name) => Weapon(name).AddComponent<BulletWeapon>(w =>
+    private BulletWeapon Gun(string name, WeaponKind countsAs) => Weapon(name).AddComponent<BulletWeapon>(w =>
     {
+        w.countsAs = countsAs;
         w.exitPointObjects = [Muzzle];
         w.fireRate = 0.1f;
         w.range = 100f;

@@ -10,6 +10,9 @@ public class RecordStoreTests
 
     private static int Warnings(Engine engine) => engine.MemoryLog.Entries.Count(e => e.Level == LogLevel.Warning);
 
+    // The guns' 230 rounds and 61 hits, a rocket that missed and two that hit, and a blade never drawn.
+    private static readonly WeaponLines Used = new(new(200, 50), new(0, 0), new(30, 11), new(3, 2), new(0, 0));
+
     [Fact]
     public void Results_round_trip_through_the_file_beside_the_preferences()
     {
@@ -20,7 +23,7 @@ public class RecordStoreTests
         {
             Assert.Equal(folder.File("records.json"), first.Records.FilePath);
             first.Records.WallClock = () => Noon.AddMilliseconds(900);
-            Assert.Equal(new RecordRank(1, true), BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 12, 184.3f, 230, 61));
+            Assert.Equal(new RecordRank(1, true), BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 12, 184.3f, 230, 61, Used));
             first.Records.WallClock = () => Noon.AddDays(1);
             Assert.Equal(new RecordRank(2, false), BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 3, 1f / 3f, 0, 0));
             BattleRecords.Add("Hedgerows", GameController.Difficulty.Hard, 1, 20f, 5, 5);
@@ -33,7 +36,8 @@ public class RecordStoreTests
         var after = new List<BattleRecord> { default };
         Assert.Equal(2, BattleRecords.Best("Hedgerows", GameController.Difficulty.Medium, after));
         Assert.Equal(before, after);
-        Assert.Equal(new BattleRecord("Hedgerows", 1, Noon, 12, 184.3f, 230, 61), after[0]);
+        Assert.Equal(new BattleRecord("Hedgerows", 1, Noon, 12, 184.3f, 230, 61, Used), after[0]);
+        Assert.Null(after[1].Weapons);
         Assert.Equal(61f / 230f, after[0].Accuracy);
         Assert.Equal(0f, after[1].Accuracy);
         Assert.Equal(1, BattleRecords.Count(second.Records, "Hedgerows", 2));
@@ -122,6 +126,10 @@ public class RecordStoreTests
     [InlineData("{\"records\": [{\"battle\": \"Hedgerows\", \"difficulty\": 3, \"date\": \"2026-06-06T12:00:00Z\", \"kills\": 3, \"seconds\": 10, \"fired\": 1, \"hit\": 1}]}")]
     [InlineData("{\"records\": [{\"battle\": \"Hedgerows\", \"difficulty\": 1, \"date\": \"yesterday\", \"kills\": 3, \"seconds\": 10, \"fired\": 1, \"hit\": 1}]}")]
     [InlineData("{\"records\": [{\"battle\": \"\", \"difficulty\": 1, \"date\": \"2026-06-06T12:00:00Z\", \"kills\": 3, \"seconds\": 10, \"fired\": 1, \"hit\": 1}]}")]
+    [InlineData("{\"records\": [{" + Good + ", \"seconds\": 10, \"fired\": 1, \"hit\": 1, \"rocketsFired\": 2}]}")] // half a pair
+    [InlineData("{\"records\": [{" + Good + ", \"seconds\": 10, \"fired\": 1, \"hit\": 1, \"bladeBlows\": 1, \"bladeHit\": 2}]}")]
+    [InlineData("{\"records\": [{" + Good + ", \"seconds\": 10, \"fired\": 1, \"hit\": 1, \"pistolFired\": -1, \"pistolHit\": 0}]}")]
+    [InlineData("{\"records\": [{" + Good + ", \"seconds\": 10, \"fired\": 1, \"hit\": 1, \"smgFired\": \"4\", \"smgHit\": 1}]}")]
     public void A_damaged_file_is_moved_aside_with_one_log_line_and_the_store_starts_empty(string content)
     {
         using var folder = new TempFolder();
@@ -263,7 +271,9 @@ public class RecordStoreTests
             // Nothing is rewritten until a result comes; then the file is the old one with it in its place.
             Assert.Equal(WrittenBefore, File.ReadAllText(folder.File("records.json")));
             engine.Records.WallClock = () => new DateTime(2026, 6, 9, 7, 0, 0, 250, DateTimeKind.Utc);
-            Assert.Equal(new RecordRank(2, false), BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 12, 190.5f, 10, 5));
+            Assert.All(best, r => Assert.Null(r.Weapons));
+            Assert.Equal(new RecordRank(2, false), BattleRecords.Add("Hedgerows", GameController.Difficulty.Medium, 12, 190.5f, 10, 5,
+                new WeaponLines(new(4, 1), new(2, 2), new(4, 2), new(1, 0), new(6, 3))));
             Assert.True(engine.Records.Flush());
         }
 
@@ -281,7 +291,17 @@ public class RecordStoreTests
                   "kills": 12,
                   "seconds": 190.5,
                   "fired": 10,
-                  "hit": 5
+                  "hit": 5,
+                  "pistolFired": 4,
+                  "pistolHit": 1,
+                  "rifleFired": 2,
+                  "rifleHit": 2,
+                  "smgFired": 4,
+                  "smgHit": 2,
+                  "rocketsFired": 1,
+                  "rocketsHit": 0,
+                  "bladeBlows": 6,
+                  "bladeHit": 3
                 },
 
             """;
