@@ -219,6 +219,7 @@ public sealed partial class WindowedHost : IDisposable
 
         // From here on the engine is needed: one made on the worker is ready by now or soon.
         RaylibLogBridge.Attach(Engine.Log);
+        SetIcons();
         if (buttonEvents is null)
         {
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
