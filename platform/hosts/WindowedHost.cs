@@ -219,7 +219,6 @@ public sealed partial class WindowedHost : IDisposable
 
         // From here on the engine is needed: one made on the worker is ready by now or soon.
         RaylibLogBridge.Attach(Engine.Log);
-        SetIcons();
         if (buttonEvents is null)
         {
             Engine.Log.Warning($"Mouse buttons: no raw button events ({problem}); a click shorter than a frame may be missed.");
@@ -320,6 +319,12 @@ public sealed partial class WindowedHost : IDisposable
             if (last)
             {
                 break;
+            }
+
+            // The icon goes on once the first frame is up: the start to the first frame does not wait for its files.
+            if (FramesRun == 1)
+            {
+                SetIcons();
             }
 
             if (frameCap > 0)
