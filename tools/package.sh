@@ -7,9 +7,12 @@
 # Each carries the .NET runtime (nothing else to install) and the game's code precompiled
 # (ReadyToRun), as the Release build does, with the assets; the Linux one also a desktop entry, the
 # icon in the usual sizes and install-desktop-entry.sh, which adds the game to the desktop's menu.
+# Both carry the UI's font, DejaVu Sans, with its licence, copied from this machine, so that the
+# game looks the same where the system has no copy of its own (Windows).
 #
 # Run from anywhere:  tools/package.sh [linux] [windows]   (neither: both)
-# Needs the .NET SDK (the first run fetches the runtime packs it bundles from NuGet), tar and zip.
+# Needs the .NET SDK (the first run fetches the runtime packs it bundles from NuGet), tar, zip and
+# DejaVu Sans (Debian: apt-get install fonts-dejavu-core).
 # The build's own folders are dist/build (kept between runs, so a second run is quicker) and
 # dist/stage; a developer's bin/ and obj/ are left alone.
 set -euo pipefail
@@ -23,13 +26,25 @@ dist=dist
 stage=$dist/stage
 mkdir -p "$dist"
 
-# Publishes the app for one runtime into $stage/RID/hedgerow.
+# The UI's font and its licence, where Debian keeps them, else where fontconfig finds the font.
+font=/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf
+[ -f "$font" ] || font=$(fc-match -f '%{file}' 'DejaVu Sans' 2>/dev/null || true)
+licence=/usr/share/doc/fonts-dejavu-core/copyright
+[ -f "$licence" ] || licence=$(dirname "$font")/LICENSE
+if [ "$(basename "$font")" != DejaVuSans.ttf ] || [ ! -f "$licence" ]; then
+  echo "tools/package.sh: DejaVu Sans and its licence are needed (Debian: apt-get install fonts-dejavu-core)" >&2
+  exit 1
+fi
+
+# Publishes the app for one runtime into $stage/RID/hedgerow, with the font.
 publish() {
   local rid=$1
   local folder=$stage/$rid/hedgerow
   rm -rf "${stage:?}/$rid"
   dotnet publish app -c Release -r "$rid" --self-contained -nologo -v quiet \
     --artifacts-path "$dist/build" -o "$folder" >&2
+  install -D -m 644 "$font" "$folder/assets/Fonts/DejaVuSans.ttf"
+  install -m 644 "$licence" "$folder/assets/Fonts/DejaVuSans-LICENSE.txt"
   echo "$folder"
 }
 
