@@ -5,7 +5,14 @@ namespace Hedgerow.App;
 
 internal static class Program
 {
-    internal static int Main(string[] args)
+    internal static int Main(string[] args) => Start(args, prepare: null);
+
+    /// <summary>
+    /// Starts the game as <see cref="Main"/> does. <paramref name="prepare"/> is for tests alone
+    /// (the crash tests arm a thread's drill with it): it runs on the engine once the game has
+    /// started, before the first frame; the game itself passes none.
+    /// </summary>
+    internal static int Start(string[] args, Action<Engine>? prepare)
     {
         HashSeed.Pin();
         AppOptions? options = CommandLine.Parse(args, out string? error);
@@ -36,15 +43,36 @@ internal static class Program
             return 1;
         }
 
-        return Run(options);
+        return Run(options, prepare);
     }
 
-    private static int Run(AppOptions options)
+    private static int Run(AppOptions options, Action<Engine>? prepare)
     {
         string prefsPath = options.PrefsPath ?? PrefStore.DefaultPath();
         PrefStore prefs = PrefStore.Open(prefsPath);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         using var log = new RunLog(options.Verbose, seed);
+        string stateFolder = StateFolder.Path();
+        var crash = new CrashReport(stateFolder, seed, log, Console.Error);
+
+        // The last run's crash is told of once, by this start's menu.
+        string? lastCrash = CrashReport.TakeUnseen(stateFolder);
+        void Started(Engine engine)
+        {
+            if (lastCrash is not null)
+            {
+                LastRunCrash.Tell(engine, CrashReport.ForScreen(lastCrash));
+            }
+
+            prepare?.Invoke(engine);
+        }
+
+        // The last resort, for a thread that is none of the engine's: the report is written before
+        // the runtime ends the process, which it then does in its own way.
+        UnhandledExceptionEventHandler lastResort = (_, e) =>
+            crash.Crashed(e.ExceptionObject as Exception ?? new InvalidOperationException("A thread failed with a non-exception."),
+                Thread.CurrentThread.Name is { } name ? $"'{name}'" : "unnamed");
+        AppDomain.CurrentDomain.UnhandledException += lastResort;
 
         // What the engine needs and the window does not (the log file, the advert settings): a
         // windowed start makes it on its worker while the window opens.
@@ -61,31 +89,45 @@ internal static class Program
 
         try
         {
-            return options.Headless ? RunHeadless(options, MakeEngineOptions()) : RunWindowed(options, prefs, MakeEngineOptions);
+            int status = options.Headless
+                ? RunHeadless(options, MakeEngineOptions(), crash, Started)
+                : RunWindowed(options, prefs, MakeEngineOptions, crash, Started);
+
+            // A file writer can still fail on the engine's last flush, after the last frame.
+            return crash.Engine?.Crash.First is { } late ? crash.Crashed(new ThreadCrashedException(late.Thread, late.Exception)) : status;
         }
         catch (Exception e)
         {
-            log.WriteToFile(new LogEntry(LogLevel.Error, e.ToString(), 0));
-            Console.Error.WriteLine($"hedgerow: {e.Message}");
-            return 1;
+            return crash.Crashed(e);
         }
         finally
         {
             // The engine flushes when it is disposed; this also covers a host that failed before it had one.
             prefs.Flush();
+            AppDomain.CurrentDomain.UnhandledException -= lastResort;
         }
     }
 
-    private static int RunHeadless(AppOptions options, EngineOptions engineOptions)
+    private static int RunHeadless(AppOptions options, EngineOptions engineOptions, CrashReport crash, Action<Engine> started)
     {
         using var host = new HeadlessHost(engineOptions);
+        crash.Engine = host.Engine;
         if (!RegisterScenes(host.Engine, options, out string scene))
         {
             return CommandLine.UsageExitCode;
         }
 
-        GameContent.Start(host.Engine, scene, options.Difficulty);
-        host.Step(options.Frames ?? 1);
+        try
+        {
+            GameContent.Start(host.Engine, scene, options.Difficulty);
+            started(host.Engine);
+            host.Step(options.Frames ?? 1);
+        }
+        catch (Exception e)
+        {
+            // Reported while the engine still stands: its scene and what it has attached.
+            return crash.Crashed(e);
+        }
 
         // The run's fingerprint: the same seed, scene and frame count give the same line every run.
         string hash = SimulationHash.Of(host.Engine).ToString();
@@ -95,7 +137,8 @@ internal static class Program
         return 0;
     }
 
-    private static int RunWindowed(AppOptions options, PrefStore prefs, Func<EngineOptions> makeEngineOptions)
+    private static int RunWindowed(AppOptions options, PrefStore prefs, Func<EngineOptions> makeEngineOptions, CrashReport crash,
+        Action<Engine> started)
     {
         string? shot = null;
         if (options.ScreenshotPath is not null)
@@ -114,12 +157,14 @@ internal static class Program
         string first = options.Scene ?? GameContent.FirstScene;
         using var host = new WindowedHost(makeEngineOptions, window, first, engine =>
         {
+            crash.Engine = engine;
             if (!RegisterScenes(engine, options, out string scene))
             {
                 throw new UnknownSceneException(scene);
             }
 
             GameContent.Start(engine, scene, options.Difficulty);
+            started(engine);
         });
         try
         {
@@ -128,6 +173,11 @@ internal static class Program
         catch (UnknownSceneException)
         {
             return CommandLine.UsageExitCode;
+        }
+        catch (Exception e)
+        {
+            // The window and the sound device are closed by now; the engine still stands.
+            return crash.Crashed(e);
         }
 
         if (shot is not null && !File.Exists(shot))

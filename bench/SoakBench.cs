@@ -12,9 +12,11 @@ namespace Hedgerow.Bench;
 /// mean and p99, the managed heap after a full collection, the scene's object count and the kills;
 /// at the end, per run and in total, what the watchers counted, how the frame and the heap grew from
 /// the first block to the last (along the line fitted through all blocks, and end block over first
-/// block) and the kills a minute of the quietest block.
+/// block) and the kills a minute of the quietest block. The run that goes back in after each death
+/// measures its growth battle by battle instead (<see cref="SoakBattles"/>).
 /// HEDGEROW_SOAK_MINUTES sets the minutes per map (the mortal run is half of it) for a shorter run;
-/// HEDGEROW_SOAK_RUNS, a comma-separated list of map names and "mortal", runs only those.
+/// HEDGEROW_SOAK_RUNS, a comma-separated list of map names and "mortal", runs only those;
+/// HEDGEROW_SOAK_TRACE follows the agents about one spot (see <see cref="SoakTrace"/>).
 /// </summary>
 internal sealed class SoakBench : IBenchmark
 {
@@ -128,6 +130,8 @@ internal sealed class SoakBench : IBenchmark
             // blocks are alike (a block on another map costs another amount, and says nothing of growth).
             var bot = new BotPlayer(host, new BotOptions { Mortal = mortal, Difficulty = GameController.Difficulty.Hard, Battle = mortal ? 0 : -1 });
             var kills = new SoakKillTally();
+            SoakTrace? trace = SoakTrace.FromEnvironment();
+            var battles = new SoakBattles();
             for (int i = 0; i < WarmupFrames; i++)
             {
                 bot.Step();
@@ -135,6 +139,7 @@ internal sealed class SoakBench : IBenchmark
                 kills.Update();
             }
 
+            battles.Begin();
             for (int b = 0; b < blocks; b++)
             {
                 int killsBefore = kills.Total;
@@ -145,6 +150,8 @@ internal sealed class SoakBench : IBenchmark
                     host.Step();
                     times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     watchers.Observe();
+                    battles.Observe(engine, times[i]);
+                    trace?.Observe(engine);
                     kills.Update();
                 }
 
@@ -174,6 +181,24 @@ internal sealed class SoakBench : IBenchmark
                 $"{label}: {minutes} simulated minutes in {Stopwatch.GetElapsedTime(wall).TotalSeconds:0} s; bot: {bot.BattlesStarted} battles, " +
                 $"{bot.Deaths} deaths, {bot.Holds} holds, {bot.BoxesTaken} boxes taken, {kills.Total} kills; weapons taken out " +
                 $"(pistol, rifle, sub-machine gun, rockets, blade): {string.Join(", ", bot.WeaponChanges)}"));
+            if (mortal && battles.Openings.Count >= SoakBattles.WarmupBattles + 2)
+            {
+                // Battle by battle rather than block by block, after the first few: see SoakBattles.
+                means = [.. battles.Openings];
+                heaps = [.. battles.StartHeaps];
+                report.Note(string.Create(CultureInfo.InvariantCulture,
+                    $"{label}: each battle's first {SoakBattles.OpeningFrames / 60} s, frame mean (ms): {string.Join(" ", means.Select(m => m.ToString("0.000", CultureInfo.InvariantCulture)))}"));
+                report.Note(string.Create(CultureInfo.InvariantCulture,
+                    $"{label}: heap as each battle started (MB): {string.Join(" ", heaps.Select(h => (h / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)))}; " +
+                    $"log lines then {string.Join(" ", battles.Stores.Select(s => s.LogLines))}; records {string.Join(" ", battles.Stores.Select(s => s.Records))}"));
+            }
+
+            if (mortal && battles.Openings.Count >= SoakBattles.WarmupBattles + 2)
+            {
+                means = means[SoakBattles.WarmupBattles..];
+                heaps = heaps[SoakBattles.WarmupBattles..];
+            }
+
             figures.Add(watchers, TrendGrowth(means), EndsGrowth(means), TrendGrowth(heaps), EndsGrowth(heaps), quietest);
         }
 

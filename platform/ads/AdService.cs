@@ -38,7 +38,7 @@ public sealed partial class AdService : IModalOverlay, IDisposable
     internal AdService(Engine engine, AdSettings settings, ulong seed, bool onGameClock = false)
     {
         this.engine = engine;
-        worker = new AdWorker(engine.Log, onGameClock, Run);
+        worker = new AdWorker(engine.Log, onGameClock, Run, engine.Crash);
         Settings = settings;
         random = new RandomSource(seed ^ SeedSalt);
         foreach (string problem in settings.Problems)
@@ -235,11 +235,24 @@ public sealed partial class AdService : IModalOverlay, IDisposable
 
                 break;
             case AdWorker.JobKind.RaiseOpening:
-                item.Target.RaiseOpening();
+                RaiseContained(item.Target.RaiseOpening);
                 break;
             case AdWorker.JobKind.RaiseClosed:
-                item.Target.RaiseClosed();
+                RaiseContained(item.Target.RaiseClosed);
                 break;
+        }
+    }
+
+    /// <summary>Raises an event; a faulty handler is the game's fault and must not stop the adverts for the rest of the run.</summary>
+    private void RaiseContained(Action raise)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error("An advert event handler failed: " + e);
         }
     }
 }

@@ -7,8 +7,10 @@ namespace Hedgerow.Platform;
 /// it runs each job when it is due, in due order, outside its lock. On real time a job is due after
 /// its delay in seconds; on the game clock the delay is counted on the engine's unscaled clock, and
 /// jobs run only at the start of a frame, which waits for them (see <see cref="BeginFrame"/>).
+/// A failure of a job (the service's own work; its event handlers' faults are contained by the
+/// service) ends the thread and is raised on <paramref name="crash"/>, which ends the game.
 /// </summary>
-internal sealed class AdWorker(GameLog log, bool onGameClock, Action<AdWorker.Job> run)
+internal sealed class AdWorker(GameLog log, bool onGameClock, Action<AdWorker.Job> run, CrashSignal crash)
 {
     // Longest a frame on the game clock waits for the thread.
     private const double StuckHandlerSeconds = 10;
@@ -163,6 +165,27 @@ internal sealed class AdWorker(GameLog log, bool onGameClock, Action<AdWorker.Jo
 
     private void RunThread()
     {
+        try
+        {
+            RunJobs();
+        }
+        catch (Exception e)
+        {
+            // Anything escaping here would end the process before the game could say why.
+            crash.Raise(GameThread.AdvertWorker, e);
+            lock (gate)
+            {
+                // No job runs any more: nothing may wait for one.
+                stopping = true;
+                work.Clear();
+                busy = false;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private void RunJobs()
+    {
         while (true)
         {
             Job item;
@@ -205,12 +228,8 @@ internal sealed class AdWorker(GameLog log, bool onGameClock, Action<AdWorker.Jo
 
             try
             {
+                crash.ThrowIfDrilled(GameThread.AdvertWorker);
                 run(item);
-            }
-            catch (Exception e)
-            {
-                // A faulty handler must not stop the adverts for the rest of the run.
-                log.Error("An advert event handler failed: " + e);
             }
             finally
             {

@@ -32,11 +32,15 @@ public sealed class AudioSystem
     private Vector3 listenerPosition;
     private Vector3 listenerRight = Vector3.UnitX;
 
-    internal AudioSystem(GameLog log, GameClock clock)
+    internal AudioSystem(GameLog log, GameClock clock, CrashSignal crash)
     {
         this.log = log;
         this.clock = clock;
+        Crash = crash;
     }
+
+    /// <summary>Where the sound device's thread reports a failure of the mix.</summary>
+    internal CrashSignal Crash { get; }
 
     /// <summary>Global volume of everything heard, 0 to 1 (an advert silences the game with it).</summary>
     public float ListenerVolume

@@ -16,6 +16,7 @@ internal static unsafe class RaylibAudioOutput
     private const float CentrePanCompensation = 1f / 0.6875f;
 
     private static AudioMixer? feeding;
+    private static CrashSignal? crash;
     private static AudioStream stream;
     private static AudioSystem? owner;
 
@@ -43,6 +44,7 @@ internal static unsafe class RaylibAudioOutput
             return false;
         }
 
+        crash = audio.Crash;
         feeding = audio.Mixer;
         owner = audio;
         audio.HasDevice = true;
@@ -82,12 +84,16 @@ internal static unsafe class RaylibAudioOutput
                 return;
             }
 
+            crash?.ThrowIfDrilled(GameThread.Audio);
             mixer.Mix(stereo);
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // An exception must not cross back into native code: a block of silence instead.
+            // An exception must not cross back into native code: silence from here on, and the
+            // failure handed to the main thread, which ends the game and closes the device.
             stereo.Clear();
+            feeding = null;
+            crash?.Raise(GameThread.Audio, e);
         }
     }
 }

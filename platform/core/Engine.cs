@@ -22,6 +22,7 @@ public sealed class Engine : IDisposable
         options ??= new EngineOptions();
         current = this;
         ContainsFailures = options.ContainFailures;
+        Crash = new CrashSignal();
         Clock = new GameClock();
         Random = new RandomSource(options.Seed);
         MemoryLog = new MemoryLogSink(MemoryLogLines);
@@ -39,12 +40,14 @@ public sealed class Engine : IDisposable
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Prefs.AttachLog(Log);
         Prefs.AttachMainThread(MainThread);
+        Prefs.AttachCrashSignal(Crash);
         Records = options.Records ??
             (Prefs.FilePath is null ? RecordStore.InMemory(Log) : RecordStore.Open(RecordStore.PathBeside(Prefs.FilePath)));
         Records.AttachLog(Log);
+        Records.AttachCrashSignal(Crash);
         Input = new InputState();
         Axes = new VirtualAxes();
-        Audio = new AudioSystem(Log, Clock);
+        Audio = new AudioSystem(Log, Clock, Crash);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationSystem(this);
         Animation = new AnimationSystem();
@@ -64,6 +67,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>Whether behaviours that throw are logged and switched off instead of ending the frame.</summary>
     public bool ContainsFailures { get; }
+
+    /// <summary>
+    /// The first failure of one of the engine's threads, raised by the thread that met it and
+    /// thrown on the main thread at the start of the next frame; and what a crash report carries beside it.
+    /// </summary>
+    public CrashSignal Crash { get; }
 
     public RandomSource Random { get; }
 
@@ -167,6 +176,10 @@ public sealed class Engine : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
+
+        // A background thread that failed ends the game here, before anything of the frame runs.
+        Crash.ThrowIfRaised();
+        Crash.ThrowIfDrilled(GameThread.Main);
 
         // 1. Input and work from other threads.
         Clock.BeginFrame(unscaledSeconds);

@@ -40,8 +40,8 @@ public sealed class NavMeshAgent : Behaviour
     private int cell = -1;
     private int cellVersion = -1;
     private Vector3 committed;
-    // Headway is measured towards the next corner: pushed about by others, an agent moves without getting anywhere.
-    private int progressCorner;
+    // Headway is the distance left along the path shrinking: pushed about by others, an agent moves
+    // without getting anywhere. Planning the path again does not restart the clock.
     private float progressLeft;
     private float progressSeconds;
     private float blockedWait;
@@ -84,25 +84,7 @@ public sealed class NavMeshAgent : Behaviour
     public bool IsOnNavMesh => cell >= 0;
 
     /// <summary>Distance left along the path, or 0 without one.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!HasPath || nextCorner >= path.CornerCount)
-            {
-                return 0f;
-            }
-
-            ReadOnlySpan<Vector3> c = path.Corners;
-            float total = Flat(c[nextCorner] - Transform.Position);
-            for (int i = nextCorner + 1; i < c.Length; i++)
-            {
-                total += Flat(c[i] - c[i - 1]);
-            }
-
-            return total;
-        }
-    }
+    public float RemainingDistance => HasPath ? LeftFrom(Transform.Position) : 0f;
 
     internal ReadOnlySpan<Vector3> PathCorners => path.Corners;
 
@@ -203,7 +185,7 @@ public sealed class NavMeshAgent : Behaviour
 
         if (!IsStopped && !arrived && HasPath)
         {
-            WatchProgress(position, seconds);
+            WatchProgress(mesh, position, seconds);
         }
 
         if (IsStopped || arrived || !HasPath || nextCorner >= path.CornerCount)
@@ -222,11 +204,7 @@ public sealed class NavMeshAgent : Behaviour
             nextCorner++;
         }
 
-        float remaining = Flat(corners[nextCorner] - position);
-        for (int i = nextCorner + 1; i < corners.Length; i++)
-        {
-            remaining += Flat(corners[i] - corners[i - 1]);
-        }
+        float remaining = LeftFrom(position);
 
         if (remaining <= StoppingDistance || remaining < 1e-3f)
         {
@@ -259,15 +237,15 @@ public sealed class NavMeshAgent : Behaviour
         {
             // Off its path's line (pushed aside by others, or put there), it faces ground it cannot cross to the next corner.
             blockedWait = BlockedReplanSeconds;
-            Replan(position);
+            Replan(mesh, position);
         }
     }
 
     /// <summary>Plans the path again from here to its end when the agent has got nowhere for a while.</summary>
-    private void WatchProgress(Vector3 position, float seconds)
+    private void WatchProgress(NavMesh mesh, Vector3 position, float seconds)
     {
-        if (nextCorner != progressCorner || nextCorner >= path.CornerCount ||
-            progressLeft - Flat(path.Corners[nextCorner] - position) >= MathF.Min(ProgressDistance, Speed * ProgressSeconds * 0.25f))
+        float left = LeftFrom(position);
+        if (progressLeft - left >= MathF.Min(ProgressDistance, Speed * ProgressSeconds * 0.25f))
         {
             ResetProgress(position);
             return;
@@ -279,12 +257,17 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        Replan(position);
+        Replan(mesh, position);
+        ResetProgress(position);
         passThrough = PassThroughSeconds;
     }
 
-    /// <summary>Plans the path again from <paramref name="position"/> to its end.</summary>
-    private void Replan(Vector3 position)
+    /// <summary>
+    /// Plans the path again from <paramref name="position"/> to its end. The headway clock runs on:
+    /// an agent held at an edge in a crowd plans again every half second, and would otherwise never
+    /// be found getting nowhere, nor walk through the crowd.
+    /// </summary>
+    private void Replan(NavMesh mesh, Vector3 position)
     {
         Replans++;
         NavigationSystem system = Engine.Navigation;
@@ -292,7 +275,15 @@ public sealed class NavMeshAgent : Behaviour
         system.CalculatePath(position, path.Corners[^1], system.Scratch);
         path.CopyFrom(system.Scratch);
         nextCorner = path.CornerCount > 1 ? 1 : 0;
-        ResetProgress(position);
+
+        // Corners the agent already stands at are passed now, so that passing them next frame does not read as headway.
+        ReadOnlySpan<Vector3> corners = path.Corners;
+        while (nextCorner < corners.Length - 1 && PassedCorner(mesh, corners, position, 0.05f))
+        {
+            nextCorner++;
+        }
+
+        progressLeft = LeftFrom(position);
 
         // The end of a partial path is only the nearest reachable point: planned to, it stays partial.
         if (was == NavPathStatus.Partial && path.Status == NavPathStatus.Complete)
@@ -315,8 +306,25 @@ public sealed class NavMeshAgent : Behaviour
     private void ResetProgress(Vector3 position)
     {
         progressSeconds = 0f;
-        progressCorner = nextCorner;
-        progressLeft = nextCorner < path.CornerCount ? Flat(path.Corners[nextCorner] - position) : 0f;
+        progressLeft = LeftFrom(position);
+    }
+
+    /// <summary>Distance along the path from <paramref name="position"/> by the next corner to the end.</summary>
+    private float LeftFrom(Vector3 position)
+    {
+        ReadOnlySpan<Vector3> c = path.Corners;
+        if (nextCorner >= c.Length)
+        {
+            return 0f;
+        }
+
+        float total = Flat(c[nextCorner] - position);
+        for (int i = nextCorner + 1; i < c.Length; i++)
+        {
+            total += Flat(c[i] - c[i - 1]);
+        }
+
+        return total;
     }
 
     /// <summary>Pushes the planned position along the ground (agents parting).</summary>

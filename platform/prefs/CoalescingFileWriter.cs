@@ -57,6 +57,9 @@ internal sealed class CoalescingFileWriter
     // Set when the file must not be replaced (a damaged file that could not be moved aside).
     private bool memoryOnly;
 
+    // Where a failure of the worker goes (the engine's), once the store is attached to one.
+    private CrashSignal? crash;
+
     /// <param name="gate">The store's lock.</param>
     /// <param name="path">The file, or null for a store in memory only (which never writes).</param>
     /// <param name="snapshotUnderGate">Copies the store's data for a write; runs under the gate.</param>
@@ -78,6 +81,9 @@ internal sealed class CoalescingFileWriter
         this.afterFirstFailure = afterFirstFailure;
         this.savedAgainUnderGate = savedAgainUnderGate;
     }
+
+    /// <summary>Hands over the signal a failure of the worker is raised on. Called under the gate.</summary>
+    public void AttachCrashSignalUnderGate(CrashSignal signal) => crash = signal;
 
     /// <summary>Whether the file on disk may lag behind memory. Read under the gate.</summary>
     public bool Unsaved => unsaved;
@@ -187,8 +193,41 @@ internal sealed class CoalescingFileWriter
         return false;
     }
 
-    /// <summary>The worker: writes until the file has caught up with every change, then ends.</summary>
+    /// <summary>
+    /// The worker on its pool thread. What escapes a write (the store's own code; the disk's
+    /// errors are a failed write) is raised on the engine's crash signal, which ends the game;
+    /// with no engine it ends the process, as anything escaping a pool thread does.
+    /// </summary>
     private void WriteLoop()
+    {
+        try
+        {
+            WriteUntilCaughtUp();
+        }
+        catch (Exception e)
+        {
+            CrashSignal? signal;
+            lock (gate)
+            {
+                // The file stays as the last whole write left it; nobody may wait for this worker any more.
+                settled = changes;
+                writing = false;
+                unsaved = true;
+                signal = crash;
+                Monitor.PulseAll(gate);
+            }
+
+            if (signal is null)
+            {
+                throw;
+            }
+
+            signal.Raise(GameThread.FileWriter, e);
+        }
+    }
+
+    /// <summary>Writes until the file has caught up with every change, then ends.</summary>
+    private void WriteUntilCaughtUp()
     {
         while (true)
         {
@@ -202,6 +241,7 @@ internal sealed class CoalescingFileWriter
                 }
 
                 covering = changes;
+                crash?.ThrowIfDrilled(GameThread.FileWriter);
                 snapshotUnderGate();
             }
 

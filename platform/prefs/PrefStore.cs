@@ -94,6 +94,16 @@ public sealed partial class PrefStore
     /// <summary>Hands the store the engine's log; problems found before it arrived are written now.</summary>
     public void AttachLog(GameLog log) => this.log.Attach(log);
 
+    /// <summary>Hands the store the engine's crash signal: a failure of its background writer is raised there.</summary>
+    public void AttachCrashSignal(CrashSignal crash)
+    {
+        ArgumentNullException.ThrowIfNull(crash);
+        lock (gate)
+        {
+            fileWriter.AttachCrashSignalUnderGate(crash);
+        }
+    }
+
     /// <summary>Hands the store the engine's main thread, which <see cref="SaveFailed"/> is raised on.</summary>
     public void AttachMainThread(MainThreadQueue mainThread)
     {

@@ -68,6 +68,16 @@ public sealed partial class RecordStore
     /// <summary>Hands the store the engine's log; problems found before it arrived are written now.</summary>
     public void AttachLog(GameLog log) => this.log.Attach(log);
 
+    /// <summary>Hands the store the engine's crash signal: a failure of its background writer is raised there.</summary>
+    public void AttachCrashSignal(CrashSignal crash)
+    {
+        ArgumentNullException.ThrowIfNull(crash);
+        lock (gate)
+        {
+            fileWriter.AttachCrashSignalUnderGate(crash);
+        }
+    }
+
     /// <summary>The current UTC time to the second: what a document made now is stamped with.</summary>
     public DateTime StampNow()
     {

@@ -41,6 +41,30 @@ internal static class MenuScene
         menu.recordsPanel = RecordsPanel.Build(canvas.Transform, menu);
         menu.optionsPanel = OptionsPanel.Build(canvas.Transform, menu.CloseOptions);
         menu.optionsPanel.SetActive(false);
+        CrashLine(canvas.Transform);
+    }
+
+    /// <summary>
+    /// The line saying that the last run crashed, across the top of the country right of the band
+    /// (the band's own lines stay free for the menu's other words); hidden unless there was a crash.
+    /// </summary>
+    private static void CrashLine(Transform canvas)
+    {
+        UiRect strip = UiKit.Rect("Crash notice", canvas, UiKit.TopLeft, new Vector2(BandWidth + 24, -24), Vector2.Zero, UiKit.TopLeft);
+        strip.AnchorMax = new Vector2(1, 1);
+        strip.SizeDelta = new Vector2(-(BandWidth + 48), 40);
+        UiKit.Image(strip, Palette.PanelDense, 0.25f, Palette.PanelEdge, raycastTarget: false);
+        UiRect inset = UiKit.Fill("Message", strip.Transform);
+        inset.SizeDelta = new Vector2(-28, 0);
+        UiText message = UiKit.Label(inset, "", 16, Palette.Paper, TextAlignment.MiddleLeft);
+        message.WordWrap = false;
+        strip.Object.SetActive(false);
+        canvas.Object.AddComponent<CrashNotice>(n =>
+        {
+            n.notice = strip.Object;
+            n.message = message;
+            n.fitWidth = 1280 - BandWidth - 48 - 28;
+        });
     }
 
     private static SceneObject TopPanel(Transform band, MenuCanvas menu)

@@ -7,10 +7,14 @@ internal static class AppProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs the app with these arguments; environment variables given as null are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, int timeoutSeconds = 60)
+    /// <summary>
+    /// Runs the app with these arguments; environment variables given as null are removed. With
+    /// <paramref name="program"/> another assembly of this output folder is run instead (the test assembly's child modes).
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment, int timeoutSeconds = 60,
+        System.Reflection.Assembly? program = null)
     {
-        string app = typeof(Hedgerow.App.CommandLine).Assembly.Location;
+        string app = (program ?? typeof(Hedgerow.App.CommandLine).Assembly).Location;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

@@ -16,7 +16,7 @@ public class WindowTestCollectionTests
     [Fact]
     public void Every_test_that_opens_a_window_holds_the_display_and_runs_in_the_game_or_the_display_collection()
     {
-        Type[] windowFacts = [typeof(DisplayFactAttribute), typeof(XdoFactAttribute), typeof(ShotsFactAttribute)];
+        Type[] windowFacts = [typeof(DisplayFactAttribute), typeof(DisplayTheoryAttribute), typeof(XdoFactAttribute), typeof(ShotsFactAttribute)];
         var outside = new List<string>();
         int found = 0;
         foreach (Type type in typeof(WindowTestCollectionTests).Assembly.GetTypes())

@@ -210,6 +210,50 @@ public class AgentTests
     }
 
     [Fact]
+    public void An_agent_against_a_file_through_a_gap_one_wide_never_runs_on_the_spot_and_gets_through()
+    {
+        using HeadlessHost host = NavScene.Host();
+        NavScene.Floor(host);
+        NavScene.Block(host, "north wall", 0, 10.8f, new Vector3(1, 2, 20));
+        NavScene.Block(host, "south wall", 0, -10.8f, new Vector3(1, 2, 20));
+        var path = new NavPath();
+        var west = new Vector3(-6, 0, -5);
+        var goal = new Vector3(-6, 0, 3);
+        NavMeshAgent against = NavScene.Agent(host, new Vector3(3, 0, 0.5f), "against");
+        Vector3 mark = against.Transform.Position;
+        int since = 0;
+        for (int tick = 1; tick <= 30 * 4; tick++)
+        {
+            if (tick <= 60 && tick % 2 == 0)
+            {
+                // Two a second from the west through the gap for fifteen seconds, as soldiers come.
+                NavMeshAgent agent = NavScene.Agent(host, west, "file " + tick);
+                agent.CalculatePath(new Vector3(8, 0, -5 + (tick % 10)), path);
+                agent.SetPath(path);
+            }
+
+            if (tick == 8)
+            {
+                // Once the file fills the gap, one turns back west through it.
+                against.CalculatePath(goal, path);
+                Assert.Equal(NavPathStatus.Complete, path.Status);
+                against.SetPath(path);
+            }
+
+            host.Step(15);
+            if (!against.IsMoving || Vector3.Distance(against.Transform.Position, mark) >= 0.5f)
+            {
+                mark = against.Transform.Position;
+                since = tick;
+            }
+
+            Assert.True(tick - since < 5 * 4, $"ran on the spot at {against.Transform.Position} from {since / 4f} s");
+        }
+
+        Assert.True(Vector3.Distance(against.Transform.Position, goal) < 1f, $"stopped at {against.Transform.Position}");
+    }
+
+    [Fact]
     public void An_agent_passes_a_corner_that_another_stands_on_without_stopping()
     {
         using HeadlessHost host = NavScene.Host();

@@ -6,6 +6,7 @@ namespace Hedgerow.Tests.Prefs;
 /// The test assembly's entry point. The test runner never calls it; the kill test starts the
 /// assembly as a child process in writer mode, which saves records 1, 2, 3, ... through a
 /// <see cref="PrefStore"/> until it is killed, printing each count that a flush has put on disk.
+/// The crash tests start it in the mode of <see cref="App.CrashDrillProgram"/>.
 /// </summary>
 public static class PrefWriterProgram
 {
@@ -18,6 +19,11 @@ public static class PrefWriterProgram
 
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == App.CrashDrillProgram.Mode)
+        {
+            return App.CrashDrillProgram.Run(args[1..]);
+        }
+
         if (args.Length != 2 || args[0] != WriterMode)
         {
             return 0;
