@@ -24,4 +24,7 @@ internal sealed record AppOptions
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
 }

@@ -20,6 +20,7 @@ internal static class CommandLine
           --screenshot PATH         with --frames: save the last frame as a PNG
           --headless                no window (needs --frames); prints a hash of the run at the end
           --verbose                 write the log to the console too
+          --version                 print the version
           --help                    show this help
         """;
 
@@ -55,6 +56,7 @@ internal static class CommandLine
             switch (flag)
             {
                 case "--help":
+                case "--version":
                 case "--fullscreen":
                 case "--headless":
                 case "--verbose":
@@ -67,6 +69,7 @@ internal static class CommandLine
                     options = flag switch
                     {
                         "--help" => options with { Help = true },
+                        "--version" => options with { Version = true },
                         "--fullscreen" => options with { Fullscreen = true },
                         "--headless" => options with { Headless = true },
                         _ => options with { Verbose = true },
@@ -100,7 +103,7 @@ internal static class CommandLine
             }
         }
 
-        if (options.Help)
+        if (options.Help || options.Version)
         {
             return options;
         }

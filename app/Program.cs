@@ -30,6 +30,12 @@ internal static class Program
             return 0;
         }
 
+        if (options.Version)
+        {
+            Console.WriteLine($"Hedgerow {GameVersion.Text}");
+            return 0;
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out string problem))
         {
             Console.Error.WriteLine($"hedgerow: there is no display to open a window on ({problem}).");

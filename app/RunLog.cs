@@ -1,3 +1,4 @@
+using Hedgerow.Game;
 using Hedgerow.Platform;
 
 namespace Hedgerow.App;
@@ -56,8 +57,8 @@ internal sealed class RunLog(bool verbose, ulong seed) : IDisposable
         {
             opened.Add(file);
 
-            // When and with which seed: what a bad run's log needs to be matched to it and replayed.
-            file.Write(new LogEntry(LogLevel.Info, $"Hedgerow started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, seed {seed}.", 0));
+            // Which build, when and with which seed: what a bad run's log needs to be matched to it and replayed.
+            file.Write(new LogEntry(LogLevel.Info, $"Hedgerow {GameVersion.Text} started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, seed {seed}.", 0));
         }
 
         // Written to only with --verbose, so opened only then (a start needs no console).

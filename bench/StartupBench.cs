@@ -9,7 +9,9 @@ namespace Hedgerow.Bench;
 /// from launch to the first menu frame, against a bare raylib window opened by a process of the
 /// same kind on the same machine in the same run; and the first 10 frames of a battle against its
 /// steady frames. Both processes run their Release builds, which carry ReadyToRun code as the
-/// player's build does.
+/// player's build does. With HEDGEROW_STARTUP_PACKAGE naming an unpacked package's launcher
+/// (dist/stage/linux-x64/hedgerow/hedgerow after tools/package.sh linux), its start to the menu is
+/// timed in the same rounds.
 /// </summary>
 internal sealed class StartupBench : IBenchmark
 {
@@ -49,25 +51,43 @@ internal sealed class StartupBench : IBenchmark
             return;
         }
 
+        string? package = Environment.GetEnvironmentVariable("HEDGEROW_STARTUP_PACKAGE");
+        if (package is not null && !File.Exists(package))
+        {
+            report.Note($"startup: the package's launcher is not there (HEDGEROW_STARTUP_PACKAGE={package}); timing the build alone");
+            package = null;
+        }
+
         string prefs = Path.Combine(Path.GetTempPath(), $"hedgerow-startup-{Guid.NewGuid():N}.json");
+        string menuArguments = $"--frames 1 --prefs \"{prefs}\" --seed 1";
         var bare = new double[Rounds];
         var game = new double[Rounds];
+        var packaged = new double[Rounds];
         for (int i = 0; i < Rounds; i++)
         {
-            // In turn, so that both see the same machine.
-            bare[i] = Launch(bench, BareWindowArgument);
-            game[i] = Launch(app, $"--frames 1 --prefs \"{prefs}\" --seed 1");
+            // In turn, so that all see the same machine.
+            bare[i] = Launch("dotnet", $"\"{bench}\" {BareWindowArgument}");
+            game[i] = Launch("dotnet", $"\"{app}\" {menuArguments}");
+            if (package is not null)
+            {
+                packaged[i] = Launch(package, menuArguments);
+            }
         }
 
         File.Delete(prefs);
-        Array.Sort(bare);
-        Array.Sort(game);
-        double bareMs = bare[Rounds / 2];
-        double gameMs = game[Rounds / 2];
+        double bareMs = Median(bare);
+        double gameMs = Median(game);
         report.Note($"launch to exit after the first frame, median of {Rounds}: bare raylib window {bareMs:0} ms, the game's menu {gameMs:0} ms");
         report.Figure("startup.bare_window_ms", bareMs, "ms", "0");
         report.Figure("startup.menu_ms", gameMs, "ms", "0");
         report.Figure("startup.menu_ratio", gameMs / bareMs, "x", "0.00");
+        if (package is not null)
+        {
+            double packageMs = Median(packaged);
+            report.Note($"the package's launcher to the menu, median of {Rounds}: {packageMs:0} ms");
+            report.Figure("startup.package_menu_ms", packageMs, "ms", "0");
+            report.Figure("startup.package_menu_ratio", packageMs / bareMs, "x", "0.00");
+        }
 
         FirstFrames(report);
         FirstShotAndBlast(report);
@@ -173,9 +193,16 @@ internal sealed class StartupBench : IBenchmark
         report.Figure("startup.first_frames_ratio", first / median, "x", "0.00");
     }
 
-    private static double Launch(string dll, string arguments)
+    private static double Median(double[] times)
     {
-        var start = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
+        double[] sorted = [.. times];
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    private static double Launch(string program, string arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -297,6 +297,7 @@ public sealed class GameOptions
         Height = windowHeight,
         VSync = vsync,
         FrameCap = frameCap,
+        IconPaths = GameIcon.Files,
     };
 
     /// <summary>Pushes every setting the engine holds (window, volumes, dead zone, shadows) into the current engine.</summary>

@@ -30,7 +30,13 @@ public sealed class SceneLogic : Behaviour, ISimulationState
 
     protected override void OnEnabled() => inst = this;
 
-    protected override void OnStarted() => Log.Info("SceneLogic Start");
+    protected override void OnStarted()
+    {
+        Log.Info("SceneLogic Start");
+
+        // Every battle and the tutorial has one: from now on the menu no longer greets a newcomer.
+        FirstRun.MarkPlayed();
+    }
 
     /// <summary>The battle's counters, for the run's hash.</summary>
     public void AddTo(ref SimulationHash hash)

@@ -2,7 +2,7 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// Finds out whether raylib can open a window here before it tries: raylib crashes on a display it
-/// cannot reach instead of reporting it. Its window system is X11 only, so a Wayland desktop needs XWayland.
+/// cannot reach instead of reporting it. On Linux its window system is X11 only, so a Wayland desktop needs XWayland.
 /// The last connection that got through stays open until the next probe has its own: an X server
 /// left with no client resets itself (Xvfb takes some 50 ms over it), and the next connection, the
 /// window's own among them, would wait for that.
@@ -15,6 +15,13 @@ public static class DisplayProbe
     /// <summary>True when a window can be opened; otherwise false and why not, in a few words.</summary>
     public static bool CanOpenWindow(out string problem)
     {
+        // Elsewhere (Windows) the desktop's own window system is always there.
+        if (!OperatingSystem.IsLinux())
+        {
+            problem = "";
+            return true;
+        }
+
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {

@@ -9,6 +9,9 @@ public sealed class WindowOptions
 
     public string Title { get; init; } = "Hedgerow";
 
+    /// <summary>PNG files of the window's icon, one per size (none: the desktop's default icon).</summary>
+    public IReadOnlyList<string> IconPaths { get; init; } = [];
+
     /// <summary>Covers the whole monitor with a borderless window.</summary>
     public bool Fullscreen { get; init; }
 

@@ -321,6 +321,12 @@ public sealed partial class WindowedHost : IDisposable
                 break;
             }
 
+            // The icon goes on once the first frame is up: the start to the first frame does not wait for its files.
+            if (FramesRun == 1)
+            {
+                SetIcons();
+            }
+
             if (frameCap > 0)
             {
                 double left = started + (1.0 / frameCap) - Raylib.GetTime();

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Hedgerow.Platform;
 
-/// <summary>Finds the UI's font file on this system: DejaVu Sans in the usual folders, else what fontconfig names.</summary>
+/// <summary>Finds the UI's font file: DejaVu Sans beside the program, in the system's usual folders, else what fontconfig names.</summary>
 internal static class FontLocator
 {
     private const string FileName = "DejaVuSans.ttf";
@@ -23,6 +23,8 @@ internal static class FontLocator
 
     private static IEnumerable<string> CandidateFolders()
     {
+        // A package carries its own copy (tools/package.sh), so that it looks the same everywhere.
+        yield return Path.Combine(AppContext.BaseDirectory, "assets", "Fonts");
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         yield return "/usr/share/fonts/truetype/dejavu";
         yield return "/usr/share/fonts/TTF";

@@ -12,7 +12,7 @@ internal static partial class GlInfo
     {
         try
         {
-            IntPtr text = GetString(GlRenderer);
+            IntPtr text = OperatingSystem.IsWindows() ? GetStringWindows(GlRenderer) : GetString(GlRenderer);
             return text == IntPtr.Zero ? "" : Marshal.PtrToStringUTF8(text) ?? "";
         }
         catch (DllNotFoundException)
@@ -35,4 +35,7 @@ internal static partial class GlInfo
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(int name);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glGetString")]
+    private static partial IntPtr GetStringWindows(int name);
 }

@@ -92,9 +92,37 @@ internal static class MenuScene
 
         UiKit.Text("Keys", t, "Mouse, or arrows and Enter, or a gamepad's stick and A. Esc / B goes back.",
             15, Palette.Muted, TextAlignment.LowerLeft, UiKit.BottomLeft, new Vector2(60, 34), new Vector2(460, 40), pivot: new Vector2(0, 0));
+        UiKit.Text("Version", t, "v" + GameVersion.Text, 13, Palette.Muted, TextAlignment.LowerRight,
+            UiKit.BottomRight, new Vector2(-16, 10), new Vector2(240, 18), pivot: new Vector2(1, 0));
+
+        // One-line notices under the subtitle, one below the other: the greeting while the player is new.
+        var notices = new MenuNotices(t);
+        if (FirstRun.IsNew)
+        {
+            notices.Add("Greeting", "New here? Start with the TUTORIAL: moves and weapons.");
+        }
 
         panel.Object.AddComponent<UiNavigation>(n => n.FirstSelected = battles);
         return panel.Object;
+    }
+
+    /// <summary>
+    /// The top panel's lines of news for the player, between the subtitle and the buttons: each
+    /// added line goes below the last, room for two.
+    /// </summary>
+    internal sealed class MenuNotices(Transform panel)
+    {
+        private const float Top = -214;
+        private const float LineHeight = 24;
+        private int count;
+
+        public UiText Add(string name, string text)
+        {
+            UiText line = UiKit.Text(name, panel, text, 17, Palette.Paper, TextAlignment.MiddleLeft,
+                UiKit.TopLeft, new Vector2(60, Top - (count * LineHeight)), new Vector2(460, LineHeight), pivot: new Vector2(0, 1));
+            count++;
+            return line;
+        }
     }
 
     /// <summary>A full-width button of the band, its top-left corner <paramref name="top"/> units below the band's top.</summary>

@@ -1,4 +1,5 @@
 using Hedgerow.App;
+using Hedgerow.Game;
 
 namespace Hedgerow.Tests.App;
 
@@ -74,6 +75,18 @@ public class CommandLineTests
         AppOptions? o = CommandLine.Parse(["--headless", "--help"], out string? error);
         Assert.Null(error);
         Assert.True(o!.Help);
+    }
+
+    [Fact]
+    public void Version_prints_one_line_with_the_builds_version_and_exits_0()
+    {
+        AppProcess.Result run = AppProcess.Run(["--version", "--verbose"], new Dictionary<string, string?>());
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Equal("", run.Errors);
+        Assert.Equal($"Hedgerow {GameVersion.Text}\n", run.Output.ReplaceLineEndings("\n"));
+
+        // 1.0.0, with the commit as git shortens it when built in a clone.
+        Assert.Matches(@"^\d+\.\d+\.\d+(\+[0-9a-f]{7})?$", GameVersion.Text);
     }
 
     [Theory]

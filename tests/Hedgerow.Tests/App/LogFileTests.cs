@@ -19,6 +19,7 @@ public class LogFileTests
             }
 
             Assert.Contains("Ran 5 frames headless.", File.ReadAllText(log), StringComparison.Ordinal);
+            Assert.Contains($"Hedgerow {Hedgerow.Game.GameVersion.Text} started ", File.ReadLines(log).First(), StringComparison.Ordinal);
             string before = File.ReadAllText(previous);
             Assert.Contains("Ran 4 frames headless.", before, StringComparison.Ordinal);
             Assert.DoesNotContain("Ran 3 frames", before, StringComparison.Ordinal);

@@ -1,4 +1,5 @@
 using Hedgerow.Game;
+using Hedgerow.Tests.Prefs;
 
 namespace Hedgerow.Tests.Flow;
 
@@ -8,11 +9,12 @@ public class MenuTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
-    private static HeadlessHost Boot(bool advertReady = false)
+    private static HeadlessHost Boot(bool advertReady = false, PrefStore? prefs = null)
     {
         var host = new HeadlessHost(new EngineOptions
         {
             Seed = 3,
+            Prefs = prefs,
             Ads = new AdSettings { LoadDelaySeconds = 0, FailureRate = advertReady ? 0 : 1, CountdownSeconds = 0 },
         });
         GameContent.RegisterAll(host.Engine);
@@ -47,6 +49,38 @@ public class MenuTests
             Assert.True(menu.skirmishDocument.ActiveSelf);
             menu.SwitchToLevels();
         }
+    }
+
+    [Theory]
+    [InlineData("Hedgerows")]
+    [InlineData("Scenes/Tutorial")]
+    public void A_new_player_is_greeted_towards_the_tutorial_until_a_battle_or_the_tutorial_has_been_played(string played)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        static UiText? Greeting(HeadlessHost host) => host.Engine.Scene.Find("Greeting")?.GetComponent<UiText>();
+        using (HeadlessHost host = Boot(prefs: PrefStore.Open(path)))
+        {
+            Assert.Contains("TUTORIAL", Greeting(host)!.Text, StringComparison.Ordinal);
+            Assert.True(Greeting(host)!.Object.ActiveInHierarchy);
+
+            // Looking round the menu is not playing: the greeting is still there when it is built again.
+            Menu(host).OpenOptions();
+            Scenes.Load(MenuScene.Name);
+            host.Step(2);
+            Assert.NotNull(Greeting(host));
+
+            Scenes.Load(played);
+            host.Step(3);
+            Scenes.Load(MenuScene.Name);
+            host.Step(2);
+            Assert.Null(Greeting(host));
+        }
+
+        // And it stays gone in the next run, from the preferences saved on disk.
+        using HeadlessHost next = Boot(prefs: PrefStore.Open(path));
+        Assert.NotNull(Menu(next));
+        Assert.Null(Greeting(next));
     }
 
     [Fact]

@@ -12,6 +12,9 @@ internal sealed class Xdo
 
     private Xdo(string windowId) => this.windowId = windowId;
 
+    /// <summary>The X window's id.</summary>
+    public ulong Id => ulong.Parse(windowId, System.Globalization.CultureInfo.InvariantCulture);
+
     public static bool IsInstalled()
     {
         foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
