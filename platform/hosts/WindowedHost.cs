@@ -296,6 +296,7 @@ public sealed partial class WindowedHost : IDisposable
         Engine.MakeCurrent();
         FramesRun = 0;
         double previous = Raylib.GetTime();
+        double paceDue = previous;
         float dt = 1f / 60f;
         while (!quitRequested && !Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
@@ -327,12 +328,20 @@ public sealed partial class WindowedHost : IDisposable
                 SetIcons();
             }
 
+            // Capped frames keep to a schedule of one every interval, so that a wait that wakes late
+            // or the input read before the frame does not slow every frame; one well behind starts it afresh.
             if (frameCap > 0)
             {
-                double left = started + (1.0 / frameCap) - Raylib.GetTime();
+                double interval = 1.0 / frameCap;
+                paceDue = Math.Max(paceDue + interval, started);
+                double left = paceDue - Raylib.GetTime();
                 if (left > 0)
                 {
                     Raylib.WaitTime(left);
+                }
+                else if (left < -interval)
+                {
+                    paceDue = Raylib.GetTime();
                 }
             }
 
