@@ -28,7 +28,7 @@ public sealed class HeldWeaponMotion : Behaviour
     public CharacterController body = null!;
 
     /// <summary>Seconds the hands take to catch up with a turn (to about a third of the lag).</summary>
-    public float swayLag = 0.07f;
+    public float swayLag = 0.05f;
 
     /// <summary>Most the hands lag a turn, degrees to the side and up or down; the sideways lag rolls them by a share of it.</summary>
     public float swayYaw = 3.5f;
@@ -37,10 +37,13 @@ public sealed class HeldWeaponMotion : Behaviour
 
     public float swayRoll = 0.5f;
 
-    /// <summary>Metres of ground covered in one bob, left and right (two footsteps), and the speed of a full bob.</summary>
+    /// <summary>
+    /// Metres of ground covered in one bob, left and right (two footsteps, as the head bobs), and the
+    /// speed of a full bob: the run of a key held or a stick pushed all the way.
+    /// </summary>
     public float bobStride = 6f;
 
-    public float bobFullSpeed = 5f;
+    public float bobFullSpeed = 10f;
 
     /// <summary>At full speed: metres the hands swing to each side and dip at each footstep, and degrees they roll.</summary>
     public float bobSide = 0.008f;

@@ -65,7 +65,7 @@ internal static partial class Arsenal
             w.verticalPower = 0.1f;
         });
 
-    private static readonly GunDescription Rifle = new("Rifle", HeldLooks.Rifle, new Vector3(0.11f, -0.16f, 0.46f), new Vector3(0, -4, 0),
+    private static readonly GunDescription Rifle = new("Rifle", HeldLooks.Rifle, new Vector3(0.11f, -0.17f, 0.46f), new Vector3(3, -4, 0),
         Volume: 0.9f, FlashCount: 9, FlashSize: 1.35f, CaseForce: 0.04f, RifleController,
         w =>
         {
@@ -80,7 +80,7 @@ internal static partial class Arsenal
             w.ammunition = RifleRounds;
         });
 
-    private static readonly GunDescription Smg = new("Smg", HeldLooks.Smg, new Vector3(0.13f, -0.18f, 0.42f), new Vector3(-3, -8, 0),
+    private static readonly GunDescription Smg = new("Smg", HeldLooks.Smg, new Vector3(0.14f, -0.19f, 0.42f), new Vector3(-1.5f, -8, 0),
         Volume: 0.6f, FlashCount: 5, FlashSize: 0.85f, CaseForce: 0.03f,
         (at, euler) => GunController("Smg", at, euler, length: 0.085f, part: "Bolt", partAt: new Vector3(0.022f, 0.09f, 0.05f), travel: 0.035f),
         w =>
@@ -162,7 +162,7 @@ internal static partial class Arsenal
             m.weapons =
             [
                 new(pistol, Pistol.At, Back: 0.03f, Rise: 0.008f, Lift: 7f, Roll: 1.5f, PeakSeconds: 0.03f),
-                new(rifle, Rifle.At, Back: 0.06f, Rise: 0.012f, Lift: 10f, Roll: 2f, PeakSeconds: 0.04f),
+                new(rifle, Rifle.At, Back: 0.07f, Rise: 0.006f, Lift: 3f, Roll: 2f, PeakSeconds: 0.04f),
                 new(smg, Smg.At, Back: 0.012f, Rise: 0.003f, Lift: 1.8f, Roll: 0.5f, PeakSeconds: 0.025f),
                 new(rpg, LauncherAt, Back: 0.07f, Rise: 0.015f, Lift: 6f, Roll: 1.5f, PeakSeconds: 0.05f),
                 new(blade, BladeAt, Back: 0, Rise: 0, Lift: 0, Roll: 0, PeakSeconds: 0),
