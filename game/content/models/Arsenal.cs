@@ -49,7 +49,7 @@ internal static partial class Arsenal
         float Volume, int FlashCount, float FlashSize, float CaseForce, Func<Vector3, Vector3, AnimatorController> Recoil,
         Action<BulletWeapon> Feel);
 
-    private static readonly GunDescription Pistol = new("Pistol", HeldLooks.Pistol, new Vector3(0.14f, -0.15f, 0.5f), new Vector3(0, -12, 0),
+    private static readonly GunDescription Pistol = new("Pistol", HeldLooks.Pistol, new Vector3(0.15f, -0.15f, 0.5f), new Vector3(0, -20, 0),
         Volume: 0.75f, FlashCount: 6, FlashSize: 0.7f, CaseForce: 0.03f,
         (at, euler) => GunController("Pistol", at, euler, length: 0.22f, part: "Slide", partAt: new Vector3(0, 0.075f, 0.035f), travel: 0.03f),
         w =>
