@@ -102,7 +102,7 @@ internal static partial class Arsenal
 
     // Where the launcher sits on the shoulder (the tube past the cheek, its sight by the eye) and the blade in the fist.
     private static readonly Vector3 LauncherAt = new(0.21f, -0.23f, 0.02f);
-    private static readonly Vector3 BladeAt = new(0.17f, -0.2f, 0.42f);
+    private static readonly Vector3 BladeAt = new(0.17f, -0.18f, 0.46f);
 
     /// <summary>Arms the player built on <paramref name="body"/>, whose main camera hangs under the <paramref name="head"/> pivot.</summary>
     public static Kit Arm(SceneObject body, Transform head, Camera view)
@@ -395,8 +395,8 @@ internal static partial class Arsenal
         body.Transform.LocalPosition = new Vector3(0, -0.9f, 1.1f);
         body.Transform.LocalEulerAngles = new Vector3(0, 12, 0);
         Transform t = body.Transform;
-        Color khaki = Color.FromRgb(0x6B6A45);
-        Color dark = Color.FromRgb(0x4A4A30);
+        Color khaki = Palette.PlayerUniform;
+        Color dark = Palette.PlayerUniformDark;
         Color skin = Color.FromRgb(0xC89A7A);
         Color boots = Color.FromRgb(0x2A2420);
         Part(t, "Torso", new Vector3(0, 0.13f, 0.35f), new Vector3(0.42f, 0.24f, 0.6f), khaki, Mesh.UnitBox);

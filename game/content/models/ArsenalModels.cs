@@ -83,7 +83,9 @@ internal static class ArsenalModels
         SceneObject root = Root("SubMachineGun", parent, layer);
         Transform t = root.Transform;
         Block("Receiver", t, new Vector3(0, 0.07f, 0.08f), new Vector3(0.04f, 0.055f, 0.3f), Gunmetal, layer);
+        Block("Stock tang", t, new Vector3(0, 0.055f, -0.085f), new Vector3(0.03f, 0.03f, 0.04f), Gunmetal, layer);
         Block("Butt", t, new Vector3(0, 0.02f, -0.23f), new Vector3(0.034f, 0.075f, 0.28f), Walnut, layer, new Vector3(-12, 0, 0));
+        Block("Butt plate", t, new Vector3(0, -0.01f, -0.37f), new Vector3(0.036f, 0.09f, 0.012f), WalnutDark, layer, new Vector3(-12, 0, 0));
         Block("Grip", t, new Vector3(0, -0.01f, -0.02f), new Vector3(0.03f, 0.1f, 0.04f), Walnut, layer, new Vector3(SmgGripRake, 0, 0));
         Block("Fore grip", t, new Vector3(0, 0.018f, 0.255f), new Vector3(0.03f, 0.09f, 0.04f), Walnut, layer, new Vector3(-6, 0, 0));
         Tube("Barrel", t, new Vector3(0, 0.08f, 0.33f), 0.012f, 0.24f, Blued, layer);

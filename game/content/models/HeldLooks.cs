@@ -89,16 +89,16 @@ internal static class HeldLooks
         Transform t = model.Transform;
 
         // On the shoulder the rear grip is under the cheek, out of sight; the left hand holds a front grip well forward.
-        Block("Front grip", t, new Vector3(0, 0.02f, 0.46f), new Vector3(0.03f, 0.1f, 0.04f), ArsenalModels.Walnut, layer, new Vector3(-6, 0, 0));
-        Block("Front clamp", t, new Vector3(0, 0.06f, 0.46f), new Vector3(0.05f, 0.02f, 0.06f), ArsenalModels.OliveDark, layer);
+        Block("Front grip", t, new Vector3(0, 0.02f, 0.56f), new Vector3(0.03f, 0.1f, 0.04f), ArsenalModels.Walnut, layer, new Vector3(-6, 0, 0));
+        Block("Front clamp", t, new Vector3(0, 0.06f, 0.56f), new Vector3(0.05f, 0.02f, 0.06f), ArsenalModels.OliveDark, layer);
         Transform right = Frame("Right hand", t, new Vector3(0, -0.005f, -0.002f), new Vector3(10, 0, 0), layer);
         Fist(right, 0.03f, 0.04f, left: false, layer);
         Arm("Right", t, new Vector3(0.012f, -0.04f, -0.03f), new Vector3(0.4f, -0.6f, -0.7f), layer);
 
-        Transform left = Frame("Left hand", t, new Vector3(0, 0.012f, 0.458f), new Vector3(-6, 0, 0), layer);
+        Transform left = Frame("Left hand", t, new Vector3(0, 0.012f, 0.558f), new Vector3(-6, 0, 0), layer);
         Fist(left, 0.03f, 0.04f, left: true, layer);
-        Finger("Left thumb", t, new Vector3(0.02f, 0.05f, 0.445f), new Vector3(0.024f, 0.062f, 0.48f), layer);
-        Arm("Left", t, new Vector3(-0.01f, -0.03f, 0.44f), new Vector3(-0.35f, -0.5f, -0.8f), layer);
+        Finger("Left thumb", t, new Vector3(0.02f, 0.05f, 0.545f), new Vector3(0.024f, 0.062f, 0.58f), layer);
+        Arm("Left", t, new Vector3(-0.01f, -0.03f, 0.54f), new Vector3(-0.3f, -0.3f, -0.9f), layer);
         return model;
     }
 
@@ -111,7 +111,7 @@ internal static class HeldLooks
         Transform right = Frame("Right hand", t, new Vector3(0, 0.002f, -0.002f), new Vector3(90, 0, 0), layer);
         Fist(right, 0.028f, 0.03f, left: false, layer);
         Finger("Thumb", t, new Vector3(-0.012f, 0.02f, -0.04f), new Vector3(-0.006f, 0.022f, 0.01f), layer);
-        Arm("Right", t, new Vector3(0.012f, -0.01f, -0.06f), new Vector3(0.35f, -0.35f, -0.85f), layer);
+        Arm("Right", t, new Vector3(0.012f, -0.01f, -0.06f), new Vector3(0.25f, -0.08f, -0.96f), layer);
         return model;
     }
 
@@ -147,7 +147,7 @@ internal static class HeldLooks
     private static void Arm(string side, Transform parent, Vector3 wrist, Vector3 toElbow, int layer)
     {
         Vector3 along = Vector3.Normalize(toElbow);
-        Vector3 cuff = wrist + (along * 0.045f);
+        Vector3 cuff = wrist + (along * 0.06f);
         Between(side + " wrist", parent, wrist - (along * 0.01f), cuff, new Vector3(0.046f, 0, 0.04f), Palette.PlayerSkinShade, Mesh.UnitCylinder, layer);
         Between(side + " cuff", parent, cuff, cuff + (along * 0.03f), new Vector3(0.066f, 0, 0.062f), Palette.PlayerUniformDark, Mesh.UnitCylinder, layer);
         Between(side + " sleeve", parent, cuff + (along * 0.03f), cuff + (along * 0.45f), new Vector3(0.07f, 0, 0.066f), Palette.PlayerUniform, Mesh.UnitCylinder, layer);
