@@ -35,8 +35,8 @@ internal static class ArsenalModels
         Block("Rear sight", slide.Transform, new Vector3(0, 0.019f, -0.09f), new Vector3(0.024f, 0.008f, 0.008f), Blued, layer);
         Block("Front sight", slide.Transform, new Vector3(0, 0.019f, 0.092f), new Vector3(0.005f, 0.008f, 0.006f), Blued, layer);
         Block("Frame", t, new Vector3(0, 0.05f, 0.07f), new Vector3(0.026f, 0.02f, 0.13f), Gunmetal, layer);
-        Block("Trigger guard", t, new Vector3(0, 0.018f, 0.032f), new Vector3(0.007f, 0.006f, 0.052f), Gunmetal, layer);
-        Block("Guard front", t, new Vector3(0, 0.03f, 0.057f), new Vector3(0.007f, 0.03f, 0.006f), Gunmetal, layer, new Vector3(-12, 0, 0));
+        Block("Trigger guard", t, new Vector3(0, 0.017f, 0.032f), new Vector3(0.009f, 0.008f, 0.054f), Gunmetal, layer);
+        Block("Guard front", t, new Vector3(0, 0.03f, 0.058f), new Vector3(0.009f, 0.032f, 0.008f), Gunmetal, layer, new Vector3(-12, 0, 0));
         Block("Trigger", t, new Vector3(0, 0.031f, 0.02f), new Vector3(0.005f, 0.018f, 0.006f), Blued, layer, new Vector3(15, 0, 0));
 
         // The grip under the slide's back half, leaning back, with wooden panels and the magazine's foot below.

@@ -21,7 +21,7 @@ internal static class HeldLooks
         Transform right = Frame("Right hand", t, new Vector3(0, -0.002f, -0.044f), rake, layer);
         Fist(right, 0.029f, 0.046f, left: false, layer);
         Finger("Trigger finger", t, new Vector3(-0.012f, 0.036f, 0.004f), new Vector3(-0.006f, 0.03f, 0.026f), layer);
-        Finger("Thumb", t, new Vector3(-0.02f, 0.045f, -0.035f), new Vector3(-0.019f, 0.05f, 0.012f), layer);
+        Finger("Thumb", t, new Vector3(-0.02f, 0.05f, -0.04f), new Vector3(-0.018f, 0.056f, 0.008f), layer);
         Arm("Right", t, new Vector3(0.012f, -0.03f, -0.075f), new Vector3(0.22f, -0.2f, -1f), layer);
 
         // The other hand cups the first from the left, its fingers over the front of the grip, its thumb under the shooting thumb.
@@ -33,7 +33,7 @@ internal static class HeldLooks
                 i % 2 == 0 ? Palette.PlayerSkinShade : Palette.PlayerSkin, layer);
         }
 
-        Finger("Left thumb", t, new Vector3(-0.034f, 0.026f, -0.03f), new Vector3(-0.028f, 0.03f, 0.02f), layer);
+        Finger("Left thumb", t, new Vector3(-0.032f, 0.03f, -0.035f), new Vector3(-0.024f, 0.042f, 0.004f), layer);
         Arm("Left", t, new Vector3(-0.04f, -0.035f, -0.065f), new Vector3(-0.35f, -0.22f, -1f), layer);
         return model;
     }
@@ -138,7 +138,7 @@ internal static class HeldLooks
 
     /// <summary>A finger or thumb: a short bar of skin from one knuckle to its tip.</summary>
     private static void Finger(string name, Transform parent, Vector3 from, Vector3 to, int layer) =>
-        Between(name, parent, from, to, new Vector3(0.015f, 0, 0.016f), Palette.PlayerSkin, Mesh.UnitBox, layer);
+        Between(name, parent, from, to, new Vector3(0.013f, 0, 0.014f), Palette.PlayerSkin, Mesh.UnitBox, layer);
 
     /// <summary>
     /// The wrist from <paramref name="wrist"/> and the sleeve behind it, running along
