@@ -28,8 +28,7 @@ public class HeldWeaponTests
             a.Rig.Step();
             a.Rig.FireButton.ispressed = false;
             (float back, float up, float peak) = (0f, 0f, 0f);
-            int frames = 0;
-            for (; frames * Frame < settled; frames++)
+            for (int frame = 0; frame * Frame < settled; frame++)
             {
                 back = MathF.Max(back, -a.GripOffset.Z);
                 up = MathF.Max(up, a.InEye(muzzle.Position).Y - restMuzzle.Y);
@@ -84,7 +83,7 @@ public class HeldWeaponTests
             a.Rig.Step();
         }
 
-        // Turning right (and down, as the look axes go): the gun lags to the left (and up), by a few degrees at most.
+        // Turning right and tilting: the gun lags to the left and the other way up or down, by a few degrees at most.
         Vector3 turn = EulerAngles.FromQuaternion(a.Rig.Camera.Transform.Rotation) - before;
         Vector2 lag = a.Hands.Sway;
         Assert.True(turn.Y > 5f && MathF.Abs(turn.X) > 2f, $"turned {turn}");
