@@ -51,11 +51,12 @@ internal static class HeldLooks
         Block("Trigger guard", t, new Vector3(0, -0.03f, -0.012f), new Vector3(0.008f, 0.006f, 0.05f), ArsenalModels.Gunmetal, layer);
         Block("Trigger", t, new Vector3(0, -0.02f, -0.01f), new Vector3(0.005f, 0.018f, 0.006f), ArsenalModels.Blued, layer, new Vector3(15, 0, 0));
 
-        // The right hand round the stock's wrist, thumb over it, the index finger forward to the trigger.
+        // The right hand round the stock's wrist, the thumb hooked over its top, the index finger forward to the trigger.
         Transform right = Frame("Right hand", t, new Vector3(0, -0.012f, -0.075f), new Vector3(55, 0, 0), layer);
         Fist(right, 0.036f, 0.055f, left: false, layer);
         Finger("Trigger finger", t, new Vector3(-0.014f, -0.03f, -0.05f), new Vector3(-0.006f, -0.022f, -0.012f), layer);
-        Finger("Thumb", t, new Vector3(-0.02f, 0.025f, -0.1f), new Vector3(-0.022f, 0.035f, -0.05f), layer);
+        Finger("Thumb", t, new Vector3(0.02f, 0.054f, -0.11f), new Vector3(-0.022f, 0.052f, -0.075f), layer);
+        Block("Back of the hand", t, new Vector3(0.03f, 0.03f, -0.1f), new Vector3(0.016f, 0.05f, 0.07f), Palette.PlayerSkin, layer, new Vector3(20, 0, 0));
         Arm("Right", t, new Vector3(0.01f, -0.05f, -0.11f), new Vector3(0.45f, -0.5f, -0.75f), layer);
 
         // The left hand under the fore-end, fingers round its far side, thumb along the near one.
