@@ -58,6 +58,9 @@ public sealed class BulletWeapon : Behaviour
     private Animator animator = null!;
     private ShellEjection? myShellEjector;
     private FireGate gate;
+
+    /// <summary>Shots fired so far; the hands holding the weapon kick at each.</summary>
+    public int ShotCount => gate.Shots;
     private RaycastHit hit;
 
     protected override void OnStarted() => SetInitialReferences();

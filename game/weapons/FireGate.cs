@@ -8,6 +8,9 @@ internal struct FireGate
 {
     private float nextFire;
 
+    /// <summary>Shots the gate has let through so far.</summary>
+    public int Shots { get; private set; }
+
     /// <summary>Decides this frame's shot; a shot spends a round and closes the gate for <paramref name="fireRate"/> seconds.</summary>
     public TriggerPull Pull(bool firing, float fireRate, bool unlimitedAmmo, ref int ammunition)
     {
@@ -27,6 +30,7 @@ internal struct FireGate
         }
 
         nextFire = Clock.Time + fireRate;
+        Shots++;
         return TriggerPull.Shot;
     }
 }

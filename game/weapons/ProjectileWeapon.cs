@@ -40,6 +40,9 @@ public sealed class ProjectileWeapon : Behaviour
     private AudioSource myAudioSource = null!;
     private FireGate gate;
 
+    /// <summary>Shots fired so far; the hands holding the weapon kick at each.</summary>
+    public int ShotCount => gate.Shots;
+
     protected override void OnStarted() => SetInitialReferences();
 
     /// <summary>Finds the animator and the audio source on the launcher's own object.</summary>

@@ -49,9 +49,9 @@ internal static partial class Arsenal
         float Volume, int FlashCount, float FlashSize, float CaseForce, Func<Vector3, Vector3, AnimatorController> Recoil,
         Action<BulletWeapon> Feel);
 
-    private static readonly GunDescription Pistol = new("Pistol", ArsenalModels.Pistol, new Vector3(0.12f, -0.15f, 0.45f), new Vector3(0, -4, 0),
+    private static readonly GunDescription Pistol = new("Pistol", HeldLooks.Pistol, new Vector3(0.15f, -0.15f, 0.5f), new Vector3(0, -20, 0),
         Volume: 0.75f, FlashCount: 6, FlashSize: 0.7f, CaseForce: 0.03f,
-        (at, euler) => GunController("Pistol", at, euler, kick: 0.045f, lift: 9f, length: 0.22f, part: "Slide", partAt: new Vector3(0, 0.075f, 0.035f), travel: 0.03f),
+        (at, euler) => GunController("Pistol", at, euler, length: 0.22f, part: "Slide", partAt: new Vector3(0, 0.075f, 0.035f), travel: 0.03f),
         w =>
         {
             // Accurate, a steady pace of fire, never runs dry.
@@ -66,7 +66,7 @@ internal static partial class Arsenal
             w.verticalPower = 0.1f;
         });
 
-    private static readonly GunDescription Rifle = new("Rifle", ArsenalModels.Rifle, new Vector3(0.11f, -0.15f, 0.38f), new Vector3(0, -3, 0),
+    private static readonly GunDescription Rifle = new("Rifle", HeldLooks.Rifle, new Vector3(0.11f, -0.17f, 0.46f), new Vector3(3, -4, 0),
         Volume: 0.9f, FlashCount: 9, FlashSize: 1.35f, CaseForce: 0.04f, RifleController,
         w =>
         {
@@ -82,9 +82,9 @@ internal static partial class Arsenal
             w.ammunition = RifleRounds;
         });
 
-    private static readonly GunDescription Smg = new("Smg", ArsenalModels.Smg, new Vector3(0.12f, -0.16f, 0.38f), new Vector3(0, -4, 0),
+    private static readonly GunDescription Smg = new("Smg", HeldLooks.Smg, new Vector3(0.14f, -0.19f, 0.42f), new Vector3(-1.5f, -8, 0),
         Volume: 0.6f, FlashCount: 5, FlashSize: 0.85f, CaseForce: 0.03f,
-        (at, euler) => GunController("Smg", at, euler, kick: 0.022f, lift: 2.5f, length: 0.085f, part: "Bolt", partAt: new Vector3(0.022f, 0.09f, 0.05f), travel: 0.035f),
+        (at, euler) => GunController("Smg", at, euler, length: 0.085f, part: "Bolt", partAt: new Vector3(0.022f, 0.09f, 0.05f), travel: 0.035f),
         w =>
         {
             // Fast and loose: a hail of light rounds that wanders.
@@ -101,7 +101,11 @@ internal static partial class Arsenal
 
     /// <summary>What the scene and the tests reach for.</summary>
     public sealed record Kit(Player Player, Camera WeaponCamera, CameraShake Shake, SceneObject DeadBody,
-        SpawnCap Cases, SpawnCap Impacts, SpawnCap RocketsInFlight, SpawnCap Explosions);
+        SpawnCap Cases, SpawnCap Impacts, SpawnCap RocketsInFlight, SpawnCap Explosions, HeldWeaponMotion Hands);
+
+    // Where the launcher sits on the shoulder (the tube past the cheek, its sight by the eye) and the blade in the fist.
+    private static readonly Vector3 LauncherAt = new(0.21f, -0.23f, 0.02f);
+    private static readonly Vector3 BladeAt = new(0.17f, -0.18f, 0.46f);
 
     /// <summary>Arms the player built on <paramref name="body"/>, whose main camera hangs under the <paramref name="head"/> pivot.</summary>
     public static Kit Arm(SceneObject body, Transform head, Camera view)
@@ -120,13 +124,17 @@ internal static partial class Arsenal
             c.NearClip = 0.01f;
             c.FarClip = 20f;
         });
-        Transform hands = holder.Transform;
+        // The hands carry the held weapons under the weapon camera. How they move is for the eye
+        // only, so the aim, the launch point and the blow hang from the camera itself.
+        var handsObject = new SceneObject("Hands", holder.Transform) { Layer = Layers.Weapon };
+        Transform hands = handsObject.Transform;
+        Transform eye = holder.Transform;
 
         // The aim assist looks along the line of sight; what stops its rays is what stops a bullet.
         view.Object.AddComponent<AutoAim>(a => a.hittableLayers = AimLayers);
 
         // Shots leave from the eye straight ahead, so they land under the crosshair.
-        SceneObject aim = Marker("Aim", hands, new Vector3(0, 0, 0.1f));
+        SceneObject aim = Marker("Aim", eye, new Vector3(0, 0, 0.1f));
 
         Template caseTemplate = CaseTemplate();
         Template impactTemplate = ImpactTemplate();
@@ -145,8 +153,24 @@ internal static partial class Arsenal
         BulletWeapon pistol = Gun(Pistol, hands, aim, impactCopies, caseCopies);
         BulletWeapon rifle = Gun(Rifle, hands, aim, impactCopies, caseCopies);
         BulletWeapon smg = Gun(Smg, hands, aim, impactCopies, caseCopies);
-        ProjectileWeapon rpg = Launcher(hands, rockets);
-        MeleeWeapon blade = Blade(hands);
+        ProjectileWeapon rpg = Launcher(hands, eye, rockets);
+        MeleeWeapon blade = Blade(hands, eye);
+
+        // The kicks: the pistol's sharp, the sub-machine gun's light (it fires eleven a second), the
+        // rifle's and the launcher's hard and slower to settle.
+        HeldWeaponMotion motion = handsObject.AddComponent<HeldWeaponMotion>(m =>
+        {
+            m.view = view.Transform;
+            m.body = body.GetComponent<CharacterController>()!;
+            m.weapons =
+            [
+                new(pistol, Pistol.At, Back: 0.03f, Rise: 0.008f, Lift: 7f, Roll: 1.5f, PeakSeconds: 0.03f),
+                new(rifle, Rifle.At, Back: 0.07f, Rise: 0.006f, Lift: 3f, Roll: 2f, PeakSeconds: 0.04f),
+                new(smg, Smg.At, Back: 0.012f, Rise: 0.003f, Lift: 1.8f, Roll: 0.5f, PeakSeconds: 0.025f),
+                new(rpg, LauncherAt, Back: 0.07f, Rise: 0.015f, Lift: 6f, Roll: 1.5f, PeakSeconds: 0.05f),
+                new(blade, BladeAt, Back: 0, Rise: 0, Lift: 0, Roll: 0, PeakSeconds: 0),
+            ];
+        });
 
         rifle.Object.SetActive(false);
         smg.Object.SetActive(false);
@@ -167,7 +191,7 @@ internal static partial class Arsenal
             p.viewCamera = view;
             p.weaponCamera = weaponCamera;
         });
-        return new Kit(player, weaponCamera, shake, deadBody, cases, impacts, rockets, explosions);
+        return new Kit(player, weaponCamera, shake, deadBody, cases, impacts, rockets, explosions, motion);
     }
 
     /// <summary>A template whose copies go through <paramref name="cap"/>, so the oldest give way.</summary>
@@ -205,17 +229,17 @@ internal static partial class Arsenal
         });
     }
 
-    private static ProjectileWeapon Launcher(Transform hands, SpawnCap rockets)
+    private static ProjectileWeapon Launcher(Transform hands, Transform eye, SpawnCap rockets)
     {
-        // On the shoulder: the tube runs past the cheek, its sight by the eye.
-        Vector3 at = new(0.21f, -0.23f, 0.02f);
+        Vector3 at = LauncherAt;
         Vector3 euler = new(0, -2, 0);
-        SceneObject model = ArsenalModels.RocketLauncher(hands, Layers.Weapon);
+        SceneObject model = HeldLooks.RocketLauncher(hands, Layers.Weapon);
         Hold(model, at, euler);
         AnimationClip idle = Sway("Launcher idle", at, euler, 0.6f);
+        // The kick is the hands'; the recoil state only holds the pose while the launcher reloads.
         AnimationClip recoil = AnimationClip.Build("Launcher recoil", 0.5f).Smooth()
-            .Position("", (0, at), (0.05f, at + new Vector3(0, 0.02f, -0.09f)), (0.5f, at))
-            .Rotation("", (0, euler), (0.05f, euler + new Vector3(-7, 0, 2)), (0.5f, euler));
+            .Position("", (0, at), (0.5f, at))
+            .Rotation("", (0, euler), (0.5f, euler));
         model.AddComponent<Animator>(a => a.Controller = Recoiling("Launcher", idle, recoil));
         model.AddComponent<AudioSource>(a =>
         {
@@ -224,7 +248,7 @@ internal static partial class Arsenal
             a.SpatialBlend = 0;
         });
         // The rocket leaves from a metre ahead of the eye, clear of the body, along the line of sight.
-        SceneObject exit = Marker("Launch point", hands, new Vector3(0.1f, -0.05f, 1.0f));
+        SceneObject exit = Marker("Launch point", eye, new Vector3(0.1f, -0.05f, 1.0f));
         ProjectileWeapon rpg = model.AddComponent<ProjectileWeapon>(w =>
         {
             // Slow to reload, a little spread.
@@ -243,11 +267,11 @@ internal static partial class Arsenal
         return rpg;
     }
 
-    private static MeleeWeapon Blade(Transform hands)
+    private static MeleeWeapon Blade(Transform hands, Transform eye)
     {
-        Vector3 at = new(0.17f, -0.2f, 0.42f);
+        Vector3 at = BladeAt;
         Vector3 euler = new(-14, -12, 8);
-        SceneObject model = ArsenalModels.Blade(hands, Layers.Weapon);
+        SceneObject model = HeldLooks.Blade(hands, Layers.Weapon);
         Hold(model, at, euler);
         var c = new AnimatorController("Blade");
         AnimatorState idle = c.AddState("Idle", Sway("Blade idle", at, euler, 1f));
@@ -263,7 +287,7 @@ internal static partial class Arsenal
             a.SpatialBlend = 0;
         });
         // The blow lands a long arm's reach ahead, a little low.
-        SceneObject blow = Marker("Blow", hands, new Vector3(0.05f, -0.15f, 1.0f));
+        SceneObject blow = Marker("Blow", eye, new Vector3(0.05f, -0.15f, 1.0f));
         return model.AddComponent<MeleeWeapon>(m =>
         {
             m.hitPosition = blow;
@@ -287,27 +311,30 @@ internal static partial class Arsenal
         swing.To(idle, 0.08f).AtExitTime(1f);
     }
 
-    /// <summary>A pistol or sub-machine gun: a sway at rest, a kick back and up with the slide or bolt thrown back at each shot.</summary>
-    private static AnimatorController GunController(string name, Vector3 at, Vector3 euler, float kick, float lift, float length,
+    /// <summary>
+    /// A pistol or sub-machine gun: a sway at rest, the slide or bolt thrown back at each shot. The
+    /// kick of the whole gun is the hands' (<see cref="HeldWeaponMotion"/>), so the gun holds its pose here.
+    /// </summary>
+    private static AnimatorController GunController(string name, Vector3 at, Vector3 euler, float length,
         string part, Vector3 partAt, float travel)
     {
         AnimationClip idle = Sway(name + " idle", at, euler, 1f);
         float peak = MathF.Min(0.03f, length * 0.3f);
         AnimationClip recoil = AnimationClip.Build(name + " recoil", length).Smooth()
-            .Position("", (0, at), (peak, at + new Vector3(0, kick * 0.25f, -kick)), (length, at))
-            .Rotation("", (0, euler), (peak, euler + new Vector3(-lift, 0, lift * 0.2f)), (length, euler))
+            .Position("", (0, at), (length, at))
+            .Rotation("", (0, euler), (length, euler))
             .Position(part, (0, partAt), (peak, partAt - new Vector3(0, 0, travel)), (length * 0.8f, partAt), (length, partAt));
         return Recoiling(name, idle, recoil);
     }
 
-    /// <summary>The rifle: a hard kick, then the bolt lifted, drawn back and run home again before the next shot.</summary>
+    /// <summary>The rifle: once the hands' kick has settled, the gun turned over and the bolt lifted, drawn back and run home again before the next shot.</summary>
     private static AnimatorController RifleController(Vector3 at, Vector3 euler)
     {
         Vector3 bolt = new(0.02f, 0.07f, -0.03f);
         AnimationClip idle = Sway("Rifle idle", at, euler, 0.8f);
         AnimationClip recoil = AnimationClip.Build("Rifle recoil", 1.0f).Smooth()
-            .Position("", (0, at), (0.04f, at + new Vector3(0, 0.015f, -0.08f)), (0.3f, at + new Vector3(-0.02f, -0.02f, 0)), (0.85f, at + new Vector3(-0.02f, -0.02f, 0)), (1.0f, at))
-            .Rotation("", (0, euler), (0.04f, euler + new Vector3(-12, 0, 2)), (0.3f, euler + new Vector3(2, 6, 14)), (0.85f, euler + new Vector3(2, 6, 14)), (1.0f, euler))
+            .Position("", (0, at), (0.15f, at), (0.3f, at + new Vector3(-0.02f, -0.02f, 0)), (0.85f, at + new Vector3(-0.02f, -0.02f, 0)), (1.0f, at))
+            .Rotation("", (0, euler), (0.15f, euler), (0.3f, euler + new Vector3(2, 6, 14)), (0.85f, euler + new Vector3(2, 6, 14)), (1.0f, euler))
             .Rotation("Bolt", (0, Vector3.Zero), (0.35f, Vector3.Zero), (0.45f, new Vector3(0, 0, 70)), (0.7f, new Vector3(0, 0, 70)), (0.8f, Vector3.Zero), (1.0f, Vector3.Zero))
             .Position("Bolt", (0, bolt), (0.45f, bolt), (0.57f, bolt - new Vector3(0, 0, 0.07f)), (0.7f, bolt), (1.0f, bolt));
         return Recoiling("Rifle", idle, recoil);
@@ -371,8 +398,8 @@ internal static partial class Arsenal
         body.Transform.LocalPosition = new Vector3(0, -0.9f, 1.1f);
         body.Transform.LocalEulerAngles = new Vector3(0, 12, 0);
         Transform t = body.Transform;
-        Color khaki = Color.FromRgb(0x6B6A45);
-        Color dark = Color.FromRgb(0x4A4A30);
+        Color khaki = Palette.PlayerUniform;
+        Color dark = Palette.PlayerUniformDark;
         Color skin = Color.FromRgb(0xC89A7A);
         Color boots = Color.FromRgb(0x2A2420);
         Part(t, "Torso", new Vector3(0, 0.13f, 0.35f), new Vector3(0.42f, 0.24f, 0.6f), khaki, Mesh.UnitBox);

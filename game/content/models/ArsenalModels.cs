@@ -22,19 +22,31 @@ internal static class ArsenalModels
     public static readonly Color Brass = Color.FromRgb(0xC9A441);
     public static readonly Color Grip = Color.FromRgb(0x2A2420);
 
+    /// <summary>Degrees the pistol's grip leans back from the bore's square: its foot is nearer the shooter than its top.</summary>
+    public const float PistolGripRake = 18f;
+
     public static SceneObject Pistol(Transform? parent, int layer)
     {
         SceneObject root = Root("Pistol", parent, layer);
         Transform t = root.Transform;
         SceneObject slide = Empty("Slide", t, new Vector3(0, 0.075f, 0.035f), layer);
-        Block("Slide top", slide.Transform, Vector3.Zero, new Vector3(0.03f, 0.032f, 0.19f), Blued, layer);
-        Block("Rear sight", slide.Transform, new Vector3(0, 0.02f, -0.085f), new Vector3(0.024f, 0.008f, 0.008f), Blued, layer);
-        Block("Front sight", slide.Transform, new Vector3(0, 0.02f, 0.09f), new Vector3(0.005f, 0.008f, 0.006f), Blued, layer);
-        Block("Frame", t, new Vector3(0, 0.047f, 0.05f), new Vector3(0.027f, 0.024f, 0.15f), Gunmetal, layer);
-        Block("Grip", t, new Vector3(0, -0.005f, -0.02f), new Vector3(0.029f, 0.11f, 0.045f), Grip, layer, new Vector3(-14, 0, 0));
-        Block("Trigger guard", t, new Vector3(0, 0.022f, 0.035f), new Vector3(0.006f, 0.006f, 0.045f), Gunmetal, layer);
-        Block("Hammer", t, new Vector3(0, 0.09f, -0.065f), new Vector3(0.008f, 0.014f, 0.01f), Gunmetal, layer, new Vector3(-20, 0, 0));
-        Tube("Barrel", t, new Vector3(0, 0.072f, 0.13f), 0.007f, 0.02f, Blued, layer);
+        Block("Slide top", slide.Transform, Vector3.Zero, new Vector3(0.028f, 0.03f, 0.2f), Blued, layer);
+        Block("Serrations", slide.Transform, new Vector3(0, -0.002f, -0.07f), new Vector3(0.0295f, 0.024f, 0.04f), Gunmetal, layer);
+        Block("Rear sight", slide.Transform, new Vector3(0, 0.019f, -0.09f), new Vector3(0.024f, 0.008f, 0.008f), Blued, layer);
+        Block("Front sight", slide.Transform, new Vector3(0, 0.019f, 0.092f), new Vector3(0.005f, 0.008f, 0.006f), Blued, layer);
+        Block("Frame", t, new Vector3(0, 0.05f, 0.07f), new Vector3(0.026f, 0.02f, 0.13f), Gunmetal, layer);
+        Block("Trigger guard", t, new Vector3(0, 0.017f, 0.032f), new Vector3(0.009f, 0.008f, 0.054f), Gunmetal, layer);
+        Block("Guard front", t, new Vector3(0, 0.03f, 0.058f), new Vector3(0.009f, 0.032f, 0.008f), Gunmetal, layer, new Vector3(-12, 0, 0));
+        Block("Trigger", t, new Vector3(0, 0.031f, 0.02f), new Vector3(0.005f, 0.018f, 0.006f), Blued, layer, new Vector3(15, 0, 0));
+
+        // The grip under the slide's back half, leaning back, with wooden panels and the magazine's foot below.
+        Vector3 rake = new(PistolGripRake, 0, 0);
+        Block("Grip", t, new Vector3(0, -0.004f, -0.045f), new Vector3(0.026f, 0.095f, 0.045f), Gunmetal, layer, rake);
+        Block("Grip panels", t, new Vector3(0, -0.006f, -0.046f), new Vector3(0.03f, 0.07f, 0.036f), WalnutDark, layer, rake);
+        Block("Magazine foot", t, new Vector3(0, -0.052f, -0.061f), new Vector3(0.024f, 0.008f, 0.042f), Blued, layer, rake);
+        Block("Tang", t, new Vector3(0, 0.052f, -0.075f), new Vector3(0.024f, 0.008f, 0.028f), Gunmetal, layer, new Vector3(-15, 0, 0));
+        Block("Hammer", t, new Vector3(0, 0.083f, -0.07f), new Vector3(0.008f, 0.016f, 0.01f), Gunmetal, layer, new Vector3(-20, 0, 0));
+        Tube("Barrel", t, new Vector3(0, 0.072f, 0.138f), 0.0065f, 0.012f, Gunmetal, layer);
         Marker("Muzzle", t, new Vector3(0, 0.072f, 0.145f), Vector3.Zero);
         Marker("Port", t, new Vector3(0.016f, 0.085f, 0.05f), new Vector3(-35, 70, 0));
         return root;
@@ -63,14 +75,19 @@ internal static class ArsenalModels
         return root;
     }
 
+    /// <summary>Degrees the sub-machine gun's pistol grip leans back.</summary>
+    public const float SmgGripRake = 15f;
+
     public static SceneObject Smg(Transform? parent, int layer)
     {
         SceneObject root = Root("SubMachineGun", parent, layer);
         Transform t = root.Transform;
         Block("Receiver", t, new Vector3(0, 0.07f, 0.08f), new Vector3(0.04f, 0.055f, 0.3f), Gunmetal, layer);
-        Block("Butt", t, new Vector3(0, 0.035f, -0.24f), new Vector3(0.04f, 0.09f, 0.3f), Walnut, layer, new Vector3(-6, 0, 0));
-        Block("Grip", t, new Vector3(0, -0.01f, -0.02f), new Vector3(0.03f, 0.1f, 0.04f), Walnut, layer, new Vector3(-12, 0, 0));
-        Block("Fore grip", t, new Vector3(0, 0.0f, 0.2f), new Vector3(0.03f, 0.09f, 0.04f), Walnut, layer, new Vector3(8, 0, 0));
+        Block("Stock tang", t, new Vector3(0, 0.055f, -0.085f), new Vector3(0.03f, 0.03f, 0.04f), Gunmetal, layer);
+        Block("Butt", t, new Vector3(0, 0.02f, -0.23f), new Vector3(0.034f, 0.075f, 0.28f), Walnut, layer, new Vector3(-12, 0, 0));
+        Block("Butt plate", t, new Vector3(0, -0.01f, -0.37f), new Vector3(0.036f, 0.09f, 0.012f), WalnutDark, layer, new Vector3(-12, 0, 0));
+        Block("Grip", t, new Vector3(0, -0.01f, -0.02f), new Vector3(0.03f, 0.1f, 0.04f), Walnut, layer, new Vector3(SmgGripRake, 0, 0));
+        Block("Fore grip", t, new Vector3(0, 0.018f, 0.255f), new Vector3(0.03f, 0.09f, 0.04f), Walnut, layer, new Vector3(-6, 0, 0));
         Tube("Barrel", t, new Vector3(0, 0.08f, 0.33f), 0.012f, 0.24f, Blued, layer);
         for (int i = 0; i < 5; i++)
         {
@@ -80,9 +97,9 @@ internal static class ArsenalModels
 
         Tube("Compensator", t, new Vector3(0, 0.08f, 0.46f), 0.016f, 0.03f, Blued, layer);
         var drum = new SceneObject("Drum", t) { Layer = layer };
-        drum.Transform.LocalPosition = new Vector3(0, 0.0f, 0.1f);
+        drum.Transform.LocalPosition = new Vector3(0, 0.005f, 0.095f);
         drum.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-        drum.Transform.LocalScale = new Vector3(0.16f, 0.045f, 0.16f);
+        drum.Transform.LocalScale = new Vector3(0.15f, 0.045f, 0.15f);
         drum.AddComponent<MeshRenderer>(r => { r.Mesh = Mesh.UnitCylinder; r.Color = Blued; });
         SceneObject bolt = Empty("Bolt", t, new Vector3(0.022f, 0.09f, 0.05f), layer);
         Block("Cocking knob", bolt.Transform, Vector3.Zero, new Vector3(0.01f, 0.012f, 0.02f), Steel, layer);

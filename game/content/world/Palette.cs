@@ -104,6 +104,12 @@ internal static class Palette
     public static readonly Color Canister = Color.FromRgb(0x565C4A);
     public static readonly Color Buckle = Color.FromRgb(0x8C8F88);
 
+    // The player's own uniform, on the sleeves of the hands that hold the weapons and on the fallen body.
+    public static readonly Color PlayerUniform = Color.FromRgb(0x6B6A45);
+    public static readonly Color PlayerUniformDark = Color.FromRgb(0x4A4A30);
+    public static readonly Color PlayerSkin = Color.FromRgb(0xB98A68);
+    public static readonly Color PlayerSkinShade = Color.FromRgb(0x9C7254);
+
     // The muzzle flash of a soldier's gun.
     public static readonly Color MuzzleFlame = new(255, 214, 110);
     public static readonly Color MuzzleCore = new(255, 246, 200);

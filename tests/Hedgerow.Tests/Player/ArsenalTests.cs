@@ -19,9 +19,11 @@ public class ArsenalTests
         Assert.Same(a.Rig.Camera, p.viewCamera);
         Assert.False(a.Rig.Camera.DrawsLayer(Layers.Weapon));
         Assert.True(weapon.DrawsLayer(Layers.Weapon) && !weapon.DrawsLayer(Layers.Default) && weapon.ClearsDepthOnly);
+        // Each weapon hangs from the hands, which hang from the weapon camera.
+        Assert.Same(weapon.Transform, a.Kit.Hands.Transform.Parent);
         foreach (Behaviour w in new Behaviour[] { p.pistol, p.rifle, p.smg, p.rpg, p.melee })
         {
-            Assert.Same(weapon.Transform, w.Transform.Parent);
+            Assert.Same(a.Kit.Hands.Transform, w.Transform.Parent);
             Assert.Equal(Layers.Weapon, w.Object.Layer);
             Assert.NotNull(w.Object.GetComponent<Animator>()!.Controller);
             Assert.Equal(0f, w.Object.GetComponent<AudioSource>()!.SpatialBlend);
