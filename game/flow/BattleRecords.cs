@@ -26,14 +26,15 @@ public static class BattleRecords
     private const string SecondsField = "seconds";
     private const string FiredField = "fired";
     private const string HitField = "hit";
+    private const string ReplayField = "replay";
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     /// <summary>
     /// Keeps the result of a battle just ended (stamped with the date) and returns its rank among
     /// that battle and difficulty's results, and whether it is the new best.
     /// </summary>
-    public static RecordRank Add(string level, GameController.Difficulty diff, int kills, float seconds, int shotsFired, int shotsHit) =>
-        Add(Engine.Current.Records, level, (int)diff, kills, seconds, shotsFired, shotsHit);
+    public static RecordRank Add(string level, GameController.Difficulty diff, int kills, float seconds, int shotsFired, int shotsHit, string? replay = null) =>
+        Add(Engine.Current.Records, level, (int)diff, kills, seconds, shotsFired, shotsHit, replay);
 
     /// <summary>Fills <paramref name="into"/> with the best results of the battle and difficulty, best first; returns how many.</summary>
     public static int Best(string level, GameController.Difficulty diff, List<BattleRecord> into, int count = Shown) =>
@@ -46,7 +47,7 @@ public static class BattleRecords
     /// Adds a result to <paramref name="store"/>, stamped with its current UTC time, and starts saving
     /// it. Returns its rank within its battle and difficulty; a result tying with an older one ranks below it.
     /// </summary>
-    public static RecordRank Add(RecordStore store, string battle, int difficulty, int kills, float seconds, int shotsFired, int shotsHit)
+    public static RecordRank Add(RecordStore store, string battle, int difficulty, int kills, float seconds, int shotsFired, int shotsHit, string? replay = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentException.ThrowIfNullOrEmpty(battle);
@@ -64,7 +65,7 @@ public static class BattleRecords
         }
 
         Dictionary<(string, int), List<BattleRecord>> tables = Tables(store);
-        var record = new BattleRecord(battle, difficulty, store.StampNow(), kills, seconds, shotsFired, shotsHit);
+        var record = new BattleRecord(battle, difficulty, store.StampNow(), kills, seconds, shotsFired, shotsHit) { Replay = replay };
         int rank = Insert(tables, record) + 1;
         store.Replace(Documents(tables));
         return new RecordRank(rank, rank == 1);
@@ -86,6 +87,22 @@ public static class BattleRecords
         }
 
         return into.Count;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the replay of every result the records menu shows (each battle and difficulty's best <see cref="Shown"/>).</summary>
+    public static void AddLinkedReplays(RecordStore store, ISet<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (List<BattleRecord> table in Tables(store).Values)
+        {
+            for (int i = 0; i < table.Count && i < Shown; i++)
+            {
+                if (table[i].Replay is { } replay)
+                {
+                    into.Add(replay);
+                }
+            }
+        }
     }
 
     /// <summary>How many results <paramref name="store"/> keeps for the battle and difficulty.</summary>
@@ -163,14 +180,22 @@ public static class BattleRecords
         {
             foreach (BattleRecord r in tables[key])
             {
-                documents.Add(new RecordDocument(
+                var fields = new List<RecordField>(8)
+                {
                     RecordField.Text(BattleField, r.Battle),
                     RecordField.Number(DifficultyField, r.Difficulty),
                     RecordField.Text(DateField, r.DateUtc.ToString(DateFormat, CultureInfo.InvariantCulture)),
                     RecordField.Number(KillsField, r.Kills),
                     RecordField.Number(SecondsField, r.Seconds),
                     RecordField.Number(FiredField, r.ShotsFired),
-                    RecordField.Number(HitField, r.ShotsHit)));
+                    RecordField.Number(HitField, r.ShotsHit),
+                };
+                if (r.Replay is { Length: > 0 } replay)
+                {
+                    fields.Add(RecordField.Text(ReplayField, replay));
+                }
+
+                documents.Add(new RecordDocument([.. fields]));
             }
         }
 
@@ -217,7 +242,9 @@ public static class BattleRecords
             return $"\"{SecondsField}\" is not a finite number from 0 up";
         }
 
-        record = new BattleRecord(battle, difficulty, date, kills, seconds, fired, hit);
+        // The link to the replay came later than the rest; a result without one has none.
+        string? replay = document.TryGetText(ReplayField, out string name) && name.Length > 0 ? name : null;
+        record = new BattleRecord(battle, difficulty, date, kills, seconds, fired, hit) { Replay = replay };
         return null;
     }
 

@@ -81,7 +81,7 @@ public sealed class DeathCanvas : Behaviour
 
         stats.End();
         float seconds = stats.Seconds;
-        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, stats.shotsFired, stats.shotsHit);
+        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, stats.shotsFired, stats.shotsHit, BattleReplays.CurrentName);
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         int whole = (int)seconds;
         string time = (whole / 60).ToString(culture) + ":" + (whole % 60).ToString("00", culture);

@@ -141,7 +141,8 @@ public sealed partial class WindowedHost
 
     private void ApplyMouseCapture()
     {
-        bool wanted = Engine.Input.MouseCaptureWanted;
+        // A replay's player wants the mouse; the one watching keeps it.
+        bool wanted = Engine.Input.MouseCaptureWanted && Engine.Playback is not { Running: true };
         if (wanted == mouseCaptured)
         {
             return;

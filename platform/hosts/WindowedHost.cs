@@ -90,6 +90,12 @@ public sealed partial class WindowedHost : IDisposable
     /// <summary>Called after each frame while the window is open (tests and measurements use it).</summary>
     public Action<WindowedHost>? AfterFrame { get; set; }
 
+    /// <summary>
+    /// When set, each frame's length comes from here rather than the clock, and the frame lasts that
+    /// long on the screen (a replay); null ends the loop. Called on the window's thread before each frame.
+    /// </summary>
+    public Func<float?>? NextFrameLength { get; set; }
+
     /// <summary>Wall-clock seconds the last frame took to run and draw.</summary>
     public double LastFrameSeconds { get; private set; }
 
@@ -309,6 +315,16 @@ public sealed partial class WindowedHost : IDisposable
                 Renderer!.RequestScreenshot(screenshotPath);
             }
 
+            if (NextFrameLength is { } next)
+            {
+                if (next() is not { } length)
+                {
+                    break;
+                }
+
+                dt = length;
+            }
+
             double started = Raylib.GetTime();
             int loadingFrames = LoadingFramesShown;
             Engine.RunFrame(dt);
@@ -321,7 +337,16 @@ public sealed partial class WindowedHost : IDisposable
                 break;
             }
 
-            if (frameCap > 0)
+            if (NextFrameLength is not null)
+            {
+                // A replay's frame is on the screen as long as it lasted when it was played.
+                double left = started + dt - Raylib.GetTime();
+                if (left > 0)
+                {
+                    Raylib.WaitTime(left);
+                }
+            }
+            else if (frameCap > 0)
             {
                 double left = started + (1.0 / frameCap) - Raylib.GetTime();
                 if (left > 0)
@@ -333,7 +358,8 @@ public sealed partial class WindowedHost : IDisposable
             ApplyMouseCapture();
             double now = Raylib.GetTime();
             // A scene loaded at the end of the frame: its build is not time its first frame has to catch up on.
-            dt = LoadingFramesShown != loadingFrames ? 1f / 60f : (float)Math.Min(now - previous, MaxFrameSeconds);
+            // Whole microseconds, so that a replay keeps the length as a small count.
+            dt = LoadingFramesShown != loadingFrames ? 1f / 60f : FrameTime.Quantize(Math.Min(now - previous, MaxFrameSeconds));
             previous = now;
         }
 
