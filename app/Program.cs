@@ -23,6 +23,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.ReplayPath is not null && options.Headless)
+        {
+            return ReplayRun.Run(options);
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out string problem))
         {
             Console.Error.WriteLine($"hedgerow: there is no display to open a window on ({problem}).");
@@ -30,7 +35,7 @@ internal static class Program
             return 1;
         }
 
-        return Run(options);
+        return options.ReplayPath is not null ? ReplayRun.Run(options) : Run(options);
     }
 
     private static int Run(AppOptions options)
@@ -39,6 +44,7 @@ internal static class Program
         PrefStore prefs = PrefStore.Open(prefsPath);
         ulong seed = options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
         using var log = new RunLog(options.Verbose, seed);
+        string replays = Path.Combine(Path.GetDirectoryName(RunLog.FilePath())!, "replays");
 
         // What the engine needs and the window does not (the log file, the advert settings): a
         // windowed start makes it on its worker while the window opens.
@@ -51,6 +57,9 @@ internal static class Program
             ContainFailures = true,
             // A headless run repeats exactly, adverts and all; in a window they take real time.
             AdvertsOnGameClock = options.Headless,
+
+            // Every battle is recorded beside the log, where a player would look for what went wrong.
+            ReplayFolder = replays,
         };
 
         try

@@ -90,7 +90,7 @@ internal sealed class RunLog(bool verbose, ulong seed) : IDisposable
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
 
     /// <summary>$XDG_STATE_HOME/hedgerow/hedgerow.log, or ~/.local/state/hedgerow/hedgerow.log.</summary>
-    private static string FilePath()
+    internal static string FilePath()
     {
         string? state = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
         if (string.IsNullOrEmpty(state) || !Path.IsPathRooted(state))
