@@ -272,7 +272,7 @@ public sealed class Engine : IDisposable
             MouseCaptureWanted = Input.MouseCaptureWanted,
             Axes = Axes.Snapshot(),
         };
-        Audio.Silence();
+        BeginRepeatableScene();
         Recording = new ReplayRecorder(this, header, path);
         return Recording;
     }
@@ -319,9 +319,23 @@ public sealed class Engine : IDisposable
             Axes.Set(axis.Key, axis.Value);
         }
 
-        Audio.Silence();
+        BeginRepeatableScene();
         playback.Start();
         return true;
+    }
+
+    /// <summary>
+    /// What a recorded scene and its replay both start from, whatever ran before: silence, and a
+    /// physics world that never held another scene (its tree and pair table otherwise keep the
+    /// shape the scenes before left them in, and a battle after a battle went another way).
+    /// </summary>
+    private void BeginRepeatableScene()
+    {
+        Audio.Silence();
+        if (!Physics.Renew())
+        {
+            Log.Warning("Replay: the physics world still holds bodies as the scene begins; its replay may go astray.");
+        }
     }
 
     internal void OnSceneLoading()

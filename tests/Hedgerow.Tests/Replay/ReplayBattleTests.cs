@@ -38,4 +38,53 @@ public class ReplayBattleTests
         Assert.NotNull(astray.Astray);
         Assert.Equal(firstAfter / 1000, astray.Astray.Second);
     }
+
+    [Fact]
+    public void A_restart_through_an_advert_and_the_battle_after_it_replay_to_their_hashes()
+    {
+        // 15 s in, the pause menu's quick restart: an advert is ready (it loaded on its own thread), shows,
+        // stops the clock, and the bot closes it once it may; the battle then starts again, in the
+        // same engine and physics world, and is recorded too.
+        using var folder = new TempFolder();
+        long restartAt = -1;
+        ReplayRecorder? restarted = null;
+        bool Drive(HeadlessHost host, long frame)
+        {
+            InputState input = host.Input;
+            if (restartAt < 0 && host.Engine.Recording is { } now && host.Engine.Clock.Time - now.Header.Start.Time > 15 && Player.inst is { IsDead: false })
+            {
+                restartAt = frame;
+                restarted = now;
+            }
+
+            if (restartAt < 0 || frame > restartAt + 2)
+            {
+                return false;
+            }
+
+            Key key = frame == restartAt ? Key.Escape : Key.R;
+            input.SetKey(Key.Escape, false);
+            input.SetKey(Key.R, false);
+            if (frame < restartAt + 2)
+            {
+                input.QueueKeyPress(key);
+                input.SetKey(key, true);
+            }
+
+            return true;
+        }
+
+        List<string> all = RecordedBattle.RecordAll(folder, battle: 1, seed: 21,
+            (_, recordings, elapsed) => restarted is not null && recordings[^1] != restarted && elapsed > 20, Drive);
+        int at = all.IndexOf(restarted!.Path);
+        string[] paths = [all[at], all[at + 1]];
+
+        int opened = 0;
+        ReplayPlayback first = RecordedBattle.Play(ReplayFile.Read(paths[0]), engine => opened = engine.MemoryLog.Count("HandleOnAdOpened"));
+        Assert.Null(first.Astray);
+        Assert.Equal(1, opened);
+        ReplayPlayback second = RecordedBattle.Play(ReplayFile.Read(paths[1]));
+        Assert.Null(second.Astray);
+        Assert.True(second.Finished);
+    }
 }
