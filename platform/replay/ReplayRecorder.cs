@@ -55,6 +55,12 @@ public sealed class ReplayRecorder
     /// <summary>Frames recorded so far.</summary>
     public long Frames => frames;
 
+    /// <summary>Main-thread time the recording has taken so far, in <see cref="System.Diagnostics.Stopwatch"/> ticks (what a frame pays for it).</summary>
+    public long TicksSpent { get; private set; }
+
+    /// <summary>Blocks of frames handed to the writer so far.</summary>
+    public int BlocksHanded { get; private set; }
+
     /// <summary>Bytes of the file so far (encoded, some still on their way to the disk).</summary>
     public long Bytes => writer.BytesWritten + used;
 
@@ -67,6 +73,7 @@ public sealed class ReplayRecorder
     /// <summary>Before the frame runs: its length, and the run's hash when a checkpoint is due.</summary>
     internal void BeginFrame(float unscaledSeconds)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         frame.Duration = unscaledSeconds;
         frame.Drained = 0;
         frame.AdAnswerCount = 0;
@@ -81,15 +88,19 @@ public sealed class ReplayRecorder
                 nextCheckpoint += CheckpointSeconds;
             }
         }
+
+        TicksSpent += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     internal void NoteDrained(int count) => frame.Drained = count;
 
     internal void CaptureInput(InputState input, int screenWidth, int screenHeight)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         input.CaptureFrame(frame);
         frame.ScreenWidth = screenWidth;
         frame.ScreenHeight = screenHeight;
+        TicksSpent += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>What the advert service answered the game during the frame (is an advert ready).</summary>
@@ -104,6 +115,7 @@ public sealed class ReplayRecorder
     /// <summary>After the frame: encodes it, and hands the block over once it is full.</summary>
     internal void EndFrame()
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         codec.Write(frame, block, ref used);
         frames++;
         if (used > block.Length - FrameCodec.MaxFrameBytes)
@@ -111,7 +123,10 @@ public sealed class ReplayRecorder
             writer.Write(block, used);
             block = writer.TakeBlock();
             used = 0;
+            BlocksHanded++;
         }
+
+        TicksSpent += System.Diagnostics.Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>
