@@ -75,15 +75,63 @@ internal static class ReplayRun
         // The window and the sound as the player has them; the battle as it was recorded.
         PrefStore own = PrefStore.Open(options.PrefsPath ?? PrefStore.DefaultPath());
         PrefStore prefs = BattleReplays.PrefsOf(file.Header, own);
-        WindowOptions window = new GameOptions(prefs).WindowOptions(options.Fullscreen);
+        WindowOptions asked = new GameOptions(prefs).WindowOptions(options.Fullscreen);
+        var window = new WindowOptions
+        {
+            Title = WatchTitle,
+            Width = asked.Width,
+            Height = asked.Height,
+            Fullscreen = asked.Fullscreen,
+            VSync = asked.VSync,
+            FrameCap = asked.FrameCap,
+        };
         ReplayPlayback? playback = null;
         using var host = new WindowedHost(() => EngineOptionsFor(file, prefs, sinks), window, file.Header.Scene, GameContent.RegisterAll);
+        var watcher = new InputState();
+        host.WatcherInput = watcher;
+        bool paused = false;
+        int speed = 1;
 
         // The battle is built on the window's thread, under its loading frame, before the first frame.
+        // Space holds it and lets it go, 1, 2 and 4 set the speed, Escape goes back.
         host.NextFrameLength = () =>
         {
             playback ??= BattleReplays.Play(host.Engine, file);
-            return playback.Astray is null && playback.TryNextFrame(out float length) ? length : null;
+            if (watcher.WentDown(Key.Escape) || playback.Astray is not null)
+            {
+                return null;
+            }
+
+            paused ^= watcher.WentDown(Key.Space);
+            speed = watcher.WentDown(Key.Digit1) ? 1 : watcher.WentDown(Key.Digit2) ? 2 : watcher.WentDown(Key.Digit4) ? 4 : speed;
+            if (paused)
+            {
+                return WindowedHost.HoldFrame;
+            }
+
+            // Faster: the frames between two shown ones run undrawn, and the shown one stays up a share of all their lengths.
+            double lengths = 0;
+            IFrameRenderer? renderer = host.Engine.Renderer;
+            for (int i = 1; i < speed; i++)
+            {
+                if (!playback.TryNextFrame(out float skipped))
+                {
+                    return null;
+                }
+
+                host.Engine.Renderer = null;
+                host.Engine.RunFrame(skipped);
+                host.Engine.Renderer = renderer;
+                lengths += skipped;
+            }
+
+            if (!playback.TryNextFrame(out float length))
+            {
+                return null;
+            }
+
+            host.FramePace = (lengths + length) / speed;
+            return length;
         };
         host.Run();
         if (playback is null)
@@ -115,6 +163,8 @@ internal static class ReplayRun
         Console.WriteLine($"hash: {playback.FinalHash:x16} replayed, {file.FinalHash:x16} recorded");
         return 0;
     }
+
+    private const string WatchTitle = "Hedgerow replay: Space holds, 1 / 2 / 4 the speed, Esc goes back";
 
     private static string Seconds(double seconds) => ((int)seconds).ToString(CultureInfo.InvariantCulture);
 }

@@ -133,6 +133,39 @@ public static class BattleReplays
         GameOptions.VoiceVolumeKey, GameOptions.ShowFrameRateKey,
     ];
 
+    /// <summary>
+    /// Opens a replay file to be watched (the app sets it: a window of its own, the game waiting
+    /// where it is); null where there is none to open, and WATCH then does nothing.
+    /// </summary>
+    public static Action<string>? Watcher { get; set; }
+
+    /// <summary>
+    /// WATCH on the end screen: the recording ends with this frame, and once its file is written it
+    /// is opened for watching. Nothing in a replay (whose WATCH was the recorded run's).
+    /// </summary>
+    public static void WatchThisBattle()
+    {
+        Engine engine = Engine.Current;
+        if (Watcher is not { } watch || engine.Playback is not null || engine.Recording is not { } recording)
+        {
+            return;
+        }
+
+        string path = recording.Path;
+        recording.AfterSaved += () => watch(path);
+        engine.FinishRecordingWithFrame();
+    }
+
+    /// <summary>WATCH on a row of the records: its replay, if the folder still has it.</summary>
+    public static void Watch(string replay)
+    {
+        Engine engine = Engine.Current;
+        if (Watcher is { } watch && engine.ReplayFolder is { } folder && ReplayFolder.Has(folder, replay))
+        {
+            watch(System.IO.Path.Combine(folder, replay));
+        }
+    }
+
     /// <summary>The file name of the battle being recorded, which its record links to; null when none is.</summary>
     public static string? CurrentName =>
         Engine.CurrentOrNull?.Recording is { } recording ? System.IO.Path.GetFileName(recording.Path) : null;

@@ -15,6 +15,7 @@ public sealed class Engine : IDisposable
 
     private readonly Dictionary<Type, object> attachments = [];
     private double physicsAccumulator;
+    private bool recordingEndsWithFrame;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -230,6 +231,12 @@ public sealed class Engine : IDisposable
         Input.EndFrame();
         Scene.TearDown();
         Recording?.EndFrame();
+        if (recordingEndsWithFrame)
+        {
+            recordingEndsWithFrame = false;
+            FinishRecording();
+        }
+
         if (playback is not null && playback.EndFrame(this))
         {
             Scene.DropRequestedLoad();
@@ -276,6 +283,12 @@ public sealed class Engine : IDisposable
         Recording = new ReplayRecorder(this, header, path);
         return Recording;
     }
+
+    /// <summary>
+    /// Ends the recording once this frame is over (from a behaviour, mid-frame: the frame is kept
+    /// whole, and the final hash is the end of it, as a replay has it).
+    /// </summary>
+    public void FinishRecordingWithFrame() => recordingEndsWithFrame = Recording is not null;
 
     /// <summary>Ends the recording, if one runs (its file is finished on the writer's thread).</summary>
     public void FinishRecording()

@@ -15,7 +15,8 @@ public sealed partial class WindowedHost
 
     private void ReadInput()
     {
-        InputState input = Engine.Input;
+        // A replay's frames bring their own input; the hands at the window are the watcher's.
+        InputState input = WatcherInput ?? Engine.Input;
         focused = Raylib.IsWindowFocused();
         input.SetFocus(focused);
         int width = Raylib.GetScreenWidth();

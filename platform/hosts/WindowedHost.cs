@@ -96,6 +96,21 @@ public sealed partial class WindowedHost : IDisposable
     /// </summary>
     public Func<float?>? NextFrameLength { get; set; }
 
+    /// <summary>
+    /// With <see cref="NextFrameLength"/>: what the window's keyboard and mouse did, read here
+    /// rather than into the engine (whose frames take a replay's input), edges and all, before each call.
+    /// </summary>
+    public InputState? WatcherInput { get; set; }
+
+    /// <summary>
+    /// With <see cref="NextFrameLength"/>: how long the coming frame stays on the screen, when not
+    /// its length (a replay watched faster); reset after each frame.
+    /// </summary>
+    public double? FramePace { get; set; }
+
+    /// <summary>What <see cref="NextFrameLength"/> returns to draw the last frame again without running one (a paused replay).</summary>
+    public const float HoldFrame = -1f;
+
     /// <summary>Wall-clock seconds the last frame took to run and draw.</summary>
     public double LastFrameSeconds { get; private set; }
 
@@ -317,9 +332,21 @@ public sealed partial class WindowedHost : IDisposable
 
             if (NextFrameLength is { } next)
             {
-                if (next() is not { } length)
+                WatcherInput?.BeginFrame();
+                float? asked = next();
+                WatcherInput?.EndFrame();
+                if (asked is not { } length)
                 {
                     break;
+                }
+
+                if (length == HoldFrame)
+                {
+                    // Held: the same frame drawn again, nothing run, the window kept answering.
+                    Renderer!.Render(Engine);
+                    Raylib.WaitTime(1.0 / 60);
+                    ApplyMouseCapture();
+                    continue;
                 }
 
                 dt = length;
@@ -340,7 +367,8 @@ public sealed partial class WindowedHost : IDisposable
             if (NextFrameLength is not null)
             {
                 // A replay's frame is on the screen as long as it lasted when it was played.
-                double left = started + dt - Raylib.GetTime();
+                double left = started + (FramePace ?? dt) - Raylib.GetTime();
+                FramePace = null;
                 if (left > 0)
                 {
                     Raylib.WaitTime(left);

@@ -83,6 +83,15 @@ public static class ReplayFolder
         return deleted;
     }
 
+    /// <summary>Whether the folder holds a finished replay of that name (a bare name, no folders in it).</summary>
+    public static bool Has(string folder, string name)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(name);
+        return name.Length > 0 && name == Path.GetFileName(name) && name.EndsWith(Extension, StringComparison.Ordinal) &&
+            File.Exists(Path.Combine(folder, name));
+    }
+
     private static bool TryDelete(string path)
     {
         try

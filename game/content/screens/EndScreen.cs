@@ -42,16 +42,20 @@ internal static class EndScreen
             UiKit.Center, new Vector2(0, -66), new Vector2(480, 18));
 
         // Leaving while paused would carry the stopped clock into the next scene; resume first.
-        UiButton replay = UiKit.Button("Replay", t, "REPLAY", UiKit.Center, new Vector2(-115, -107), new Vector2(200, 52), () =>
+        UiButton replay = UiKit.Button("Replay", t, "REPLAY", UiKit.Center, new Vector2(-155, -107), new Vector2(145, 52), () =>
         {
             Resume(logic);
             logic.ReplayMission();
         }, fontSize: 22);
-        UiButton menu = UiKit.Button("Menu", t, "MENU", UiKit.Center, new Vector2(115, -107), new Vector2(200, 52), () =>
+        UiButton menu = UiKit.Button("Menu", t, "MENU", UiKit.Center, new Vector2(0, -107), new Vector2(145, 52), () =>
         {
             Resume(logic);
             logic.ReturnToMenu();
         }, fontSize: 22, primary: false);
+
+        // The battle again from the player's eyes, in a window of its own; this screen waits.
+        UiButton watch = UiKit.Button("Watch", t, "WATCH", UiKit.Center, new Vector2(155, -107), new Vector2(145, 52),
+            BattleReplays.WatchThisBattle, fontSize: 22, primary: false);
         UiKit.Text("Keys", t, "arrows choose, Enter presses, R replays", 13, Palette.Muted, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -148), new Vector2(480, 18));
 
@@ -64,7 +68,7 @@ internal static class EndScreen
             d.newHighScoreText = notice;
             d.hiScoreText = best;
             d.statsText = figures;
-            d.buttons = [replay, menu];
+            d.buttons = [replay, menu, watch];
         });
     }
 

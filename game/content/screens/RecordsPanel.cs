@@ -5,7 +5,7 @@ internal static class RecordsPanel
 {
     private static readonly string[] Columns = ["#", "DATE", "KILLS", "TIME", "SHOTS", "HITS", "ACCURACY"];
     private static readonly float[] ColumnX = [-470, -400, -170, -60, 50, 160, 270];
-    private static readonly float[] ColumnWidth = [50, 220, 100, 100, 100, 100, 180];
+    private static readonly float[] ColumnWidth = [50, 220, 100, 100, 100, 100, 120];
     private static readonly string[] DifficultyWords = ["EASY", "MEDIUM", "HARD"];
 
     public static SceneObject Build(Transform parent, MenuCanvas menu)
@@ -64,6 +64,18 @@ internal static class RecordsPanel
         }
 
         view.rows = rows;
+
+        // Each row's WATCH, at its right end, shown while the folder still has the battle's replay.
+        var watch = new UiButton[rows.Length];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            int row = r;
+            watch[r] = UiKit.Button("Watch " + (r + 1), table.Transform, "WATCH", UiKit.TopCenter, new Vector2(445, -52 - (r * 31)), new Vector2(90, 26),
+                () => view.WatchRow(row), fontSize: 14, primary: false);
+            watch[r].Object.SetActive(false);
+        }
+
+        view.watchButtons = watch;
         view.emptyText = UiKit.Text("Empty", table.Transform, "", 22, Palette.Muted, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -10), new Vector2(900, 40));
 

@@ -87,4 +87,39 @@ public class ReplayBattleTests
         Assert.Null(second.Astray);
         Assert.True(second.Finished);
     }
+
+    [Fact]
+    public void Watch_ends_the_recording_with_its_frame_and_opens_the_file_once_written()
+    {
+        using var folder = new TempFolder();
+        string? opened = null;
+        BattleReplays.Watcher = path => opened = path;
+        try
+        {
+            // WATCH pressed 8 s in: the frame it was pressed in is the recording's last.
+            bool asked = false;
+            List<string> paths = RecordedBattle.RecordAll(folder, battle: 2, seed: 5, (host, recordings, elapsed) =>
+            {
+                if (!asked && elapsed > 8)
+                {
+                    asked = true;
+                    BattleReplays.WatchThisBattle();
+                }
+
+                return asked && host.Engine.Recording is null;
+            });
+
+            string path = Assert.Single(paths);
+            Assert.True(SpinWait.SpinUntil(() => opened is not null, TimeSpan.FromSeconds(10)));
+            Assert.Equal(path, opened);
+            ReplayFile file = ReplayFile.Read(path);
+            ReplayPlayback playback = RecordedBattle.Play(file);
+            Assert.Null(playback.Astray);
+            Assert.Equal(file.FinalHash, playback.FinalHash);
+        }
+        finally
+        {
+            BattleReplays.Watcher = null;
+        }
+    }
 }
