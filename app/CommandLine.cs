@@ -20,9 +20,10 @@ internal static class CommandLine
           --screenshot PATH         with --frames: save the last frame as a PNG
           --headless                no window (needs --frames or --replay); prints a hash of the run at the end
           --replay FILE             play a recorded battle again (the game keeps them in
-                                    $XDG_STATE_HOME/hedgerow/replays); with --headless as fast as it
-                                    goes, checking its hashes: exit 0 when they agree, 3 when the replay
-                                    goes astray, 2 when the file cannot be played
+                                    $XDG_STATE_HOME/hedgerow/replays): Space holds it, 1, 2 and 4 set
+                                    the speed, Esc stops; with --headless as fast as it goes, checking
+                                    its hashes: exit 0 when they agree, 3 when the replay goes astray,
+                                    2 when the file cannot be played
           --verbose                 write the log to the console too
           --help                    show this help
         """;
