@@ -20,7 +20,13 @@ public static class BattleReplays
     public static void BattleStarting(string battle)
     {
         Engine engine = Engine.Current;
-        if (engine.StartReplayedScene() || engine.ReplayFolder is not { } folder)
+        if (engine.StartReplayedScene())
+        {
+            return;
+        }
+
+        engine.BeginRepeatableScene();
+        if (engine.ReplayFolder is not { } folder)
         {
             return;
         }

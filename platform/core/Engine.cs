@@ -253,8 +253,8 @@ public sealed class Engine : IDisposable
     /// <summary>
     /// Starts recording the scene being built, into a replay file at <paramref name="path"/>: what
     /// the engine carries into the scene goes into <paramref name="header"/>. The recording ends when
-    /// the scene does (another load, or the engine's end). A battle starts in silence then, so
-    /// that no sound from before it has a voice its replay lacks.
+    /// the scene does (another load, or the engine's end). A scene that must replay the same begins
+    /// with <see cref="BeginRepeatableScene"/> first.
     /// </summary>
     public ReplayRecorder StartRecording(ReplayHeader header, string path)
     {
@@ -279,7 +279,6 @@ public sealed class Engine : IDisposable
             MouseCaptureWanted = Input.MouseCaptureWanted,
             Axes = Axes.Snapshot(),
         };
-        BeginRepeatableScene();
         Recording = new ReplayRecorder(this, header, path);
         return Recording;
     }
@@ -338,11 +337,14 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>
-    /// What a recorded scene and its replay both start from, whatever ran before: silence, and a
-    /// physics world that never held another scene (its tree and pair table otherwise keep the
-    /// shape the scenes before left them in, and a battle after a battle went another way).
+    /// First thing in the build of a scene whose run must repeat, recorded or not (and done by
+    /// <see cref="StartReplayedScene"/> for its replay): it starts from the same as any other
+    /// start of it, whatever ran before. That is silence, so that no sound from before has a voice
+    /// its replay lacks, and a physics world that never held another scene (its tree and pair
+    /// table otherwise keep the shape the scenes before left them in, and a battle after a battle
+    /// went another way).
     /// </summary>
-    private void BeginRepeatableScene()
+    public void BeginRepeatableScene()
     {
         Audio.Silence();
         if (!Physics.Renew())

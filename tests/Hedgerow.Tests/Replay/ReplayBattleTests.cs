@@ -96,20 +96,20 @@ public class ReplayBattleTests
         BattleReplays.Watcher = path => opened = path;
         try
         {
-            // WATCH pressed 8 s in: the frame it was pressed in is the recording's last.
-            bool asked = false;
-            List<string> paths = RecordedBattle.RecordAll(folder, battle: 2, seed: 5, (host, recordings, elapsed) =>
+            // WATCH pressed 8 s into a battle: the frame after it is that recording's last.
+            ReplayRecorder? watched = null;
+            RecordedBattle.RecordAll(folder, battle: 2, seed: 5, (host, recordings, elapsed) =>
             {
-                if (!asked && elapsed > 8)
+                if (watched is null && elapsed > 8)
                 {
-                    asked = true;
+                    watched = host.Engine.Recording;
                     BattleReplays.WatchThisBattle();
                 }
 
-                return asked && host.Engine.Recording is null;
+                return watched is not null && host.Engine.Recording != watched;
             });
 
-            string path = Assert.Single(paths);
+            string path = watched!.Path;
             Assert.True(SpinWait.SpinUntil(() => opened is not null, TimeSpan.FromSeconds(10)));
             Assert.Equal(path, opened);
             ReplayFile file = ReplayFile.Read(path);
