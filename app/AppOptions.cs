@@ -21,6 +21,9 @@ internal sealed record AppOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A replay file to play instead of the game.</summary>
+    public string? ReplayPath { get; init; }
+
     public bool Verbose { get; init; }
 
     public bool Help { get; init; }

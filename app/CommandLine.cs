@@ -18,7 +18,12 @@ internal static class CommandLine
           --fullscreen              cover the whole screen
           --frames N                run N frames, then exit
           --screenshot PATH         with --frames: save the last frame as a PNG
-          --headless                no window (needs --frames); prints a hash of the run at the end
+          --headless                no window (needs --frames or --replay); prints a hash of the run at the end
+          --replay FILE             play a recorded battle again (the game keeps them in
+                                    $XDG_STATE_HOME/hedgerow/replays): Space holds it, 1, 2 and 4 set
+                                    the speed, Esc stops; with --headless as fast as it goes, checking
+                                    its hashes: exit 0 when they agree, 3 when the replay goes astray,
+                                    2 when the file cannot be played
           --verbose                 write the log to the console too
           --version                 print the version
           --help                    show this help
@@ -82,6 +87,7 @@ internal static class CommandLine
                 case "--prefs":
                 case "--frames":
                 case "--screenshot":
+                case "--replay":
                     string? value = inlineValue ?? TakeValue(args, ref i);
                     if (string.IsNullOrEmpty(value))
                     {
@@ -134,6 +140,8 @@ internal static class CommandLine
                 return options with { PrefsPath = value };
             case "--screenshot":
                 return options with { ScreenshotPath = value };
+            case "--replay":
+                return options with { ReplayPath = value };
             case "--difficulty":
                 int? level = value.ToLowerInvariant() switch
                 {
@@ -170,9 +178,17 @@ internal static class CommandLine
 
     private static string? CheckCombinations(AppOptions o)
     {
+        if (o.ReplayPath is not null)
+        {
+            // The replay holds the battle, its difficulty, its seed and its length.
+            string? clash = o.Scene is not null ? "--scene" : o.Difficulty is not null ? "--difficulty" : o.Seed is not null ? "--seed"
+                : o.Frames is not null ? "--frames" : o.ScreenshotPath is not null ? "--screenshot" : null;
+            return clash is null ? null : $"{clash} cannot be used with --replay; the replay holds its battle.";
+        }
+
         if (o.Headless && o.Frames is null)
         {
-            return "--headless needs --frames N.";
+            return "--headless needs --frames N (or --replay FILE).";
         }
 
         if (o.ScreenshotPath is not null && o.Frames is null)

@@ -36,6 +36,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.ReplayPath is not null && options.Headless)
+        {
+            return ReplayRun.Run(options);
+        }
+
         if (!options.Headless && !DisplayProbe.CanOpenWindow(out string problem))
         {
             Console.Error.WriteLine($"hedgerow: there is no display to open a window on ({problem}).");
@@ -43,7 +48,7 @@ internal static class Program
             return 1;
         }
 
-        return Run(options, prepare);
+        return options.ReplayPath is not null ? ReplayRun.Run(options) : Run(options, prepare);
     }
 
     private static int Run(AppOptions options, Action<Engine>? prepare)
@@ -73,6 +78,7 @@ internal static class Program
             crash.Crashed(e.ExceptionObject as Exception ?? new InvalidOperationException("A thread failed with a non-exception."),
                 Thread.CurrentThread.Name is { } name ? $"'{name}'" : "unnamed");
         AppDomain.CurrentDomain.UnhandledException += lastResort;
+        string replays = Path.Combine(stateFolder, "replays");
 
         // What the engine needs and the window does not (the log file, the advert settings): a
         // windowed start makes it on its worker while the window opens.
@@ -85,6 +91,9 @@ internal static class Program
             ContainFailures = true,
             // A headless run repeats exactly, adverts and all; in a window they take real time.
             AdvertsOnGameClock = options.Headless,
+
+            // Every battle is recorded beside the log, where a player would look for what went wrong.
+            ReplayFolder = replays,
         };
 
         try
@@ -154,6 +163,7 @@ internal static class Program
         // The window opens as the options last left it; --fullscreen wins over a windowed choice. The
         // engine is made and the first scene built while the window opens, under its loading frame.
         WindowOptions window = new GameOptions(prefs).WindowOptions(options.Fullscreen);
+        BattleReplays.Watcher = replay => WatchReplay(replay, prefs.FilePath);
         string first = options.Scene ?? GameContent.FirstScene;
         using var host = new WindowedHost(makeEngineOptions, window, first, engine =>
         {
@@ -187,6 +197,37 @@ internal static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// WATCH: the replay in a window of its own (this program again, with --replay), the game
+    /// waiting where it was; closing that window, or Escape in it, goes back.
+    /// </summary>
+    private static void WatchReplay(string replay, string? prefsPath)
+    {
+        string program = Environment.ProcessPath ?? "hedgerow";
+        var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(program) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } app)
+        {
+            start.ArgumentList.Add(app);
+        }
+
+        start.ArgumentList.Add("--replay");
+        start.ArgumentList.Add(replay);
+        if (prefsPath is not null)
+        {
+            start.ArgumentList.Add("--prefs");
+            start.ArgumentList.Add(prefsPath);
+        }
+
+        try
+        {
+            System.Diagnostics.Process.Start(start)?.Dispose();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"hedgerow: cannot open the replay {replay}: {e.Message}.");
+        }
     }
 
     /// <summary>Registers the scenes and names the one to start in; false (after saying why) for an unknown scene.</summary>

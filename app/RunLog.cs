@@ -91,5 +91,5 @@ internal sealed class RunLog(bool verbose, ulong seed) : IDisposable
         Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + ".previous" + Path.GetExtension(path));
 
     /// <summary>$XDG_STATE_HOME/hedgerow/hedgerow.log, or ~/.local/state/hedgerow/hedgerow.log.</summary>
-    private static string FilePath() => Path.Combine(StateFolder.Path(), "hedgerow.log");
+    internal static string FilePath() => Path.Combine(StateFolder.Path(), "hedgerow.log");
 }

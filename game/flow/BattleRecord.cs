@@ -19,6 +19,9 @@ public readonly record struct BattleRecord(
     string Battle, int Difficulty, DateTime DateUtc, int Kills, float Seconds, int ShotsFired, int ShotsHit,
     WeaponLines? Weapons = null)
 {
+    /// <summary>The file name of the battle's replay in the replay folder, or null (results older than replays have none).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Hits per shot fired, 0 when none were fired.</summary>
     public float Accuracy => ShotsFired == 0 ? 0f : (float)ShotsHit / ShotsFired;
 

@@ -28,6 +28,7 @@ public static class BattleRecords
     private const string SecondsField = "seconds";
     private const string FiredField = "fired";
     private const string HitField = "hit";
+    private const string ReplayField = "replay";
     private const string DateFormat = "yyyy-MM-dd'T'HH:mm:ss'Z'";
 
     // Each weapon's two fields, in the order of WeaponKind.
@@ -45,8 +46,8 @@ public static class BattleRecords
     /// that battle and difficulty's results, and whether it is the new best.
     /// </summary>
     public static RecordRank Add(string level, GameController.Difficulty diff, int kills, float seconds, int shotsFired, int shotsHit,
-        WeaponLines? weapons = null) =>
-        Add(Engine.Current.Records, level, (int)diff, kills, seconds, shotsFired, shotsHit, weapons);
+        WeaponLines? weapons = null, string? replay = null) =>
+        Add(Engine.Current.Records, level, (int)diff, kills, seconds, shotsFired, shotsHit, weapons, replay);
 
     /// <summary>Fills <paramref name="into"/> with the best results of the battle and difficulty, best first; returns how many.</summary>
     public static int Best(string level, GameController.Difficulty diff, List<BattleRecord> into, int count = Shown) =>
@@ -61,7 +62,7 @@ public static class BattleRecords
     /// The guns' lines in <paramref name="weapons"/>, when given, add up to the shots.
     /// </summary>
     public static RecordRank Add(RecordStore store, string battle, int difficulty, int kills, float seconds, int shotsFired, int shotsHit,
-        WeaponLines? weapons = null)
+        WeaponLines? weapons = null, string? replay = null)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentException.ThrowIfNullOrEmpty(battle);
@@ -95,7 +96,7 @@ public static class BattleRecords
         }
 
         Dictionary<(string, int), List<BattleRecord>> tables = Tables(store);
-        var record = new BattleRecord(battle, difficulty, store.StampNow(), kills, seconds, shotsFired, shotsHit, weapons);
+        var record = new BattleRecord(battle, difficulty, store.StampNow(), kills, seconds, shotsFired, shotsHit, weapons) { Replay = replay };
         int rank = Insert(tables, record) + 1;
         store.Replace(Documents(tables));
         return new RecordRank(rank, rank == 1);
@@ -117,6 +118,22 @@ public static class BattleRecords
         }
 
         return into.Count;
+    }
+
+    /// <summary>Adds to <paramref name="into"/> the replay of every result the records menu shows (each battle and difficulty's best <see cref="Shown"/>).</summary>
+    public static void AddLinkedReplays(RecordStore store, ISet<string> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        foreach (List<BattleRecord> table in Tables(store).Values)
+        {
+            for (int i = 0; i < table.Count && i < Shown; i++)
+            {
+                if (table[i].Replay is { } replay)
+                {
+                    into.Add(replay);
+                }
+            }
+        }
     }
 
     /// <summary>How many results <paramref name="store"/> keeps for the battle and difficulty.</summary>
@@ -194,7 +211,7 @@ public static class BattleRecords
         {
             foreach (BattleRecord r in tables[key])
             {
-                var fields = new List<RecordField>(7 + (2 * WeaponLines.Count))
+                var fields = new List<RecordField>(8 + (2 * WeaponLines.Count))
                 {
                     RecordField.Text(BattleField, r.Battle),
                     RecordField.Number(DifficultyField, r.Difficulty),
@@ -214,6 +231,11 @@ public static class BattleRecords
                         fields.Add(RecordField.Number(WeaponFields[i].Fired, line.Fired));
                         fields.Add(RecordField.Number(WeaponFields[i].Hit, line.Hit));
                     }
+                }
+
+                if (r.Replay is { Length: > 0 } replay)
+                {
+                    fields.Add(RecordField.Text(ReplayField, replay));
                 }
 
                 documents.Add(new RecordDocument([.. fields]));
@@ -268,7 +290,9 @@ public static class BattleRecords
             return wrong;
         }
 
-        record = new BattleRecord(battle, difficulty, date, kills, seconds, fired, hit, weapons);
+        // The link to the replay came later than the rest; a result without one has none.
+        string? replay = document.TryGetText(ReplayField, out string name) && name.Length > 0 ? name : null;
+        record = new BattleRecord(battle, difficulty, date, kills, seconds, fired, hit, weapons) { Replay = replay };
         return null;
     }
 

@@ -103,7 +103,7 @@ public sealed class DeathCanvas : Behaviour
         weapons = stats.Lines;
         int fired = weapons.ShotsFired;
         int hit = weapons.ShotsHit;
-        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, fired, hit, weapons);
+        RecordRank rank = BattleRecords.Add(game.levelName, game.difficulty, kills, seconds, fired, hit, weapons, BattleReplays.CurrentName);
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         int whole = (int)seconds;
         string time = (whole / 60).ToString(culture) + ":" + (whole % 60).ToString("00", culture);

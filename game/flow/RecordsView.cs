@@ -15,6 +15,9 @@ public sealed class RecordsView : Behaviour
     /// <summary>One text per shown row for its weapons' figures ("PISTOL 12/30 40%  ·  ROCKETS 2/3"); optional.</summary>
     public UiText[] breakdowns = [];
 
+    /// <summary>Each row's WATCH, shown when its result has a replay the folder still holds; optional.</summary>
+    public UiButton[] watchButtons = [];
+
     /// <summary>Shown instead of the rows when the chosen battle and difficulty has no results yet.</summary>
     public UiText? emptyText;
 
@@ -77,6 +80,12 @@ public sealed class RecordsView : Behaviour
         for (int r = 0; r < rows.Length; r++)
         {
             UiText[] cells = rows[r];
+            if (r < watchButtons.Length)
+            {
+                string? replay = r < count ? found[r].Replay : null;
+                watchButtons[r].Object.SetActive(replay is not null && Engine.Current.ReplayFolder is { } folder && ReplayFolder.Has(folder, replay));
+            }
+
             if (r < count)
             {
                 Fill(cells, r + 1, found[r]);
@@ -103,6 +112,15 @@ public sealed class RecordsView : Behaviour
 
         Mark(battleTabs, battleTabLabels, battle);
         Mark(difficultyTabs, difficultyTabLabels, (int)difficulty);
+    }
+
+    /// <summary>WATCH on a row: that result's battle again, in a window of its own.</summary>
+    public void WatchRow(int row)
+    {
+        if (row >= 0 && row < found.Count && found[row].Replay is { } replay)
+        {
+            BattleReplays.Watch(replay);
+        }
     }
 
     private void Mark(UiImage[] tabs, UiText[] labels, int chosen)

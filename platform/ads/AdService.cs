@@ -156,12 +156,44 @@ public sealed partial class AdService : IModalOverlay, IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the advert is ready. When an advert is ready depends on a thread's timing (or a network's),
+    /// so a recording keeps each answer the game was given, and a replay gives the same ones again
+    /// (making the advert ready, or not, to match).
+    /// </summary>
     internal bool IsLoaded(Interstitial ad)
     {
+        bool onMainThread = engine.MainThread.IsMainThread;
+        if (onMainThread && engine.Playback is { Running: true } playback)
+        {
+            bool answer = playback.NextAdAnswer();
+            lock (gate)
+            {
+                if (answer && ad.State is InterstitialState.New or InterstitialState.Loading or InterstitialState.Failed)
+                {
+                    ad.State = InterstitialState.Loaded;
+                }
+                else if (!answer && ad.State == InterstitialState.Loaded)
+                {
+                    ad.State = InterstitialState.Loading;
+                }
+            }
+
+            return answer;
+        }
+
+        bool loaded;
         lock (gate)
         {
-            return ad.State == InterstitialState.Loaded;
+            loaded = ad.State == InterstitialState.Loaded;
         }
+
+        if (onMainThread)
+        {
+            engine.Recording?.NoteAdAnswer(loaded);
+        }
+
+        return loaded;
     }
 
     internal void BeginLoad(Interstitial ad)

@@ -118,6 +118,8 @@ internal sealed class AudioMixer
             AudioVoice v = FreeOrQuietest();
             v.Generation++;
             v.Active = true;
+            v.Drained = false;
+            v.ClockPosition = 0;
             v.Fresh = true;
             v.Clip = clip;
             v.Samples = clip.Samples;
@@ -181,6 +183,62 @@ internal sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> output frames of the engine's clock and ends
+    /// those that come to the end of their clip within them (main thread, once a frame). Whether a
+    /// sound still plays is the game's to read, so it follows the frames alone: a sound card that
+    /// takes its blocks sooner or later changes nothing the game does. A held voice stands still.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        lock (gate)
+        {
+            for (int i = 0; i < voices.Length; i++)
+            {
+                AudioVoice v = voices[i];
+                if (!v.Active || (worldHeld && !v.Ui) || v.Step <= 0)
+                {
+                    continue;
+                }
+
+                long end = (long)v.Samples.Length << FixedBits;
+                if (v.Loop)
+                {
+                    v.ClockPosition = (v.ClockPosition + (frames * v.Step)) % Math.Max(end, 1);
+                }
+                else if (v.ClockPosition + ((frames - 1) * v.Step) >= end)
+                {
+                    // As the mix has it: the frame that would read at or past the end ends the sound.
+                    End(v);
+                }
+                else
+                {
+                    v.ClockPosition += frames * v.Step;
+                }
+            }
+        }
+    }
+
+    /// <summary>Ends every voice (a recorded battle starts in silence).</summary>
+    public void StopAll()
+    {
+        lock (gate)
+        {
+            for (int i = 0; i < voices.Length; i++)
+            {
+                if (voices[i].Active)
+                {
+                    End(voices[i]);
+                }
+            }
+        }
+    }
+
     /// <summary>Mixes the next block into <paramref name="stereo"/> (left, right, left, ...), advancing every voice.</summary>
     public void Mix(Span<float> stereo)
     {
@@ -197,7 +255,7 @@ internal sealed class AudioMixer
             for (int i = 0; i < voices.Length; i++)
             {
                 AudioVoice v = voices[i];
-                if (!v.Active)
+                if (!v.Active || v.Drained)
                 {
                     continue;
                 }
@@ -368,7 +426,9 @@ internal sealed class AudioMixer
             {
                 if (!v.Loop)
                 {
-                    End(v);
+                    // Heard to its end; the engine's clock ends the voice (Advance).
+                    v.Drained = true;
+                    v.Position = position;
                     return;
                 }
 
@@ -405,6 +465,7 @@ internal sealed class AudioMixer
     private static void End(AudioVoice v)
     {
         v.Active = false;
+        v.Drained = false;
         v.Generation++;
         v.Owner = null;
         v.Clip = null;
@@ -422,7 +483,7 @@ internal sealed class AudioMixer
                 return v;
             }
 
-            if (v.Loudness < quietest.Loudness)
+            if (v.Presence < quietest.Presence)
             {
                 quietest = v;
             }
@@ -487,7 +548,9 @@ internal sealed class AudioMixer
             pan = distance > 1e-4f ? Math.Clamp(Vector3.Dot(toSound, listenerRight) / distance, -1f, 1f) : 0f;
         }
 
-        float gain = volume * (group == AudioGroup.Voice ? voiceGain : effectsGain) * (1f + (blend * (attenuation - 1f)));
+        float presence = volume * (1f + (blend * (attenuation - 1f)));
+        v.Presence = presence;
+        float gain = presence * (group == AudioGroup.Voice ? voiceGain : effectsGain);
         (float l, float r) = Pan(pan * blend);
         v.TargetLeft = gain * l;
         v.TargetRight = gain * r;

@@ -211,15 +211,16 @@ public sealed class AudioSystem
         Mixer.SetListener(listenerPosition, listenerRight, GroupVolume(AudioGroup.Effects), GroupVolume(AudioGroup.Voice));
         Mixer.WorldHeld = WorldHeld;
         Mixer.Update();
-        if (HasDevice)
-        {
-            frameSampleCount = 0;
-            return;
-        }
-
         pendingFrames += Math.Max(unscaledSeconds, 0f) * (double)SampleRate;
         int frames = (int)pendingFrames;
         pendingFrames -= frames;
+        if (HasDevice)
+        {
+            frameSampleCount = 0;
+            Mixer.Advance(frames);
+            return;
+        }
+
         if (frameSamples.Length < frames * 2)
         {
             // Grows only for a frame longer than any before.
@@ -228,6 +229,14 @@ public sealed class AudioSystem
 
         frameSampleCount = frames * 2;
         Mixer.Mix(frameSamples.AsSpan(0, frameSampleCount));
+        Mixer.Advance(frames);
+    }
+
+    /// <summary>Ends every sound and starts the frames' count afresh (a recorded battle starts so, and its replay).</summary>
+    internal void Silence()
+    {
+        Mixer.StopAll();
+        pendingFrames = 0;
     }
 
     private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;

@@ -20,7 +20,17 @@ internal sealed class AudioVoice
 
     public bool Loop;
 
+    /// <summary>Playing, as the game sees it: on the engine's clock, whatever the sound card has taken (see <see cref="AudioMixer.Advance"/>).</summary>
     public bool Active;
+
+    /// <summary>The mix has read the clip to its end (a sound card may get there before the engine's clock does).</summary>
+    public bool Drained;
+
+    /// <summary>Where the engine's clock has the clip, in the same fixed point as <see cref="Position"/>.</summary>
+    public long ClockPosition;
+
+    /// <summary>How loud the sound is at the listener before the group volumes: which voice gives way to a new sound.</summary>
+    public float Presence;
 
     /// <summary>Not mixed yet: the first aim sets its gains outright instead of ramping from the start's guess.</summary>
     public bool Fresh;
@@ -53,5 +63,4 @@ internal sealed class AudioVoice
 
     public float TargetRight;
 
-    public float Loudness => MathF.Max(TargetLeft, TargetRight);
 }

@@ -15,12 +15,15 @@ public sealed class Engine : IDisposable
 
     private readonly Dictionary<Type, object> attachments = [];
     private double physicsAccumulator;
+    private bool recordingEndsWithFrame;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         current = this;
+        Seed = options.Seed;
+        ReplayFolder = options.ReplayFolder;
         ContainsFailures = options.ContainFailures;
         Crash = new CrashSignal();
         Clock = new GameClock();
@@ -56,6 +59,18 @@ public sealed class Engine : IDisposable
         Modals = new ModalLayer(Input);
         Ads = new AdService(this, options.Ads, options.Seed, options.AdvertsOnGameClock);
     }
+
+    /// <summary>The seed the engine's random source started from.</summary>
+    public ulong Seed { get; }
+
+    /// <summary>Where the game writes its replays; null records none.</summary>
+    public string? ReplayFolder { get; }
+
+    /// <summary>The scene being recorded, or null.</summary>
+    public ReplayRecorder? Recording { get; private set; }
+
+    /// <summary>The replay being played, or null.</summary>
+    public ReplayPlayback? Playback { get; private set; }
 
     /// <summary>The engine of the current thread.</summary>
     public static Engine Current => current ?? throw new InvalidOperationException("No engine runs on this thread.");
@@ -181,11 +196,26 @@ public sealed class Engine : IDisposable
         Crash.ThrowIfRaised();
         Crash.ThrowIfDrilled(GameThread.Main);
 
-        // 1. Input and work from other threads.
+        // 1. Input and work from other threads (a replay's own, as recorded).
+        ReplayPlayback? playback = Playback is { Running: true } p ? p : null;
+        Recording?.BeginFrame(unscaledSeconds);
+        playback?.BeginFrame(this);
         Clock.BeginFrame(unscaledSeconds);
         Ads.BeginFrame(Clock.UnscaledTime);
-        MainThread.Drain();
-        Input.BeginFrame();
+        int drained = MainThread.Drain(playback?.Drained ?? int.MaxValue);
+        Recording?.NoteDrained(drained);
+        if (playback is not null)
+        {
+            Input.ReplayFrame(playback.Frame);
+            ScreenWidth = playback.Frame.ScreenWidth;
+            ScreenHeight = playback.Frame.ScreenHeight;
+        }
+        else
+        {
+            Input.BeginFrame();
+        }
+
+        Recording?.CaptureInput(Input, ScreenWidth, ScreenHeight);
         Modals.Update();
         Ui.ProcessPointers();
 
@@ -209,10 +239,138 @@ public sealed class Engine : IDisposable
         // Sounds are aimed from where the camera drew this frame (and, with no device, mixed for its length).
         Audio.EndFrame(Clock.UnscaledDeltaTime);
 
-        // 6. Tear down what was destroyed; a requested scene load happens.
+        // 6. Tear down what was destroyed; a requested scene load happens. A recording ends with
+        // its scene; a replay, after its last frame, loads nothing more.
         Input.EndFrame();
         Scene.TearDown();
+        Recording?.EndFrame();
+        if (recordingEndsWithFrame)
+        {
+            recordingEndsWithFrame = false;
+            FinishRecording();
+        }
+
+        if (playback is not null && playback.EndFrame(this))
+        {
+            Scene.DropRequestedLoad();
+        }
+
+        if (Scene.PendingLoad is not null)
+        {
+            FinishRecording();
+        }
+
         Scene.PerformRequestedLoad();
+    }
+
+    /// <summary>
+    /// Starts recording the scene being built, into a replay file at <paramref name="path"/>: what
+    /// the engine carries into the scene goes into <paramref name="header"/>. The recording ends when
+    /// the scene does (another load, or the engine's end). A scene that must replay the same begins
+    /// with <see cref="BeginRepeatableScene"/> first.
+    /// </summary>
+    public ReplayRecorder StartRecording(ReplayHeader header, string path)
+    {
+        ArgumentNullException.ThrowIfNull(header);
+        ArgumentNullException.ThrowIfNull(path);
+        FinishRecording();
+        header.Start = new ReplayStart
+        {
+            FrameCount = Clock.FrameCount,
+            PhysicsStepCount = Clock.PhysicsStepCount,
+            Time = Clock.Time,
+            UnscaledTime = Clock.UnscaledTime,
+            TimeScale = Clock.TimeScale,
+            FrameDuration = Clock.FrameDuration,
+            UnscaledDeltaTime = Clock.UnscaledDeltaTime,
+            PhysicsRemainder = physicsAccumulator,
+            Random = Random.State,
+            KeysHeld = Input.KeysHeld,
+            ButtonsHeld = Input.ButtonsHeld,
+            PadHeld = Input.PadHeld,
+            HadFocus = Input.HasFocus,
+            MouseCaptureWanted = Input.MouseCaptureWanted,
+            Axes = Axes.Snapshot(),
+        };
+        Recording = new ReplayRecorder(this, header, path);
+
+        // A crash report carries the battle so far.
+        Crash.Attach(Recording);
+        return Recording;
+    }
+
+    /// <summary>
+    /// Ends the recording once this frame is over (from a behaviour, mid-frame: the frame is kept
+    /// whole, and the final hash is the end of it, as a replay has it).
+    /// </summary>
+    public void FinishRecordingWithFrame() => recordingEndsWithFrame = Recording is not null;
+
+    /// <summary>Ends the recording, if one runs (its file is finished on the writer's thread).</summary>
+    public void FinishRecording()
+    {
+        ReplayRecorder? recording = Recording;
+        Recording = null;
+        if (recording is not null)
+        {
+            Crash.Detach(recording);
+            recording.Finish();
+        }
+    }
+
+    /// <summary>
+    /// Plays <paramref name="playback"/> from the next time its scene starts building
+    /// (<see cref="StartReplayedScene"/>); the caller then runs its frames.
+    /// </summary>
+    public void Play(ReplayPlayback playback)
+    {
+        ArgumentNullException.ThrowIfNull(playback);
+        FinishRecording();
+        Playback = playback;
+    }
+
+    /// <summary>
+    /// Called first thing in the build of a scene that is recorded: when a replay waits for this
+    /// scene, the engine is put back in the state its recording began in, and true comes back (the
+    /// scene is then not recorded again).
+    /// </summary>
+    public bool StartReplayedScene()
+    {
+        if (Playback is not { Started: false } playback)
+        {
+            return false;
+        }
+
+        ReplayStart start = playback.File.Header.Start;
+        Clock.Restore(start);
+        physicsAccumulator = start.PhysicsRemainder;
+        Random.State = start.Random;
+        Input.RestoreHeld(start.KeysHeld, start.ButtonsHeld, start.PadHeld, start.HadFocus, start.MouseCaptureWanted);
+        Axes.Clear();
+        foreach (KeyValuePair<string, float> axis in start.Axes)
+        {
+            Axes.Set(axis.Key, axis.Value);
+        }
+
+        BeginRepeatableScene();
+        playback.Start();
+        return true;
+    }
+
+    /// <summary>
+    /// First thing in the build of a scene whose run must repeat, recorded or not (and done by
+    /// <see cref="StartReplayedScene"/> for its replay): it starts from the same as any other
+    /// start of it, whatever ran before. That is silence, so that no sound from before has a voice
+    /// its replay lacks, and a physics world that never held another scene (its tree and pair
+    /// table otherwise keep the shape the scenes before left them in, and a battle after a battle
+    /// went another way).
+    /// </summary>
+    public void BeginRepeatableScene()
+    {
+        Audio.Silence();
+        if (!Physics.Renew())
+        {
+            Log.Warning("Replay: the physics world still holds bodies as the scene begins; its replay may go astray.");
+        }
     }
 
     internal void OnSceneLoading()
@@ -276,6 +434,9 @@ public sealed class Engine : IDisposable
         }
 
         disposed = true;
+        ReplayRecorder? recording = Recording;
+        FinishRecording();
+        recording?.WaitSaved(TimeSpan.FromSeconds(5));
         Ads.Dispose();
         Physics.Dispose();
         Routines.Clear();

@@ -28,6 +28,9 @@ public sealed class EngineOptions
     /// </summary>
     public bool ContainFailures { get; init; }
 
+    /// <summary>Where the game writes the replays of its battles; null records none.</summary>
+    public string? ReplayFolder { get; init; }
+
     /// <summary>Extra log sinks (the console, a file, a test's memory).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 }

@@ -53,6 +53,18 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>Puts the clock where a replay's recording found it.</summary>
+    internal void Restore(ReplayStart start)
+    {
+        FrameCount = start.FrameCount;
+        PhysicsStepCount = start.PhysicsStepCount;
+        Time = start.Time;
+        UnscaledTime = start.UnscaledTime;
+        timeScale = start.TimeScale;
+        FrameDuration = start.FrameDuration;
+        UnscaledDeltaTime = start.UnscaledDeltaTime;
+    }
+
     internal void BeginFrame(float unscaledSeconds)
     {
         float dt = Math.Clamp(unscaledSeconds, 0f, MaxFrameDuration);

@@ -44,13 +44,17 @@ public sealed class MainThreadQueue
 
     internal void BindToCurrentThread() => mainThreadId = Environment.CurrentManagedThreadId;
 
-    internal void Drain()
+    /// <summary>Runs what was queued (at most <paramref name="limit"/> of it); returns how much ran.</summary>
+    internal int Drain(int limit = int.MaxValue)
     {
         // Only what was queued before this drain runs now; work posted by the work itself waits a frame.
-        int count = queue.Count;
-        for (int i = 0; i < count && queue.TryDequeue(out Action? action); i++)
+        int count = Math.Min(queue.Count, limit);
+        int ran = 0;
+        for (; ran < count && queue.TryDequeue(out Action? action); ran++)
         {
             action();
         }
+
+        return ran;
     }
 }

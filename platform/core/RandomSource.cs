@@ -30,6 +30,20 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>Where the sequence stands, as four words (a replay stores it).</summary>
+    internal uint[] State
+    {
+        get => [s0, s1, s2, s3];
+        set
+        {
+            (s0, s1, s2, s3) = (value[0], value[1], value[2], value[3]);
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                s0 = 1;
+            }
+        }
+    }
+
     /// <summary>Adds where the sequence stands to a simulation hash: a draw more or less changes it.</summary>
     internal void AddTo(ref SimulationHash hash)
     {

@@ -67,6 +67,9 @@ public sealed partial class SceneGraph
     /// <summary>Marks the whole hierarchy of <paramref name="obj"/> to survive scene loads.</summary>
     public void KeepAcrossLoads(SceneObject obj) => obj.Transform.Root.Object.KeptAcrossLoads = true;
 
+    /// <summary>Forgets the load asked for this frame (a replay that has played its last frame loads nothing).</summary>
+    internal void DropRequestedLoad() => registry.TakePending(out _);
+
     internal void PerformRequestedLoad()
     {
         if (!registry.TakePending(out string name))

@@ -24,14 +24,16 @@ public struct SimulationHash
     public readonly ulong Value => value;
 
     /// <summary>The hash of an engine's state between frames.</summary>
-    public static SimulationHash Of(Engine engine)
+    public static SimulationHash Of(Engine engine) => Of(engine, []);
+
+    /// <summary>As <see cref="Of(Engine)"/>, gathering the components' states in <paramref name="states"/> (so that it allocates nothing).</summary>
+    internal static SimulationHash Of(Engine engine, List<ISimulationState> states)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var hash = new SimulationHash();
         hash.Add(engine.Clock.FrameCount);
         hash.Add(engine.Clock.PhysicsStepCount);
         engine.Random.AddTo(ref hash);
-        List<ISimulationState> states = [];
         int live = 0;
         IReadOnlyList<SceneObject> objects = engine.Scene.Objects;
         for (int i = 0; i < objects.Count; i++)

@@ -15,7 +15,8 @@ public sealed partial class WindowedHost
 
     private void ReadInput()
     {
-        InputState input = Engine.Input;
+        // A replay's frames bring their own input; the hands at the window are the watcher's.
+        InputState input = WatcherInput ?? Engine.Input;
         focused = Raylib.IsWindowFocused();
         input.SetFocus(focused);
         int width = Raylib.GetScreenWidth();
@@ -141,7 +142,8 @@ public sealed partial class WindowedHost
 
     private void ApplyMouseCapture()
     {
-        bool wanted = Engine.Input.MouseCaptureWanted;
+        // A replay's player wants the mouse; the one watching keeps it.
+        bool wanted = Engine.Input.MouseCaptureWanted && Engine.Playback is not { Running: true };
         if (wanted == mouseCaptured)
         {
             return;

@@ -90,6 +90,27 @@ public sealed partial class WindowedHost : IDisposable
     /// <summary>Called after each frame while the window is open (tests and measurements use it).</summary>
     public Action<WindowedHost>? AfterFrame { get; set; }
 
+    /// <summary>
+    /// When set, each frame's length comes from here rather than the clock, and the frame lasts that
+    /// long on the screen (a replay); null ends the loop. Called on the window's thread before each frame.
+    /// </summary>
+    public Func<float?>? NextFrameLength { get; set; }
+
+    /// <summary>
+    /// With <see cref="NextFrameLength"/>: what the window's keyboard and mouse did, read here
+    /// rather than into the engine (whose frames take a replay's input), edges and all, before each call.
+    /// </summary>
+    public InputState? WatcherInput { get; set; }
+
+    /// <summary>
+    /// With <see cref="NextFrameLength"/>: how long the coming frame stays on the screen, when not
+    /// its length (a replay watched faster); reset after each frame.
+    /// </summary>
+    public double? FramePace { get; set; }
+
+    /// <summary>What <see cref="NextFrameLength"/> returns to draw the last frame again without running one (a paused replay).</summary>
+    public const float HoldFrame = -1f;
+
     /// <summary>Wall-clock seconds the last frame took to run and draw.</summary>
     public double LastFrameSeconds { get; private set; }
 
@@ -310,6 +331,28 @@ public sealed partial class WindowedHost : IDisposable
                 Renderer!.RequestScreenshot(screenshotPath);
             }
 
+            if (NextFrameLength is { } next)
+            {
+                WatcherInput?.BeginFrame();
+                float? asked = next();
+                WatcherInput?.EndFrame();
+                if (asked is not { } length)
+                {
+                    break;
+                }
+
+                if (length == HoldFrame)
+                {
+                    // Held: the same frame drawn again, nothing run, the window kept answering.
+                    Renderer!.Render(Engine);
+                    Raylib.WaitTime(1.0 / 60);
+                    ApplyMouseCapture();
+                    continue;
+                }
+
+                dt = length;
+            }
+
             double started = Raylib.GetTime();
             int loadingFrames = LoadingFramesShown;
             Engine.RunFrame(dt);
@@ -328,10 +371,20 @@ public sealed partial class WindowedHost : IDisposable
                 SetIcons();
             }
 
-            // Capped frames keep to a schedule of one every interval, so that a wait that wakes late
-            // or the input read before the frame does not slow every frame; one well behind starts it afresh.
-            if (frameCap > 0)
+            if (NextFrameLength is not null)
             {
+                // A replay's frame is on the screen as long as it lasted when it was played.
+                double left = started + (FramePace ?? dt) - Raylib.GetTime();
+                FramePace = null;
+                if (left > 0)
+                {
+                    Raylib.WaitTime(left);
+                }
+            }
+            else if (frameCap > 0)
+            {
+                // Capped frames keep to a schedule of one every interval, so that a wait that wakes late
+                // or the input read before the frame does not slow every frame; one well behind starts it afresh.
                 double interval = 1.0 / frameCap;
                 paceDue = Math.Max(paceDue + interval, started);
                 double left = paceDue - Raylib.GetTime();
@@ -348,7 +401,8 @@ public sealed partial class WindowedHost : IDisposable
             ApplyMouseCapture();
             double now = Raylib.GetTime();
             // A scene loaded at the end of the frame: its build is not time its first frame has to catch up on.
-            dt = LoadingFramesShown != loadingFrames ? 1f / 60f : (float)Math.Min(now - previous, MaxFrameSeconds);
+            // Whole microseconds, so that a replay keeps the length as a small count.
+            dt = LoadingFramesShown != loadingFrames ? 1f / 60f : FrameTime.Quantize(Math.Min(now - previous, MaxFrameSeconds));
             previous = now;
         }
 

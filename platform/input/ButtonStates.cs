@@ -49,4 +49,54 @@ internal sealed class ButtonStates(int count)
 
     /// <summary>Lets go of every button.</summary>
     public void ReleaseAll() => Array.Clear(down);
+
+    // ---- As bits (at most 64 buttons), for replays ----
+
+    /// <summary>Held now, one bit a button.</summary>
+    public ulong DownBits() => Pack(down);
+
+    /// <summary>Went down this frame, one bit a button.</summary>
+    public ulong WentDownBits() => Pack(wentDown);
+
+    /// <summary>Held in the last frame, one bit a button.</summary>
+    public ulong WasDownBits() => Pack(wasDown);
+
+    public void SetWasDown(ulong bits) => Unpack(bits, wasDown);
+
+    /// <summary>
+    /// A replayed frame's edges: what is held and what went down, as the recorded frame had them;
+    /// what went up follows from what was held last frame, as <see cref="BeginFrame"/> has it.
+    /// </summary>
+    public void Replay(ulong downBits, ulong wentDownBits)
+    {
+        Unpack(downBits, down);
+        Unpack(wentDownBits, wentDown);
+        for (int b = 0; b < count; b++)
+        {
+            wentUp[b] = !down[b] && wasDown[b];
+            pressQueued[b] = false;
+        }
+    }
+
+    private ulong Pack(bool[] flags)
+    {
+        ulong bits = 0;
+        for (int b = 0; b < count; b++)
+        {
+            if (flags[b])
+            {
+                bits |= 1UL << b;
+            }
+        }
+
+        return bits;
+    }
+
+    private void Unpack(ulong bits, bool[] flags)
+    {
+        for (int b = 0; b < count; b++)
+        {
+            flags[b] = (bits & (1UL << b)) != 0;
+        }
+    }
 }

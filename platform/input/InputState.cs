@@ -7,7 +7,7 @@ namespace Hedgerow.Platform;
 /// before each frame; the engine turns it into went-down flags and touch phases once per frame.
 /// Screen positions are pixels with the origin at the bottom left and y up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
     private const int ButtonCount = 3;

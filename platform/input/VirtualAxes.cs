@@ -13,4 +13,12 @@ public sealed class VirtualAxes
     public void Set(string name, float value) => values[name] = value;
 
     public void Clear() => values.Clear();
+
+    /// <summary>Every axis written so far and its value, by name.</summary>
+    internal List<KeyValuePair<string, float>> Snapshot()
+    {
+        var all = new List<KeyValuePair<string, float>>(values);
+        all.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return all;
+    }
 }

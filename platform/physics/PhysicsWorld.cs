@@ -18,11 +18,11 @@ namespace Hedgerow.Platform;
 public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Engine engine;
-    private readonly World world;
+    private World world;
     private readonly LayerMatrix layers = new();
     private readonly PoseSync poses = new();
     private readonly ContactCollector contacts = new();
-    private readonly TriggerTracker triggers;
+    private TriggerTracker triggers;
     private int nextColliderId = 1;
     private int lastCollisionGroup;
     private bool disposed;
@@ -38,7 +38,33 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World
+        world = MakeWorld();
+        triggers = new TriggerTracker(world.DynamicTree, layers);
+    }
+
+    /// <summary>
+    /// Starts again from a fresh world when nothing is left in this one (a scene that must repeat
+    /// begins so): the tree's nodes, its free list and its own random draws, the pair table and the
+    /// collision groups are then those of a world that never held another scene. False, and
+    /// nothing changes, while a collider or body is still in the world.
+    /// </summary>
+    internal bool Renew()
+    {
+        if (poses.Bodies.Count > 0 || poses.Controllers.Count > 0 || heightFields.Count > 0 || world.RigidBodies.Count > 1 || world.DynamicTree.Proxies.Count > 0)
+        {
+            return false;
+        }
+
+        world.Dispose();
+        world = MakeWorld();
+        triggers = new TriggerTracker(world.DynamicTree, layers);
+        lastCollisionGroup = 0;
+        return true;
+    }
+
+    private World MakeWorld()
+    {
+        var made = new World
         {
             SubstepCount = 2,
             SolverIterations = (6, 4),
@@ -46,15 +72,15 @@ public sealed partial class PhysicsWorld : IDisposable
             // Bodies sweep only when they ask to (fast projectiles always, debris near the ground), and the
             // world catches what still gets under a height field; 3 passes then lose nothing in a battle.
             CcdIterations = CcdPasses,
-            Gravity = new JVector(0f, -9.81f, 0f),
+            Gravity = world?.Gravity ?? new JVector(0f, -9.81f, 0f),
         };
         // Pairs of which neither side is dynamic never make a contact: the tree keeps them out of its
         // pair set, so that bones moved every step neither pair up with the ground's triangles nor
         // with each other, and the step does not walk through them.
-        world.DynamicTree.Filter = MayTouch;
-        world.BroadPhaseFilter = new LayerCollisionFilter(layers);
-        world.NarrowPhaseFilter = new OneSidedTriangleFilter();
-        triggers = new TriggerTracker(world.DynamicTree, layers);
+        made.DynamicTree.Filter = MayTouch;
+        made.BroadPhaseFilter = new LayerCollisionFilter(layers);
+        made.NarrowPhaseFilter = new OneSidedTriangleFilter();
+        return made;
     }
 
     /// <summary>World gravity, m/s² (default (0, -9.81, 0)).</summary>

@@ -207,6 +207,36 @@ public sealed partial class PrefStore
         Set(key, Entry.OfFloat(value));
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every value, ordered by key.</summary>
+    public void CopyTo(List<PrefValue> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        lock (gate)
+        {
+            foreach (KeyValuePair<string, Entry> pair in entries)
+            {
+                Entry e = pair.Value;
+                into.Add(new PrefValue(pair.Key, e.IsFloat, e.Int, e.Float));
+            }
+        }
+
+        into.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+    }
+
+    /// <summary>Sets a value of either kind, as <see cref="SetInt"/> or <see cref="SetFloat"/> would.</summary>
+    public void Set(PrefValue value)
+    {
+        if (value.IsFloat)
+        {
+            SetFloat(value.Key, value.Float);
+        }
+        else
+        {
+            SetInt(value.Key, value.Int);
+        }
+    }
+
     /// <summary>Whether the key holds a value of either kind.</summary>
     public bool HasKey(string key)
     {

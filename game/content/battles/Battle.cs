@@ -57,6 +57,8 @@ internal sealed record Battle
     /// </summary>
     public void Build()
     {
+        // Before anything of the battle is made: a replay starts from the state its recording did.
+        BattleReplays.BattleStarting(Name);
         Lighting.Build();
         Scenery();
         BattleKit.Player(BattleKit.Title(Name), DropPoint, DropYaw);

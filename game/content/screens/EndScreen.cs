@@ -78,6 +78,9 @@ internal static class EndScreen
                 Resume(logic);
                 logic.ReturnToMenu();
             }, false),
+
+            // The battle again from the player's eyes, in a window of its own; this screen waits.
+            ("Watch", "WATCH", BattleReplays.WatchThisBattle, false),
         ];
         var buttons = new UiButton[row.Length];
         for (int i = 0; i < row.Length; i++)

@@ -82,6 +82,18 @@ internal static class RecordsPanel
 
         view.rows = rows;
         view.breakdowns = breakdowns;
+
+        // Each row's WATCH, at its right end, shown while the folder still has the battle's replay.
+        var watch = new UiButton[rows.Length];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            int row = r;
+            watch[r] = UiKit.Button("Watch " + (r + 1), table.Transform, "WATCH", UiKit.TopCenter, new Vector2(445, FirstRowTop - (r * RowPitch) - 17), new Vector2(90, 26),
+                () => view.WatchRow(row), fontSize: 14, primary: false);
+            watch[r].Object.SetActive(false);
+        }
+
+        view.watchButtons = watch;
         view.emptyText = UiKit.Text("Empty", table.Transform, "", 22, Palette.Muted, TextAlignment.MiddleCenter,
             UiKit.Center, new Vector2(0, -10), new Vector2(900, 40));
 

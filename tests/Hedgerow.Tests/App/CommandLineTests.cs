@@ -55,12 +55,15 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed must be a whole number")]
     [InlineData("--frames 0", "--frames must be a whole number of 1 or more")]
     [InlineData("--frames ten", "--frames must be a whole number")]
-    [InlineData("--headless", "--headless needs --frames")]
+    [InlineData("--headless", "--headless needs --frames N (or --replay FILE)")]
     [InlineData("--screenshot a.png", "--screenshot needs --frames")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--headless --frames 3 --fullscreen", "--fullscreen needs a window")]
     [InlineData("--verbose=yes", "--verbose takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--replay a.replay --scene Hedgerows", "--scene cannot be used with --replay")]
+    [InlineData("--replay a.replay --headless --frames 3", "--frames cannot be used with --replay")]
+    [InlineData("--replay", "--replay needs a value")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         AppOptions? o = CommandLine.Parse(line.Split(' '), out string? error);
