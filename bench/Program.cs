@@ -13,6 +13,11 @@ internal static class Program
             return StartupBench.BareWindow();
         }
 
+        if (args is [TimedemoRecording.Argument, string folder])
+        {
+            return TimedemoRecording.Run(folder);
+        }
+
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsInterface: false, IsAbstract: false })
             .Select(t => (IBenchmark)Activator.CreateInstance(t, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, null, null, null)!)

@@ -1,10 +1,16 @@
+using System.Diagnostics;
+using Hedgerow.Game;
+
 namespace Hedgerow.Bench;
 
 /// <summary>
-/// Recorded battles played back in a window as fast as it draws them, with no frame cap and no
-/// vsync, every frame drawn, beside a fixed reference scene drawn in the same run
-/// (<see cref="TimedemoCalibration"/>). Needs a display (run it under xvfb-run for software OpenGL).
-/// HEDGEROW_TIMEDEMO_SHOTS=DIR keeps the last frame of each.
+/// The committed battles (bench/timedemo/MAP.replay, recorded by tools/record_timedemo.sh) played
+/// back in a 1280x720 window as fast as it draws them, with no frame cap and no vsync and every
+/// frame drawn, with the default options; beside them, a fixed reference scene drawn in the same run
+/// (<see cref="TimedemoCalibration"/>). Per map it prints the frames over the wall time, the 1% low
+/// (the mean of the slowest 1% of frames) and whether the replay still plays to its recorded hash.
+/// Needs a display (run it under xvfb-run for software OpenGL). HEDGEROW_TIMEDEMO_SHOTS=DIR keeps a
+/// frame of each, near its end.
 /// </summary>
 internal sealed class TimedemoBench : IBenchmark
 {
@@ -24,7 +30,91 @@ internal sealed class TimedemoBench : IBenchmark
             Directory.CreateDirectory(shots);
         }
 
+        string folder = Path.Combine(AppContext.BaseDirectory, "timedemo");
+        foreach (Battle battle in Battles.All)
+        {
+            string map = battle.Name.ToLowerInvariant();
+            string path = Path.Combine(folder, map + ".replay");
+            if (!File.Exists(path))
+            {
+                report.Note($"timedemo: {path} is missing; tools/record_timedemo.sh records it");
+                continue;
+            }
+
+            PlayOne(report, map, ReplayFile.Read(path), shots is null ? null : Path.Combine(shots, map + ".png"));
+        }
+
         double calibration = TimedemoCalibration.Run(shots is null ? null : Path.Combine(shots, "calibration.png"));
         report.Figure("timedemo.calibration_fps", calibration, "fps", "0.0");
+    }
+
+    private static void PlayOne(BenchReport report, string map, ReplayFile file, string? shot)
+    {
+        var window = new WindowOptions { Width = 1280, Height = 720, VSync = false, FrameCap = 0 };
+        PrefStore prefs = BattleReplays.PrefsOf(file.Header);
+        ReplayPlayback? playback = null;
+        var frames = new List<double>((int)file.FrameCount);
+        long last = 0;
+        long first = 0;
+        long triangles = 0;
+        using (var host = new WindowedHost(() => new EngineOptions
+        {
+            Seed = file.Header.Seed,
+            Prefs = prefs,
+            Records = RecordStore.InMemory(),
+            Ads = new AdSettings { CountdownSeconds = file.Header.AdvertCountdownSeconds },
+            AdvertsOnGameClock = true,
+        }, window, file.Header.Scene, GameContent.RegisterAll))
+        {
+            host.NextFrameLength = () =>
+            {
+                playback ??= BattleReplays.Play(host.Engine, file);
+                if (!playback.TryNextFrame(out float length))
+                {
+                    return null;
+                }
+
+                // As soon as it is drawn: no frame waits for its recorded length.
+                host.FramePace = 0;
+                return length;
+            };
+            host.AfterFrame = h =>
+            {
+                long now = Stopwatch.GetTimestamp();
+                if (last != 0)
+                {
+                    frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                }
+                else
+                {
+                    first = now;
+                }
+
+                last = now;
+                triangles += h.Renderer?.TrianglesDrawn ?? 0;
+                if (shot is not null && playback is not null && playback.FramesPlayed == file.FrameCount - 30)
+                {
+                    h.Renderer?.RequestScreenshot(shot);
+                }
+            };
+            host.Run();
+        }
+
+        double wall = Stopwatch.GetElapsedTime(first, last).TotalSeconds;
+        bool agrees = playback is { Finished: true, Astray: null } && playback.FinalHash == file.FinalHash;
+        if (!agrees)
+        {
+            report.Note(playback?.Astray is { } astray
+                ? $"timedemo: {map} goes astray at {astray.Second} s: the game has changed since it was recorded; tools/record_timedemo.sh records it again"
+                : $"timedemo: {map} did not play to its end");
+        }
+
+        frames.Sort();
+        int slowest = Math.Max(1, frames.Count / 100);
+        double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
+        report.Note($"timedemo: {map}, {frames.Count + 1} frames in {wall:0.0} s, {triangles / Math.Max(1, frames.Count + 1)} triangles a frame");
+        report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
+        report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
+        report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
     }
 }
