@@ -89,7 +89,7 @@ public sealed unsafe partial class RaylibRenderer
         shadowBox = ShadowBox.Fit(focus.Transform.DrawPosition, Vector3.Transform(Vector3.UnitZ, focus.Transform.DrawRotation),
             sun.Direction, settings.ShadowArea, size);
         var box = Frustum.FromViewProjection(shadowBox.ViewProjection);
-        GatherVisible(list.Renderers, focus, box, eye: default, shadowCasters: true);
+        GatherVisible(list.Renderers, focus, box, eye: default, Layers.All, shadowCasters: true);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(shadowMap.Target);
