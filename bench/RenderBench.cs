@@ -284,6 +284,9 @@ internal sealed class RenderBench : IBenchmark
         var frames = new List<double>(MeasuredFrames);
         var timer = new RenderPassTimer();
         var passTotals = new double[Passes.Length];
+        var passCpu = new double[Passes.Length];
+        double mainStart = 0;
+        double mainEnd = 0;
         double timedFrames = 0;
         double timedTotal = 0;
         int calls = 0;
@@ -292,9 +295,20 @@ internal sealed class RenderBench : IBenchmark
         int casters = 0;
         int particles = 0;
         int lights = 0;
+        int total = WarmupFrames + (MeasuredFrames * TimedEvery / (TimedEvery - 1));
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        TimeSpan cpuStart = default;
+        TimeSpan cpuEnd = default;
         host.AfterFrame = h =>
         {
             long n = h.FramesRun - WarmupFrames;
+            if (n == 0 || h.FramesRun == total)
+            {
+                process.Refresh();
+                (n == 0 ? ref cpuStart : ref cpuEnd) = process.TotalProcessorTime;
+                (n == 0 ? ref mainStart : ref mainEnd) = ThreadClock.Milliseconds();
+            }
+
             if (n > 0)
             {
                 if (h.Renderer!.PassTimer is null)
@@ -306,6 +320,7 @@ internal sealed class RenderBench : IBenchmark
                     for (int i = 0; i < Passes.Length; i++)
                     {
                         passTotals[i] += timer[Passes[i].Pass];
+                        passCpu[i] += timer.CpuOf(Passes[i].Pass);
                     }
 
                     timedFrames++;
@@ -330,7 +345,6 @@ internal sealed class RenderBench : IBenchmark
         }
 
         string? shot = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHOT");
-        int total = WarmupFrames + (MeasuredFrames * TimedEvery / (TimedEvery - 1));
         host.Run(maxFrames: total, screenshotPath: shot is null ? null : Path.Combine(shot, $"{label}.png"));
         frames.Sort();
         double median = frames[frames.Count / 2];
@@ -341,12 +355,19 @@ internal sealed class RenderBench : IBenchmark
         report.Figure($"render.{label}_fps", 1000.0 / median, "fps", "0.0");
         report.Figure($"render.{label}_low1_fps", 1000.0 / low, "fps", "0.0");
         report.Figure($"render.{label}_frame_p95_ms", p95, "ms");
+        // Processor time of every thread (the GL's too) per frame: the work a frame asks for, which
+        // other programs on the machine do not inflate as they do the frame rate.
+        double allCpu = (cpuEnd - cpuStart).TotalMilliseconds / (total - WarmupFrames);
+        double main = (mainEnd - mainStart) / (total - WarmupFrames);
+        report.Figure($"render.{label}_main_cpu_ms", main, "ms");
+        report.Figure($"render.{label}_gl_threads_cpu_ms", allCpu - main, "ms");
         double passes = 0;
         for (int i = 0; i < Passes.Length; i++)
         {
             double ms = passTotals[i] / Math.Max(timedFrames, 1);
             passes += ms;
             report.Figure($"render.{label}_{Passes[i].Name}_ms", ms, "ms");
+            report.Figure($"render.{label}_{Passes[i].Name}_cpu_ms", passCpu[i] / Math.Max(timedFrames, 1), "ms");
         }
 
         // The rest of a timed frame: the simulation, and the swap that shows the picture.

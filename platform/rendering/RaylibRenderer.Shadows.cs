@@ -89,7 +89,8 @@ public sealed unsafe partial class RaylibRenderer
         shadowBox = ShadowBox.Fit(focus.Transform.DrawPosition, Vector3.Transform(Vector3.UnitZ, focus.Transform.DrawRotation),
             sun.Direction, settings.ShadowArea, size);
         var box = Frustum.FromViewProjection(shadowBox.ViewProjection);
-        GatherVisible(list.Renderers, focus, box, eye: default, Layers.All, shadowCasters: true);
+        // Figures cast with the look the view draws them in this frame.
+        GatherVisible(list.Renderers, focus, box, focus.Transform.DrawPosition, Layers.All, shadowCasters: true);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(shadowMap.Target);

@@ -294,6 +294,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         blended.Clear();
         GatherVisible(list.Renderers, camera, frustum, eye, ~figures, shadowCasters: false);
         DrawBatch();
+        FlushEarly(list.Settings);
         if (afresh)
         {
             timer?.End(RenderPass.World);
@@ -303,6 +304,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             GatherVisible(list.Renderers, camera, frustum, eye, figures, shadowCasters: false);
             DrawBatch();
+            FlushEarly(list.Settings);
             if (afresh)
             {
                 timer?.End(RenderPass.Figures);
@@ -342,7 +344,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             Mesh? mesh = r.Mesh;
             Color c = r.Color;
             int layer = r.Object.Layer;
-            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters && !CastsShadow(r, layer)))
+            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly) || !r.DrawnFor(eye))
             {
                 continue;
             }
@@ -380,6 +382,20 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             gpu.AddInstance(RaylibConvert.ToRaylib(model));
+        }
+    }
+
+    /// <summary>
+    /// In software GL, hands what is batched so far to the rasteriser's threads, which then shade the
+    /// world while this thread goes on with the figures and the rest; otherwise they would wait for
+    /// the whole frame at the swap.
+    /// </summary>
+    private static void FlushEarly(RenderSettings settings)
+    {
+        if (!settings.HardwareGl)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Flush();
         }
     }
 

@@ -13,7 +13,9 @@ public sealed class RenderPassTimer
 {
     private static readonly int PassCount = Enum.GetValues<RenderPass>().Length;
     private readonly double[] last = new double[PassCount];
+    private readonly double[] lastCpu = new double[PassCount];
     private long mark;
+    private double cpuMark;
 
     /// <summary>Milliseconds each pass took in the last frame drawn (0 for a pass the frame did not have).</summary>
     public ReadOnlySpan<double> LastFrame => last;
@@ -21,11 +23,19 @@ public sealed class RenderPassTimer
     /// <summary>Milliseconds of the last frame in <paramref name="pass"/>.</summary>
     public double this[RenderPass pass] => last[(int)pass];
 
+    /// <summary>
+    /// Milliseconds of processor time the drawing thread spent in <paramref name="pass"/> last frame:
+    /// the driver's share, as a software rasteriser's vertex work, beside the wall time that includes its threads'.
+    /// </summary>
+    public double CpuOf(RenderPass pass) => lastCpu[(int)pass];
+
     internal void BeginFrame()
     {
         Array.Clear(last);
+        Array.Clear(lastCpu);
         Finish();
         mark = Stopwatch.GetTimestamp();
+        cpuMark = ThreadClock.Milliseconds();
     }
 
     /// <summary>Charges the time since the last boundary, the GL's work included, to <paramref name="pass"/>.</summary>
@@ -33,8 +43,11 @@ public sealed class RenderPassTimer
     {
         Finish();
         long now = Stopwatch.GetTimestamp();
+        double cpu = ThreadClock.Milliseconds();
         last[(int)pass] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
+        lastCpu[(int)pass] += cpu - cpuMark;
         mark = now;
+        cpuMark = cpu;
     }
 
     private static void Finish()
