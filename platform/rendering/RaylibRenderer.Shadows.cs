@@ -148,6 +148,7 @@ public sealed unsafe partial class RaylibRenderer
         // The shadowed programs compile on first use, so a game with shadows off never pays for them.
         bool soft = shadowSoft;
         int slot = (pointLights ? 2 : 0) + (soft ? 1 : 0);
+        shadowMap!.ReadCompared(!soft);
         LitProgram program = shadowed[slot] ??= new LitProgram(pointLights, soft ? LitShadows.Soft : LitShadows.Sharp, log);
         float texel = shadowBox.TexelSize;
         float depthPerMetre = ShadowBox.DepthPerMetre;

@@ -9,7 +9,7 @@ public enum RenderPass
     /// <summary>The sky and the still world of the views that draw the world afresh.</summary>
     World,
 
-    /// <summary>The figures (soldiers, the fallen) of those views; see <see cref="RenderSettings.FigureLayers"/>.</summary>
+    /// <summary>The figures (people, standing or fallen) of those views; see <see cref="RenderSettings.FigureLayers"/>.</summary>
     Figures,
 
     /// <summary>See-through meshes, particles and debug lines of those views.</summary>
