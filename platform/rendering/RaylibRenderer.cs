@@ -6,7 +6,8 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// Draws an engine's frame through raylib: the sun's shadow map, the sky, each enabled camera in
 /// depth order (forward-lit by the sun and the nearest point lights, shadowed, fogged,
-/// frustum-culled, every mesh drawn instanced;
+/// frustum-culled, every mesh drawn instanced, the still world before the figures, each look of a
+/// figure only at its distances (see <see cref="MeshRenderer.DetailAnchor"/>);
 /// then see-through meshes farthest first, then particles), then the UI canvas and an advert on top.
 /// Meshes upload on their first draw and are freed by <see cref="Dispose"/>, which must run while
 /// the window is still open.
@@ -276,7 +277,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         var frustum = Frustum.FromViewProjection(view * projection);
 
         Vector3 eye = camera.Transform.DrawPosition;
-        SetLighting(camera, list, sky);
+        SetLighting(camera, list, sky, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -414,7 +415,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         batch.Clear();
     }
 
-    private void SetLighting(Camera camera, RenderList list, Sky? sky)
+    private void SetLighting(Camera camera, RenderList list, Sky? sky, in Frustum frustum)
     {
         Sun? sun = list.Sun;
         Vector3 sunDir = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -424,7 +425,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         Vector3 fogColor = ToVector(sky?.FogColor ?? DefaultSky);
         float fogDensity = sky?.FogDensity ?? 0f;
 
-        int lights = PointLights.SelectNearest(list.Lights, viewPos, chosenLights, lightDistances);
+        int lights = PointLights.SelectNearest(list.Lights, viewPos, chosenLights, lightDistances, frustum);
         for (int i = 0; i < lights; i++)
         {
             PointLight light = chosenLights[i];
