@@ -12,7 +12,7 @@ public static partial class ThreadClock
     {
         try
         {
-            return GetTime(ThreadCpuTime, out TimeSpec t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : 0;
+            return GetTime(ThreadCpuTime, out ClockReading t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : 0;
         }
         catch (DllNotFoundException)
         {
@@ -25,12 +25,12 @@ public static partial class ThreadClock
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int GetTime(int clock, out TimeSpec time);
+    private static partial int GetTime(int clock, out ClockReading time);
 }
