@@ -295,9 +295,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         blended.Clear();
         GatherVisible(list.Renderers, camera, frustum, eye, ~figures, shadowCasters: false);
         DrawBatch();
-        FlushEarly(list.Settings);
         if (afresh)
         {
+            FlushEarly(list.Settings);
             timer?.End(RenderPass.World);
         }
 
@@ -305,9 +305,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             GatherVisible(list.Renderers, camera, frustum, eye, figures, shadowCasters: false);
             DrawBatch();
-            FlushEarly(list.Settings);
             if (afresh)
             {
+                FlushEarly(list.Settings);
                 timer?.End(RenderPass.Figures);
             }
         }
@@ -387,9 +387,10 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// In software GL, hands what is batched so far to the rasteriser's threads, which then shade the
-    /// world while this thread goes on with the figures and the rest; otherwise they would wait for
-    /// the whole frame at the swap.
+    /// In software GL, hands what a view that draws the world afresh has batched so far to the
+    /// rasteriser's threads, which then shade it while this thread goes on with the figures and the
+    /// rest; otherwise they would wait for the whole frame at the swap. A view drawn over it (the held
+    /// weapon) is not split: too little follows to be worth a flush.
     /// </summary>
     private static void FlushEarly(RenderSettings settings)
     {
