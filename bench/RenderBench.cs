@@ -4,13 +4,27 @@ using Hedgerow.Game;
 namespace Hedgerow.Bench;
 
 /// <summary>
-/// Frames per second of the game's own scenes drawn at 1280x720 in a real window, vsync off.
+/// Frames per second of the game's own scenes drawn at 1280x720 in a real window, vsync off, their
+/// 1% low, and where a frame's time goes: every fourth frame is drawn with the GL waited for at each
+/// pass's end (see <see cref="RenderPassTimer"/>), and left out of the frame rates.
 /// Needs a display (run it under xvfb-run for software OpenGL).
 /// </summary>
 internal sealed class RenderBench : IBenchmark
 {
     private const int WarmupFrames = 60;
-    private const int MeasuredFrames = 300;
+    private const int MeasuredFrames = 600;
+    private const int TimedEvery = 4;
+
+    /// <summary>The passes as the figures name them.</summary>
+    private static readonly (RenderPass Pass, string Name)[] Passes =
+    [
+        (RenderPass.Shadow, "shadow"),
+        (RenderPass.World, "world"),
+        (RenderPass.Figures, "soldiers"),
+        (RenderPass.Effects, "effects"),
+        (RenderPass.Overlay, "weapon"),
+        (RenderPass.Ui, "ui"),
+    ];
 
     public string Name => "render";
 
@@ -25,9 +39,15 @@ internal sealed class RenderBench : IBenchmark
         Measure(report, "menu", MenuScene.Name);
         Measure(report, "battle", Hedgerows.Name);
         Measure(report, "crossroads", Crossroads.Name);
+        Measure(report, "riverbank", Riverbank.Name);
+        foreach (Battle battle in Battles.All)
+        {
+            Measure(report, battle.Name.ToLowerInvariant() + "_fight", battle.Name, h => Fight(h, battle, FightView), difficulty: (int)GameController.Difficulty.Hard);
+        }
+
         Measure(report, "range", RangeScene.Name);
         Measure(report, "range_armed", RangeScene.Name, Arm);
-        Measure(report, "battle_soldiers", Hedgerows.Name, Soldiers30, difficulty: (int)GameController.Difficulty.Hard);
+        Measure(report, "battle_soldiers", Hedgerows.Name, h => Fight(h, Hedgerows.Battle, Soldiers30), difficulty: (int)GameController.Difficulty.Hard);
         CompareShadows(report);
     }
 
@@ -38,6 +58,11 @@ internal sealed class RenderBench : IBenchmark
     /// </summary>
     private static void CompareShadows(BenchReport report)
     {
+        if (!Chosen("battle_shadows"))
+        {
+            return;
+        }
+
         const int Block = 12;
         const int Settle = 3;
         string[] modes = ["off", "low", "medium", "high"];
@@ -78,12 +103,35 @@ internal sealed class RenderBench : IBenchmark
         }
     }
 
+    /// <summary>Thirty riflemen in a fan 15 to 65 m ahead, six a row, all in view at close quarters.</summary>
+    private static readonly Vector2[] Soldiers30 = Fan(30, 6, 15f, 10f, 0.12f);
+
     /// <summary>
-    /// A Hard battle at close quarters: the player on the ground at the drop and 30 riflemen in a
-    /// fan 15 to 60 m ahead, in view, who see the player and fire. The spawn points stand down, so
-    /// that the count stays 30.
+    /// A fight as a player meets it: twelve riflemen 20 to 95 m ahead, three a row and spread wide,
+    /// some in the open and some behind what stands between.
     /// </summary>
-    private static void Soldiers30(WindowedHost host)
+    private static readonly Vector2[] FightView = Fan(12, 3, 20f, 25f, 0.3f);
+
+    /// <summary>Places (side, ahead) in metres: rows of <paramref name="perRow"/>, wider the farther they stand.</summary>
+    private static Vector2[] Fan(int count, int perRow, float first, float rowStep, float spread)
+    {
+        var places = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float distance = first + (i / perRow * rowStep);
+            float side = ((i % perRow) - ((perRow - 1) / 2f)) * (2f + (distance * spread));
+            places[i] = new Vector2(side, distance);
+        }
+
+        return places;
+    }
+
+    /// <summary>
+    /// A Hard battle: the player on the ground at the drop, facing the way the drop does, and
+    /// riflemen at <paramref name="places"/> (side, ahead) who see the player and fire. The spawn
+    /// points stand down, so that the count stays what was placed.
+    /// </summary>
+    private static void Fight(WindowedHost host, Battle battle, Vector2[] places)
     {
         var points = new List<SpawnPoint>();
         host.Engine.Scene.FindComponents(points);
@@ -93,22 +141,20 @@ internal sealed class RenderBench : IBenchmark
         }
 
         Player player = Player.inst!;
-        Vector3 drop = Hedgerows.DropPoint;
+        Vector3 drop = battle.DropPoint;
         Vector3 feet = Ground(new Vector3(drop.X, 0, drop.Z));
         player.Transform.Position = feet + new Vector3(0, 1f, 0);
         Vector3 forward = player.Transform.Forward with { Y = 0 };
         forward = Vector3.Normalize(forward);
         Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
         Template rifleman = Game.Soldiers.Rifleman(Game.Soldiers.MakeKit());
-        for (int i = 0; i < 30; i++)
+        foreach (Vector2 place in places)
         {
-            float distance = 15f + (i / 6 * 10f);
-            float side = ((i % 6) - 2.5f) * (2f + (distance * 0.12f));
-            Vector3 at = Ground(feet + (forward * distance) + (right * side));
+            Vector3 at = Ground(feet + (forward * place.Y) + (right * place.X));
             rifleman.Spawn(at, Transform.LookRotation(-forward, Vector3.UnitY));
         }
 
-        SceneLogic.inst!.soldierCount = 30;
+        SceneLogic.inst!.soldierCount = places.Length;
 
         // The player stands the fire, so that the battle, not the end screen, is what gets drawn.
         host.AfterFrame += _ => player.health = 1000f;
@@ -220,27 +266,77 @@ internal sealed class RenderBench : IBenchmark
         }
     }
 
+    /// <summary>HEDGEROW_BENCH_CASES=a,b measures only the cases so labelled; unset measures them all.</summary>
+    private static bool Chosen(string label) =>
+        Environment.GetEnvironmentVariable("HEDGEROW_BENCH_CASES") is not { Length: > 0 } cases || cases.Split(',').Contains(label);
+
     private static void Measure(BenchReport report, string label, string scene, Action<WindowedHost>? arm = null, int? difficulty = null)
     {
+        if (!Chosen(label))
+        {
+            return;
+        }
+
         using var host = new WindowedHost(new EngineOptions { Seed = 1 }, new WindowOptions { VSync = false });
         GameContent.RegisterAll(host.Engine);
         GameContent.Start(host.Engine, scene, difficulty);
         ApplyShadowSetting(RenderSettings.Of(host.Engine));
         var frames = new List<double>(MeasuredFrames);
+        var timer = new RenderPassTimer();
+        var passTotals = new double[Passes.Length];
+        var passCpu = new double[Passes.Length];
+        double mainStart = 0;
+        double mainEnd = 0;
+        double timedFrames = 0;
+        double timedTotal = 0;
         int calls = 0;
         long triangles = 0;
+        int objects = 0;
+        int casters = 0;
         int particles = 0;
         int lights = 0;
+        int total = WarmupFrames + (MeasuredFrames * TimedEvery / (TimedEvery - 1));
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        TimeSpan cpuStart = default;
+        TimeSpan cpuEnd = default;
         host.AfterFrame = h =>
         {
-            if (h.FramesRun > WarmupFrames)
+            long n = h.FramesRun - WarmupFrames;
+            if (n == 0 || h.FramesRun == total)
             {
-                frames.Add(h.LastFrameSeconds * 1000.0);
-                calls = h.Renderer!.DrawCalls;
+                process.Refresh();
+                (n == 0 ? ref cpuStart : ref cpuEnd) = process.TotalProcessorTime;
+                (n == 0 ? ref mainStart : ref mainEnd) = ThreadClock.Milliseconds();
+            }
+
+            if (n > 0)
+            {
+                if (h.Renderer!.PassTimer is null)
+                {
+                    frames.Add(h.LastFrameSeconds * 1000.0);
+                }
+                else
+                {
+                    for (int i = 0; i < Passes.Length; i++)
+                    {
+                        passTotals[i] += timer[Passes[i].Pass];
+                        passCpu[i] += timer.CpuOf(Passes[i].Pass);
+                    }
+
+                    timedFrames++;
+                    timedTotal += h.LastFrameSeconds * 1000.0;
+                }
+
+                calls = h.Renderer.DrawCalls;
                 triangles = h.Renderer.TrianglesDrawn;
+                objects = h.Renderer.ObjectsDrawn;
+                casters = h.Renderer.ShadowCasters;
                 particles = h.Renderer.ParticlesDrawn;
                 lights = h.Renderer.LightsUsed;
             }
+
+            // The frame after this one is timed pass by pass, one in every few.
+            h.Renderer!.PassTimer = n >= 0 && (n + 1) % TimedEvery == 0 ? timer : null;
         };
         if (arm is not null)
         {
@@ -249,12 +345,34 @@ internal sealed class RenderBench : IBenchmark
         }
 
         string? shot = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHOT");
-        host.Run(maxFrames: WarmupFrames + MeasuredFrames, screenshotPath: shot is null ? null : Path.Combine(shot, $"{label}.png"));
+        host.Run(maxFrames: total, screenshotPath: shot is null ? null : Path.Combine(shot, $"{label}.png"));
         frames.Sort();
         double median = frames[frames.Count / 2];
         double p95 = frames[(int)(frames.Count * 0.95)];
+        // The 1% low: the frame rate over the slowest hundredth of the frames.
+        int slowest = Math.Max(1, frames.Count / 100);
+        double low = frames.Skip(frames.Count - slowest).Average();
         report.Figure($"render.{label}_fps", 1000.0 / median, "fps", "0.0");
+        report.Figure($"render.{label}_low1_fps", 1000.0 / low, "fps", "0.0");
         report.Figure($"render.{label}_frame_p95_ms", p95, "ms");
-        report.Note($"{label}: {calls} draw calls, {triangles} triangles, {particles} particles, {lights} point lights in the last frame");
+        // Processor time of every thread (the GL's too) per frame: the work a frame asks for, which
+        // other programs on the machine do not inflate as they do the frame rate.
+        double allCpu = (cpuEnd - cpuStart).TotalMilliseconds / (total - WarmupFrames);
+        double main = (mainEnd - mainStart) / (total - WarmupFrames);
+        report.Figure($"render.{label}_main_cpu_ms", main, "ms");
+        report.Figure($"render.{label}_gl_threads_cpu_ms", allCpu - main, "ms");
+        double passes = 0;
+        for (int i = 0; i < Passes.Length; i++)
+        {
+            double ms = passTotals[i] / Math.Max(timedFrames, 1);
+            passes += ms;
+            report.Figure($"render.{label}_{Passes[i].Name}_ms", ms, "ms");
+            report.Figure($"render.{label}_{Passes[i].Name}_cpu_ms", passCpu[i] / Math.Max(timedFrames, 1), "ms");
+        }
+
+        // The rest of a timed frame: the simulation, and the swap that shows the picture.
+        report.Figure($"render.{label}_other_ms", (timedTotal / Math.Max(timedFrames, 1)) - passes, "ms");
+        report.Note($"{label}: {calls} draw calls, {objects} objects, {casters} shadow casters, {triangles} triangles, {particles} particles, "
+            + $"{lights} point lights in the last frame");
     }
 }

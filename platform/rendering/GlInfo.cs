@@ -33,6 +33,18 @@ internal static partial class GlInfo
         || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("software", StringComparison.OrdinalIgnoreCase);
 
+    /// <summary>Waits until the GL has done all the work asked of it so far.</summary>
+    public static void Finish() => GlFinish();
+
+    /// <summary>Hands the GL the work asked of it so far without waiting: a software rasteriser's threads start on it at once.</summary>
+    public static void Flush() => GlFlush();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(int name);
 

@@ -75,14 +75,20 @@ internal static class LitShaderSource
         out vec4 finalColor;
         #ifdef SHADOWS
         in vec3 shadowCoord;
+        #ifdef SOFT_SHADOWS
         uniform sampler2D shadowMap;
+        #else
+        // Compared and filtered by the sampler: one lookup for the four tests.
+        uniform sampler2DShadow shadowMap;
+        #endif
         uniform float shadowTexel;
         uniform float shadowBias;
         uniform float shadowSlopeBias;
 
         // Share of the sun that reaches this point, faded out towards the map's rim. The depth tests
         // of the texels round the point are weighed by where it falls among them, so edges ramp
-        // smoothly instead of in steps: over one texel (2x2 tests), or over three when soft (4x4).
+        // smoothly instead of in steps: over one texel (2x2 tests, which the sampler's linear
+        // comparison does in one lookup), or over three when soft (4x4).
         float SunShadow(float ndl)
         {
             vec3 p = shadowCoord;
@@ -96,12 +102,12 @@ internal static class LitShaderSource
             // Slope-scaled: the steeper the sun strikes across the face, the more room it gets.
             float slope = min(sqrt(1.0 - ndl * ndl) / max(ndl, 0.05), 4.0);
             float z = p.z - shadowBias - shadowSlopeBias * slope;
+        #ifdef SOFT_SHADOWS
             // Whole texels are fetched (no filtering or level of detail to work out: cheap in software GL).
             vec2 t = p.xy / shadowTexel - 0.5;
             vec2 cell = floor(t);
             vec2 f = t - cell;
             ivec2 last = textureSize(shadowMap, 0) - 1;
-        #ifdef SOFT_SHADOWS
             vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
             vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
             ivec2 first = ivec2(cell) - 1;
@@ -119,15 +125,7 @@ internal static class LitShaderSource
 
             lit /= 9.0;
         #else
-            ivec2 a = clamp(ivec2(cell), ivec2(0), last);
-            ivec2 b = min(a + 1, last);
-            vec4 taps = vec4(
-                z > texelFetch(shadowMap, a, 0).r ? 0.0 : 1.0,
-                z > texelFetch(shadowMap, ivec2(b.x, a.y), 0).r ? 0.0 : 1.0,
-                z > texelFetch(shadowMap, ivec2(a.x, b.y), 0).r ? 0.0 : 1.0,
-                z > texelFetch(shadowMap, b, 0).r ? 0.0 : 1.0);
-            vec2 rows = mix(taps.xz, taps.yw, f.x);
-            float lit = mix(rows.x, rows.y, f.y);
+            float lit = texture(shadowMap, vec3(p.xy, z));
         #endif
 
             return mix(lit, 1.0, smoothstep(0.85, 1.0, edge));

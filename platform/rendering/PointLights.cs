@@ -10,9 +10,11 @@ internal static class PointLights
 
     /// <summary>
     /// Fills <paramref name="chosen"/> with the nearest lights to <paramref name="eye"/> that give
-    /// light (enabled, intensity and range above 0), nearest first, and returns how many.
+    /// light (enabled, intensity and range above 0), nearest first, and returns how many. With a
+    /// <paramref name="view"/>, a light whose reach lies wholly outside it is left out: it lights
+    /// nothing that is drawn, and a view without point lights draws with the cheaper program.
     /// </summary>
-    public static int SelectNearest(List<PointLight> lights, Vector3 eye, PointLight[] chosen, float[] distances)
+    public static int SelectNearest(List<PointLight> lights, Vector3 eye, PointLight[] chosen, float[] distances, Frustum? view = null)
     {
         int count = 0;
         int max = Math.Min(chosen.Length, distances.Length);
@@ -24,8 +26,15 @@ internal static class PointLights
                 continue;
             }
 
+            Vector3 position = light.Transform.DrawPosition;
+            var reach = new Vector3(light.Range);
+            if (view is { } frustum && !frustum.Intersects(new MeshBounds(position - reach, position + reach)))
+            {
+                continue;
+            }
+
             // A light whose reach does not come near the eye still counts by its nearest lit point.
-            float d = MathF.Max(0, Vector3.Distance(light.Transform.DrawPosition, eye) - light.Range);
+            float d = MathF.Max(0, Vector3.Distance(position, eye) - light.Range);
             if (count == max && d >= distances[count - 1])
             {
                 continue;

@@ -7,7 +7,8 @@ namespace Hedgerow.Platform;
 /// The sun's shadows: once a frame, before the cameras, the opaque casters near the main camera are
 /// drawn from the sun into a depth map, which the lit programs then sample. Casters are the mesh
 /// renderers that the main camera draws, fully opaque, with <see cref="MeshRenderer.CastShadows"/>,
-/// culled to the map's box, on the layers of <see cref="RenderSettings.ShadowCasterLayers"/>; whatever lies
+/// culled to the map's box, on the layers of <see cref="RenderSettings.ShadowCasterLayers"/>, and the
+/// stand-ins drawn only into the map (<see cref="MeshRenderer.ShadowOnly"/>); whatever lies
 /// flat at ground level (see <see cref="ShadowShaderSource"/>), see-through meshes and particles only receive.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
@@ -89,7 +90,8 @@ public sealed unsafe partial class RaylibRenderer
         shadowBox = ShadowBox.Fit(focus.Transform.DrawPosition, Vector3.Transform(Vector3.UnitZ, focus.Transform.DrawRotation),
             sun.Direction, settings.ShadowArea, size);
         var box = Frustum.FromViewProjection(shadowBox.ViewProjection);
-        GatherVisible(list.Renderers, focus, box, eye: default, shadowCasters: true);
+        // A figure's looks and stand-ins cast by the same distance from the eye as the view draws them.
+        GatherVisible(list.Renderers, focus, box, focus.Transform.DrawPosition, Layers.All, shadowCasters: true);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(shadowMap.Target);
@@ -147,6 +149,7 @@ public sealed unsafe partial class RaylibRenderer
         // The shadowed programs compile on first use, so a game with shadows off never pays for them.
         bool soft = shadowSoft;
         int slot = (pointLights ? 2 : 0) + (soft ? 1 : 0);
+        shadowMap!.ReadCompared(!soft);
         LitProgram program = shadowed[slot] ??= new LitProgram(pointLights, soft ? LitShadows.Soft : LitShadows.Sharp, log);
         float texel = shadowBox.TexelSize;
         float depthPerMetre = ShadowBox.DepthPerMetre;

@@ -6,7 +6,8 @@ namespace Hedgerow.Platform;
 /// <summary>
 /// Draws an engine's frame through raylib: the sun's shadow map, the sky, each enabled camera in
 /// depth order (forward-lit by the sun and the nearest point lights, shadowed, fogged,
-/// frustum-culled, every mesh drawn instanced;
+/// frustum-culled, every mesh drawn instanced, the still world before the figures, each look of a
+/// figure only at its distances (see <see cref="MeshRenderer.DetailAnchor"/>);
 /// then see-through meshes farthest first, then particles), then the UI canvas and an advert on top.
 /// Meshes upload on their first draw and are freed by <see cref="Dispose"/>, which must run while
 /// the window is still open.
@@ -78,6 +79,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Extra 2D drawing over everything else (frame counters, checks); null for none.</summary>
     public Action<IPainter>? Overlay { get; set; }
 
+    /// <summary>When set, each pass of a frame is timed into it, waiting for the GL at every boundary (measurements only).</summary>
+    public RenderPassTimer? PassTimer { get; set; }
+
     /// <summary>The 2D painter the UI draws with.</summary>
     public IPainter Painter => painter;
 
@@ -102,6 +106,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         ParticlesDrawn = 0;
 
         Raylib.BeginDrawing();
+        RenderPassTimer? timer = PassTimer;
+        timer?.BeginFrame();
         Sky? sky = list.Sky;
         SortCameras(list.Cameras);
         if (cameraOrder.Count == 0)
@@ -110,6 +116,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         DrawShadowPass(list);
+        timer?.End(RenderPass.Shadow);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
             Camera camera = cameraOrder[i];
@@ -127,12 +134,17 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             }
 
             DrawWorld(camera, list, sky, width, height, engine);
+            if (camera.ClearsDepthOnly)
+            {
+                timer?.End(RenderPass.Overlay);
+            }
         }
 
         painter.BeginFrame(width, height);
         engine.Ui.Draw(painter);
         engine.Modals.Draw(painter);
         Overlay?.Invoke(painter);
+        timer?.End(RenderPass.Ui);
 
         if (screenshotPath is not null)
         {
@@ -264,11 +276,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
 
-        // Gather the visible opaque renderers into one instance list per mesh; see-through ones wait.
         Vector3 eye = camera.Transform.DrawPosition;
-        GatherVisible(list.Renderers, camera, frustum, eye, shadowCasters: false);
-
-        SetLighting(camera, list, sky);
+        SetLighting(camera, list, sky, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -278,7 +287,31 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(view));
         Rlgl.EnableDepthTest();
 
+        // The still world first, then the figures, so that the depth test throws away the figures
+        // hidden behind hedges and walls before they are shaded; see-through meshes wait for both.
+        RenderPassTimer? timer = PassTimer;
+        bool afresh = !camera.ClearsDepthOnly;
+        int figures = list.Settings.FigureLayers;
+        blended.Clear();
+        GatherVisible(list.Renderers, camera, frustum, eye, ~figures, shadowCasters: false);
         DrawBatch();
+        if (afresh)
+        {
+            FlushEarly(list.Settings);
+            timer?.End(RenderPass.World);
+        }
+
+        if (figures != 0)
+        {
+            GatherVisible(list.Renderers, camera, frustum, eye, figures, shadowCasters: false);
+            DrawBatch();
+            if (afresh)
+            {
+                FlushEarly(list.Settings);
+                timer?.End(RenderPass.Figures);
+            }
+        }
+
         if (blended.Count > 0)
         {
             DrawBlended();
@@ -286,33 +319,33 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         DrawParticles(camera, list, sky, frustum, eye);
         DrawNavigation(engine, camera, eye);
+        if (afresh)
+        {
+            timer?.End(RenderPass.Effects);
+        }
 
         // Restores raylib's 2D projection and modelview.
         Raylib.EndMode3D();
     }
 
     /// <summary>
-    /// The walk of both passes: every renderer that <paramref name="camera"/> draws and that lies in
-    /// <paramref name="frustum"/> goes into one instance list per mesh in <see cref="batch"/>. For the
-    /// view (<paramref name="shadowCasters"/> false) each instance carries its colour in the matrix's
-    /// last column and see-through ones wait in <see cref="blended"/>, farthest from
-    /// <paramref name="eye"/> first; for the shadow map only opaque casters count (see <see cref="CastsShadow"/>).
+    /// The walk of both passes: every renderer on the <paramref name="layers"/> that <paramref name="camera"/>
+    /// draws and that lies in <paramref name="frustum"/> goes into one instance list per mesh in
+    /// <see cref="batch"/>. For the view (<paramref name="shadowCasters"/> false) each instance carries
+    /// its colour in the matrix's last column and see-through ones join <see cref="blended"/>, farthest
+    /// from <paramref name="eye"/> first; for the shadow map only opaque casters count (see <see cref="CastsShadow"/>).
     /// </summary>
-    private void GatherVisible(List<MeshRenderer> renderers, Camera camera, in Frustum frustum, Vector3 eye, bool shadowCasters)
+    private void GatherVisible(List<MeshRenderer> renderers, Camera camera, in Frustum frustum, Vector3 eye, int layers, bool shadowCasters)
     {
         batch.Clear();
-        if (!shadowCasters)
-        {
-            blended.Clear();
-        }
-
+        int mask = camera.CullingMask & layers;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.Mesh;
             Color c = r.Color;
             int layer = r.Object.Layer;
-            if (mesh is null || c.A == 0 || !camera.DrawsLayer(layer) || (shadowCasters && !CastsShadow(r, layer)))
+            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly) || !r.DrawnFor(eye))
             {
                 continue;
             }
@@ -353,6 +386,21 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// In software GL, hands what a view that draws the world afresh has batched so far to the
+    /// rasteriser's threads, which then shade it while this thread goes on with the figures and the
+    /// rest; otherwise they would wait for the whole frame at the swap. A view drawn over it (the held
+    /// weapon) is not split: too little follows to be worth a flush.
+    /// </summary>
+    private static void FlushEarly(RenderSettings settings)
+    {
+        if (!settings.HardwareGl)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlInfo.Flush();
+        }
+    }
+
     /// <summary>Draws every instance list gathered in <see cref="batch"/> with the material's program, and empties them.</summary>
     private void DrawBatch()
     {
@@ -368,7 +416,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         batch.Clear();
     }
 
-    private void SetLighting(Camera camera, RenderList list, Sky? sky)
+    private void SetLighting(Camera camera, RenderList list, Sky? sky, in Frustum frustum)
     {
         Sun? sun = list.Sun;
         Vector3 sunDir = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
@@ -378,7 +426,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         Vector3 fogColor = ToVector(sky?.FogColor ?? DefaultSky);
         float fogDensity = sky?.FogDensity ?? 0f;
 
-        int lights = PointLights.SelectNearest(list.Lights, viewPos, chosenLights, lightDistances);
+        int lights = PointLights.SelectNearest(list.Lights, viewPos, chosenLights, lightDistances, frustum);
         for (int i = 0; i < lights; i++)
         {
             PointLight light = chosenLights[i];

@@ -41,8 +41,19 @@ public sealed class RenderSettings
     /// </summary>
     public int ShadowCasterLayers { get; set; } = Layers.All;
 
+    /// <summary>
+    /// The layers of the figures (people, alive or fallen): a view draws them after the rest of its
+    /// opaque world, so that what stands behind a wall is thrown away by the depth test unshaded.
+    /// None by default, and again when a scene loads.
+    /// </summary>
+    public int FigureLayers { get; set; }
+
     /// <summary>A scene is loading: what the last one set goes back to the defaults.</summary>
-    internal void OnSceneLoading() => ShadowCasterLayers = Layers.All;
+    internal void OnSceneLoading()
+    {
+        ShadowCasterLayers = Layers.All;
+        FigureLayers = 0;
+    }
 
     /// <summary>What decides the shadows while <see cref="AutoShadows"/> is set.</summary>
     public ShadowGovernor Governor { get; } = new();

@@ -25,6 +25,35 @@ internal sealed class ShadowMap : IDisposable
 
     public uint DepthTextureId => target.Depth.Id;
 
+    /// <summary>Whether the map is read through a comparing, filtering sampler (the sharp programs) or texel by texel (the soft one).</summary>
+    public bool Compares { get; private set; }
+
+    /// <summary>
+    /// Sets how the lit programs read the map: compared with the depth given and filtered linearly
+    /// over the four nearest texels (one lookup does a sharp program's four tests), or as plain depths.
+    /// </summary>
+    public void ReadCompared(bool compare)
+    {
+        if (compare == Compares && compareSet)
+        {
+            return;
+        }
+
+        Rlgl.EnableTexture(target.Depth.Id);
+        GlTexture.Parameter(GlTexture.CompareMode, compare ? GlTexture.CompareRefToTexture : GlTexture.None);
+        GlTexture.Parameter(GlTexture.CompareFunc, GlTexture.LessOrEqual);
+        int filter = compare ? GlTexture.Linear : GlTexture.Nearest;
+        GlTexture.Parameter(GlTexture.MinFilter, filter);
+        GlTexture.Parameter(GlTexture.MagFilter, filter);
+        GlTexture.Parameter(GlTexture.WrapS, GlTexture.ClampToEdge);
+        GlTexture.Parameter(GlTexture.WrapT, GlTexture.ClampToEdge);
+        Rlgl.DisableTexture();
+        Compares = compare;
+        compareSet = true;
+    }
+
+    private bool compareSet;
+
     /// <summary>A map of <paramref name="size"/>² texels, or null (and a log line) when the GL refuses it.</summary>
     public static ShadowMap? Create(int size, GameLog? log)
     {

@@ -137,6 +137,7 @@ internal static partial class SoldierFigure
             d.group = group;
         });
 
+        FigureDetail.Apply(root, arm.ToString());
         Animator animator = root.AddComponent<Animator>(a => a.Controller = Controller(arm, fireInterval));
         return new Parts(animator, spine, weaponDirection, muzzle, flash, eyes, head);
     }

@@ -15,6 +15,7 @@ internal readonly record struct Lighting(float SunPitch, float SunYaw, Color Sun
     public void Build()
     {
         RenderSettings.Current.ShadowCasterLayers = WorldKit.ShadowCasters;
+        RenderSettings.Current.FigureLayers = WorldKit.Figures;
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(SunPitch, SunYaw, 0);
         Color light = SunColor;

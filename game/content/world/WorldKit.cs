@@ -6,6 +6,9 @@ internal static class WorldKit
     /// <summary>What casts sun shadows: everything but the ground (it only receives), the held weapon and the UI.</summary>
     public static readonly int ShadowCasters = ~Layers.MaskOf(Layers.Ground, Layers.Weapon, Layers.UI);
 
+    /// <summary>The figures, drawn after the still world: soldiers and the fallen.</summary>
+    public static readonly int Figures = Layers.MaskOf(Layers.NPC, Layers.Ragdoll);
+
     /// <summary>What the navigation mesh is baked from: the static world, not people or what they carry and drop.</summary>
     public static readonly int NavigationObstacles = ~Layers.MaskOf(Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll, Layers.Weapon);
 

@@ -34,6 +34,15 @@ public class LightAndBlendOrderTests
 
         Assert.Equal(8, n);
         Assert.Equal(["Blast", "L1", "L2", "L3", "L4", "L5", "L6", "L7"], chosen.Select(l => l.Object.Name));
+
+        // Looking along +x (30° either side): the lamps along z lie beside the view, out of it by more than
+        // their reach; the blast's reach spans the view, and a lamp just outside reaches into it.
+        Light("Ahead", 0).Transform.Position = new Vector3(60, 0, 0);
+        Light("Just outside, reaching in", 0, range: 3).Transform.Position = new Vector3(20, 0, -13);
+        Matrix4x4 view = ViewMath.View(new Vector3(0, 0, 0), Transform.LookRotation(Vector3.UnitX, Vector3.UnitY));
+        var frustum = Frustum.FromViewProjection(view * ViewMath.Projection(60, 1, 0.1f, 500));
+        n = PointLights.SelectNearest(host.Engine.RenderList.Lights, Vector3.Zero, chosen, distances, frustum);
+        Assert.Equal(["Ahead", "Blast", "Just outside, reaching in"], chosen.Take(n).Select(l => l.Object.Name).Order());
     }
 
     [Fact]
