@@ -10,7 +10,7 @@ namespace Hedgerow.Bench;
 /// (<see cref="TimedemoCalibration"/>). Per map it prints the frames over the wall time, the 1% low
 /// (the mean of the slowest 1% of frames) and whether the replay still plays to its recorded hash.
 /// Needs a display (run it under xvfb-run for software OpenGL). HEDGEROW_TIMEDEMO_SHOTS=DIR keeps a
-/// frame of each, near its end.
+/// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those.
 /// </summary>
 internal sealed class TimedemoBench : IBenchmark
 {
@@ -31,9 +31,15 @@ internal sealed class TimedemoBench : IBenchmark
         }
 
         string folder = Path.Combine(AppContext.BaseDirectory, "timedemo");
+        string[]? only = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_MAPS")?.ToLowerInvariant().Split(',', StringSplitOptions.RemoveEmptyEntries);
         foreach (Battle battle in Battles.All)
         {
             string map = battle.Name.ToLowerInvariant();
+            if (only is not null && !only.Contains(map))
+            {
+                continue;
+            }
+
             string path = Path.Combine(folder, map + ".replay");
             if (!File.Exists(path))
             {
