@@ -10,7 +10,9 @@ namespace Hedgerow.Bench;
 /// (<see cref="TimedemoCalibration"/>). Per map it prints the frames over the wall time, the 1% low
 /// (the mean of the slowest 1% of frames) and whether the replay still plays to its recorded hash.
 /// Needs a display (run it under xvfb-run for software OpenGL). HEDGEROW_TIMEDEMO_SHOTS=DIR keeps a
-/// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those.
+/// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those;
+/// HEDGEROW_TIMEDEMO_SHADOWS=off|low|medium|high holds the shadows at one setting, where the
+/// automatic choice would step them down on a busy machine and so change the work measured.
 /// </summary>
 internal sealed class TimedemoBench : IBenchmark
 {
@@ -63,6 +65,9 @@ internal sealed class TimedemoBench : IBenchmark
         long last = 0;
         long first = 0;
         long triangles = 0;
+        long shadowTriangles = 0;
+        int shadowFrames = 0;
+        string? heldShadows = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_SHADOWS");
         using (var host = new WindowedHost(() => new EngineOptions
         {
             Seed = file.Header.Seed,
@@ -75,6 +80,11 @@ internal sealed class TimedemoBench : IBenchmark
             host.NextFrameLength = () =>
             {
                 playback ??= BattleReplays.Play(host.Engine, file);
+                if (!string.IsNullOrEmpty(heldShadows))
+                {
+                    HoldShadows(RenderSettings.Of(host.Engine), heldShadows);
+                }
+
                 if (!playback.TryNextFrame(out float length))
                 {
                     return null;
@@ -98,6 +108,8 @@ internal sealed class TimedemoBench : IBenchmark
 
                 last = now;
                 triangles += h.Renderer?.TrianglesDrawn ?? 0;
+                shadowTriangles += h.Renderer?.ShadowTrianglesDrawn ?? 0;
+                shadowFrames += h.Renderer?.ShadowPassDrawn == true ? 1 : 0;
                 if (shot is not null && playback is not null && playback.FramesPlayed == file.FrameCount - 30)
                 {
                     h.Renderer?.RequestScreenshot(shot);
@@ -118,9 +130,19 @@ internal sealed class TimedemoBench : IBenchmark
         frames.Sort();
         int slowest = Math.Max(1, frames.Count / 100);
         double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
-        report.Note($"timedemo: {map}, {frames.Count + 1} frames in {wall:0.0} s, {triangles / Math.Max(1, frames.Count + 1)} triangles a frame");
+        report.Note($"timedemo: {map}, {frames.Count + 1} frames in {wall:0.0} s, {triangles / Math.Max(1, frames.Count + 1)} triangles a frame ({shadowTriangles / Math.Max(1, frames.Count + 1)} of them into the shadow map, drawn in {shadowFrames} frames)");
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
+    }
+
+    private static void HoldShadows(RenderSettings settings, string shadows)
+    {
+        settings.AutoShadows = false;
+        settings.Shadows = shadows != "off";
+        if (settings.Shadows)
+        {
+            settings.ShadowQuality = Enum.Parse<ShadowQuality>(shadows, ignoreCase: true);
+        }
     }
 }

@@ -67,8 +67,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Mesh renderers drawn last frame, over every camera, after culling.</summary>
     public int ObjectsDrawn { get; private set; }
 
-    /// <summary>Triangles sent to the GPU last frame.</summary>
+    /// <summary>Triangles sent to the GPU last frame, the shadow map's among them.</summary>
     public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Triangles of <see cref="TrianglesDrawn"/> that went into the sun's shadow map.</summary>
+    public long ShadowTrianglesDrawn { get; private set; }
 
     /// <summary>Particles drawn last frame, over every camera.</summary>
     public int ParticlesDrawn { get; private set; }
@@ -116,6 +119,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         DrawShadowPass(list);
+        ShadowTrianglesDrawn = TrianglesDrawn;
         timer?.End(RenderPass.Shadow);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
