@@ -376,7 +376,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 ObjectsDrawn++;
                 if (c.A < 255)
                 {
-                    blended.Add(new BlendedInstance(gpu, RaylibConvert.ToRaylib(model)), Vector3.Distance(at, eye));
+                    blended.Add(new BlendedInstance(gpu, model), Vector3.Distance(at, eye));
                     continue;
                 }
             }
@@ -386,7 +386,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 batch.Add(gpu);
             }
 
-            gpu.AddInstance(RaylibConvert.ToRaylib(model));
+            gpu.AddInstance(model);
         }
     }
 
@@ -408,16 +408,50 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws every instance list gathered in <see cref="batch"/> with the material's program, and empties them.</summary>
     private void DrawBatch()
     {
+        if (batch.Count > 0)
+        {
+            BeginInstanced();
+        }
+
         for (int i = 0; i < batch.Count; i++)
         {
             GpuMesh gpu = batch[i];
-            Raylib.DrawMeshInstanced(gpu.Handle, material, gpu.Instances, gpu.InstanceCount);
+            gpu.DrawInstances();
             DrawCalls++;
             TrianglesDrawn += (long)gpu.TriangleCount * gpu.InstanceCount;
             gpu.InstanceCount = 0;
         }
 
         batch.Clear();
+        EndInstanced();
+    }
+
+    /// <summary>Draws one mesh's instances with the material's program, as a batch of its own.</summary>
+    private void DrawInstances(GpuMesh gpu)
+    {
+        BeginInstanced();
+        gpu.DrawInstances();
+        EndInstanced();
+    }
+
+    /// <summary>
+    /// Binds the material's program with the matrices rlgl holds now (every instance carries its
+    /// own model matrix), for <see cref="GpuMesh.DrawInstances"/>; what raylib's instanced draw
+    /// would do for each mesh, once for all of them.
+    /// </summary>
+    private void BeginInstanced()
+    {
+        Shader shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        Matrix4x4 modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+    }
+
+    private static void EndInstanced()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     private void SetLighting(Camera camera, RenderList list, Sky? sky, in Frustum frustum)
