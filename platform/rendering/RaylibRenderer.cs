@@ -343,15 +343,37 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         batch.Clear();
         int mask = camera.CullingMask & layers;
+        if (mask == 0)
+        {
+            return;
+        }
+
+        // A figure's renderers share one anchor and sit side by side in the list: its distance is measured once for them all.
+        Transform? lastAnchor = null;
+        float anchorDistance2 = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.Mesh;
             Color c = r.Color;
             int layer = r.Object.Layer;
-            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly) || !r.DrawnFor(eye))
+            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly))
             {
                 continue;
+            }
+
+            if (r.DetailAnchor is { } anchor)
+            {
+                if (anchor != lastAnchor)
+                {
+                    lastAnchor = anchor;
+                    anchorDistance2 = Vector3.DistanceSquared(anchor.DrawPosition, eye);
+                }
+
+                if (!r.DrawnAt(anchorDistance2))
+                {
+                    continue;
+                }
             }
 
             Matrix4x4 model = r.Transform.DrawLocalToWorld;
