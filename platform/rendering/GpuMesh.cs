@@ -30,8 +30,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Mesh Source { get; }
 
-    public RlMesh Handle => mesh;
-
     public int Version { get; private set; }
 
     /// <summary>
