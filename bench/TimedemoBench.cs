@@ -11,10 +11,16 @@ namespace Hedgerow.Bench;
 /// (the mean of the slowest 1% of frames) and whether the replay still plays to its recorded hash.
 /// Needs a display (run it under xvfb-run for software OpenGL). HEDGEROW_TIMEDEMO_SHOTS=DIR keeps a
 /// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those.
+/// Processor time per frame is printed too: the drawing thread's and the rest (the GL's threads), which
+/// a busy machine inflates less than the frame rate. HEDGEROW_TIMEDEMO_PASSES=1 also times every tenth
+/// frame pass by pass (see <see cref="RenderPassTimer"/>) and prints where a frame's time goes; those
+/// frames are left out of the frame rates, which then come from the other frames' lengths.
 /// </summary>
 internal sealed class TimedemoBench : IBenchmark
 {
     public string Name => "timedemo";
+
+    private const int TimedEvery = 10;
 
     public void Run(BenchReport report)
     {
@@ -63,6 +69,16 @@ internal sealed class TimedemoBench : IBenchmark
         long last = 0;
         long first = 0;
         long triangles = 0;
+        bool byPass = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_PASSES") == "1";
+        var timer = new RenderPassTimer();
+        var passWall = new double[RenderBench.Passes.Length];
+        var passCpu = new double[RenderBench.Passes.Length];
+        int timedFrames = 0;
+        double timedTotal = 0;
+        bool timing = false;
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpuFirst = default;
+        double mainFirst = 0;
         using (var host = new WindowedHost(() => new EngineOptions
         {
             Seed = file.Header.Seed,
@@ -87,13 +103,34 @@ internal sealed class TimedemoBench : IBenchmark
             host.AfterFrame = h =>
             {
                 long now = Stopwatch.GetTimestamp();
-                if (last != 0)
+                if (last == 0)
                 {
-                    frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    first = now;
+                    process.Refresh();
+                    cpuFirst = process.TotalProcessorTime;
+                    mainFirst = ThreadClock.Milliseconds();
+                }
+                else if (timing)
+                {
+                    for (int i = 0; i < passWall.Length; i++)
+                    {
+                        passWall[i] += timer[RenderBench.Passes[i].Pass];
+                        passCpu[i] += timer.CpuOf(RenderBench.Passes[i].Pass);
+                    }
+
+                    timedFrames++;
+                    timedTotal += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 }
                 else
                 {
-                    first = now;
+                    frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                }
+
+                // The frame after this one is timed pass by pass, one in every few, when asked for.
+                timing = byPass && h.FramesRun % TimedEvery == 0;
+                if (h.Renderer is { } renderer)
+                {
+                    renderer.PassTimer = timing ? timer : null;
                 }
 
                 last = now;
@@ -106,7 +143,11 @@ internal sealed class TimedemoBench : IBenchmark
             host.Run();
         }
 
-        double wall = Stopwatch.GetElapsedTime(first, last).TotalSeconds;
+        process.Refresh();
+        int shown = Math.Max(1, frames.Count + timedFrames);
+        double mainCpu = (ThreadClock.Milliseconds() - mainFirst) / shown;
+        double allCpu = (process.TotalProcessorTime - cpuFirst).TotalMilliseconds / shown;
+        double wall = byPass ? frames.Sum() / 1000.0 : Stopwatch.GetElapsedTime(first, last).TotalSeconds;
         bool agrees = playback is { Finished: true, Astray: null } && playback.FinalHash == file.FinalHash;
         if (!agrees)
         {
@@ -118,9 +159,26 @@ internal sealed class TimedemoBench : IBenchmark
         frames.Sort();
         int slowest = Math.Max(1, frames.Count / 100);
         double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
-        report.Note($"timedemo: {map}, {frames.Count + 1} frames in {wall:0.0} s, {triangles / Math.Max(1, frames.Count + 1)} triangles a frame");
+        report.Note($"timedemo: {map}, {shown + 1} frames in {Stopwatch.GetElapsedTime(first, last).TotalSeconds:0.0} s, {triangles / (shown + 1)} triangles a frame"
+            + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : ""));
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
+        report.Figure($"timedemo.{map}_main_cpu_ms", mainCpu, "ms");
+        report.Figure($"timedemo.{map}_gl_threads_cpu_ms", allCpu - mainCpu, "ms");
+        if (timedFrames > 0)
+        {
+            double passes = 0;
+            for (int i = 0; i < passWall.Length; i++)
+            {
+                string name = RenderBench.Passes[i].Name;
+                passes += passWall[i] / timedFrames;
+                report.Figure($"timedemo.{map}_{name}_ms", passWall[i] / timedFrames, "ms");
+                report.Figure($"timedemo.{map}_{name}_cpu_ms", passCpu[i] / timedFrames, "ms");
+            }
+
+            // The rest of a timed frame: the simulation, and the swap that shows the picture.
+            report.Figure($"timedemo.{map}_other_ms", (timedTotal / timedFrames) - passes, "ms");
+        }
     }
 }
