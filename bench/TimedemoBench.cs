@@ -69,6 +69,8 @@ internal sealed class TimedemoBench : IBenchmark
         long last = 0;
         long first = 0;
         long triangles = 0;
+        string shadows = "";
+        int shadowLevel = -1;
         bool byPass = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_PASSES") == "1";
         var timer = new RenderPassTimer();
         var passWall = new double[RenderBench.Passes.Length];
@@ -135,6 +137,14 @@ internal sealed class TimedemoBench : IBenchmark
 
                 last = now;
                 triangles += h.Renderer?.TrianglesDrawn ?? 0;
+                int level = RenderSettings.Of(h.Engine).Governor.Level;
+                if (level >= 0 && level != shadowLevel && playback is not null)
+                {
+                    // AUTO steps down when frames run long (a busy machine): the run's figures then say less.
+                    string name = level == 0 ? "none" : ((ShadowQuality)(level - 1)).ToString();
+                    shadows += (shadowLevel < 0 ? "" : $" -> at {playback.Seconds:0} s ") + name;
+                    shadowLevel = level;
+                }
                 if (shot is not null && playback is not null && playback.FramesPlayed == file.FrameCount - 30)
                 {
                     h.Renderer?.RequestScreenshot(shot);
@@ -160,7 +170,7 @@ internal sealed class TimedemoBench : IBenchmark
         int slowest = Math.Max(1, frames.Count / 100);
         double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
         report.Note($"timedemo: {map}, {shown + 1} frames in {Stopwatch.GetElapsedTime(first, last).TotalSeconds:0.0} s, {triangles / (shown + 1)} triangles a frame"
-            + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : ""));
+            + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : "") + $"; shadows {shadows}");
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
