@@ -401,7 +401,8 @@ public sealed partial class WindowedHost : IDisposable
             }
 
             ApplyMouseCapture();
-            bool worked = RunQueuedWork();
+            // Work queued while a guest runs waits for the own engine's next frame.
+            bool worked = !hosting && RunQueuedWork();
             double now = Raylib.GetTime();
             // A scene loaded at the end of the frame, or work run between frames (a guest): neither is
             // time the next frame has to catch up on. Whole microseconds, so that a replay keeps the

@@ -109,6 +109,29 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
     }
 
     [Fact]
+    public void A_failure_while_watching_comes_out_with_the_games_engine_current_and_its_instances_back()
+    {
+        // The crash report is then the game's, with what the game's engine carries.
+        using HeadlessHost game = HeldGame();
+        (GameController controller, SceneLogic? logic) = (GameController.inst!, SceneLogic.inst);
+        var failure = new InvalidOperationException("drilled");
+        Engine? guestSeen = null;
+
+        Exception thrown = Assert.Throws<InvalidOperationException>(() => WatchInside(game.Engine, recorded.Path, (w, shown) =>
+        {
+            guestSeen = Engine.Current;
+            return shown == 30 ? throw failure : false;
+        }));
+
+        Assert.Same(failure, thrown);
+        Assert.NotSame(game.Engine, guestSeen);
+        Assert.Same(game.Engine, Engine.Current);
+        Assert.Same(controller, GameController.inst);
+        Assert.Same(logic, SceneLogic.inst);
+        game.Step();
+    }
+
+    [Fact]
     public void Watching_from_the_end_screen_comes_back_to_the_same_screen_and_changes_nothing_kept()
     {
         using var folder = new TempFolder();
@@ -184,6 +207,47 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
             // REPLAY still works: the battle starts again, and is recorded again.
             end.Press(0);
             Assert.True(host.StepUntil(() => engine.Recording is not null, 60 * 10), "REPLAY did not start the battle again");
+        }
+        finally
+        {
+            BattleReplays.Watcher = null;
+        }
+    }
+
+    [Fact]
+    public void A_records_row_whose_replay_went_after_the_table_was_filled_opens_nothing_and_loses_its_watch()
+    {
+        using var folder = new TempFolder();
+        File.Copy(recorded.Path, folder.File("kept.replay"));
+        var opened = new List<string>();
+        BattleReplays.Watcher = opened.Add;
+        try
+        {
+            using var host = new HeadlessHost(new EngineOptions
+            {
+                ReplayFolder = folder.Path,
+                Prefs = PrefStore.InMemory(),
+                Records = RecordStore.InMemory(),
+                Ads = new AdSettings { LoadDelaySeconds = 0, FailureRate = 1 },
+            });
+            BattleRecords.Add(host.Engine.Records, Hedgerows.Name, 2, 5, 60f, 10, 3, replay: "kept.replay");
+            GameContent.RegisterAll(host.Engine);
+            GameContent.Start(host.Engine);
+            host.Step();
+            host.Engine.Scene.FindComponent<MenuCanvas>()!.OpenRecords();
+            host.Step();
+            RecordsView view = host.Engine.Scene.FindComponent<RecordsView>()!;
+            view.ShowBattle(Array.IndexOf(view.battles, Hedgerows.Name));
+            view.ShowDifficulty(2);
+            Assert.True(view.watchButtons[0].Object.ActiveSelf);
+            view.WatchRow(0);
+            Assert.Equal([folder.File("kept.replay")], opened);
+
+            File.Delete(folder.File("kept.replay"));
+            view.WatchRow(0);
+            host.Step();
+            Assert.Single(opened);
+            Assert.False(view.watchButtons[0].Object.ActiveSelf);
         }
         finally
         {
