@@ -2,7 +2,8 @@ namespace Hedgerow.Game;
 
 /// <summary>
 /// The game's one-of-a-kind behaviours (<see cref="GameController.inst"/> and the others every
-/// script reaches through a static field) as one engine has them, set aside while another engine
+/// script reaches through a static field) and its registry of living combatants
+/// (<see cref="Mortality.living"/>) as one engine has them, set aside while another engine
 /// runs on the same thread (a replay watched inside the game): that engine then builds and finds
 /// its own, and <see cref="Restore"/> puts the first engine's back, whatever the other left there.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class GameInstances
     private readonly InputManager? input = InputManager.inst;
     private readonly Player? player = Player.inst;
     private readonly Advertising? advertising = Advertising.instance;
+    private readonly Mortality[] living = [.. Mortality.living];
 
     private GameInstances()
     {
@@ -40,6 +42,10 @@ public sealed class GameInstances
         InputManager.inst = input;
         Player.inst = player;
         Advertising.instance = advertising;
+
+        // The other engine's combatants go with it: left in the registry, they would keep its whole scene alive.
+        Mortality.living.Clear();
+        Mortality.living.AddRange(living);
     }
 
     private static void Clear()
@@ -52,5 +58,6 @@ public sealed class GameInstances
         InputManager.inst = null;
         Player.inst = null;
         Advertising.instance = null;
+        Mortality.living.Clear();
     }
 }

@@ -109,6 +109,21 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
     }
 
     [Fact]
+    public void A_watched_replays_engine_is_let_go_once_back_so_watching_again_and_again_keeps_nothing()
+    {
+        using HeadlessHost game = HeldGame();
+        WeakReference[] guests = [.. Enumerable.Range(0, 2).Select(_ => WatchAndLetGo(game.Engine, recorded.Path))];
+        for (int i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.All(guests, g => Assert.False(g.IsAlive, "a watched replay's engine is still held"));
+        game.Step();
+    }
+
+    [Fact]
     public void A_failure_while_watching_comes_out_with_the_games_engine_current_and_its_instances_back()
     {
         // The crash report is then the game's, with what the game's engine carries.
@@ -327,6 +342,20 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
             Assert.Fail("the watching never ended");
         });
         return watched ?? throw new InvalidOperationException("nothing was watched");
+    }
+
+    /// <summary>Watches a hundred frames of the replay and goes back; only a weak reference to its engine stays.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference WatchAndLetGo(Engine game, string path)
+    {
+        WeakReference? guest = null;
+        ReplayWatch watch = WatchInside(game, path, (w, shown) =>
+        {
+            guest ??= new WeakReference(Engine.Current);
+            return shown == 100;
+        });
+        Assert.True(watch.WentBack);
+        return guest!;
     }
 
     private static string EndScreenText(DeathCanvas end) => string.Join("|",
