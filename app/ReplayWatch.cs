@@ -170,6 +170,11 @@ internal sealed class ReplayWatch
         }
 
         game.Log.Info($"Replay: watching {name}.");
+
+        // A failure while watching ends the game as any other does, its report the game's: it carries
+        // the replay that was playing (the game's own battle was saved before it began).
+        var carried = new Carried(file);
+        game.Crash.Attach(carried);
         GameInstances aside = GameInstances.SetAside();
         ReplayWatch watch;
         try
@@ -186,6 +191,8 @@ internal sealed class ReplayWatch
             game.MakeCurrent();
         }
 
+        game.Crash.Detach(carried);
+
         string astray = watch.Playback?.Astray is { } a ? $"; it went astray at {a.Second.ToString(CultureInfo.InvariantCulture)} s" : "";
         game.Log.Info($"Replay: back from {name} at {watch.Where}{astray}.");
     }
@@ -201,6 +208,16 @@ internal sealed class ReplayWatch
         ContainFailures = true,
         LogSinks = sinks,
     };
+
+    /// <summary>The replay being watched, as a crash report carries it.</summary>
+    private sealed class Carried(ReplayFile file) : ICrashAttachment
+    {
+        public string Description => "replay being watched";
+
+        public string FileExtension => "watched.replay";
+
+        public void WriteTo(Stream stream) => file.WriteTo(stream);
+    }
 
     private static string Seconds(double seconds) => ((int)seconds).ToString(CultureInfo.InvariantCulture);
 }

@@ -65,8 +65,9 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
         Assert.Equal(recorded.File.FrameCount / speed, watch.FramesShown);
         Assert.False(watch.WentBack);
 
-        // The game's own engine is current again, its instances its own, its clock where it was.
+        // The game's own engine is current again, its instances its own, its clock where it was, its crash report as it was.
         Assert.Same(game.Engine, Engine.Current);
+        Assert.Empty(game.Engine.Crash.Attachments);
         Assert.Same(controller, GameController.inst);
         Assert.Equal(frames, game.Engine.Clock.FrameCount);
     }
@@ -126,7 +127,7 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
     [Fact]
     public void A_failure_while_watching_comes_out_with_the_games_engine_current_and_its_instances_back()
     {
-        // The crash report is then the game's, with what the game's engine carries.
+        // The crash report is then the game's, and carries the replay that was playing.
         using HeadlessHost game = HeldGame();
         (GameController controller, SceneLogic? logic) = (GameController.inst!, SceneLogic.inst);
         var failure = new InvalidOperationException("drilled");
@@ -139,6 +140,11 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
         }));
 
         Assert.Same(failure, thrown);
+        ICrashAttachment carried = Assert.Single(game.Engine.Crash.Attachments);
+        Assert.Equal("replay being watched", carried.Description);
+        using var stream = new MemoryStream();
+        carried.WriteTo(stream);
+        Assert.Equal(File.ReadAllBytes(recorded.Path), stream.ToArray());
         Assert.NotSame(game.Engine, guestSeen);
         Assert.Same(game.Engine, Engine.Current);
         Assert.Same(controller, GameController.inst);
@@ -207,10 +213,13 @@ public class WatchInsideTests : IClassFixture<WatchInsideTests.Recording>
             host.Step(10);
             Assert.Equal(screen, EndScreenText(end));
 
-            // WATCH again opens the same file at once; once the file is gone, nothing, and no harm.
+            // WATCH again opens the same file at once, and plays it again; once the file is gone, nothing, and no harm.
             end.Press(2);
             Assert.True(opened.TryDequeue(out string? again));
             Assert.Equal(path, again);
+            Assert.True(WatchInside(engine, again, (w, shown) => shown == 120).WentBack);
+            Assert.Equal(screen, EndScreenText(end));
+            Assert.Same(player, Player.inst);
             File.Delete(path);
             end.Press(2);
             host.Step();
