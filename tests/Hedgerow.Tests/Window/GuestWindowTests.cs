@@ -44,6 +44,12 @@ public class GuestWindowTests : DisplayLease
                 return;
             }
 
+            // Back from the guest, frames at least 15 ms apart: the key's release is seen by a frame before it is pressed again.
+            if (backAt >= 0)
+            {
+                Thread.Sleep(15);
+            }
+
             if (h.FramesRun == 5)
             {
                 xdo = Xdo.Find(title);
