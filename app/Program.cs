@@ -163,7 +163,6 @@ internal static class Program
         // The window opens as the options last left it; --fullscreen wins over a windowed choice. The
         // engine is made and the first scene built while the window opens, under its loading frame.
         WindowOptions window = new GameOptions(prefs).WindowOptions(options.Fullscreen);
-        BattleReplays.Watcher = replay => WatchReplay(replay, prefs.FilePath);
         string first = options.Scene ?? GameContent.FirstScene;
         using var host = new WindowedHost(makeEngineOptions, window, first, engine =>
         {
@@ -176,6 +175,10 @@ internal static class Program
             GameContent.Start(engine, scene, options.Difficulty);
             started(engine);
         });
+
+        // WATCH: the replay inside this window, the game held where it is until the watcher goes back.
+        // The end screen asks from the recording's writer thread; the window takes it between two frames.
+        BattleReplays.Watcher = replay => host.RunBetweenFrames(() => ReplayWatch.Inside(host, replay));
         try
         {
             host.Run(options.Frames ?? 0, shot);
@@ -186,8 +189,13 @@ internal static class Program
         }
         catch (Exception e)
         {
-            // The window and the sound device are closed by now; the engine still stands.
+            // The window and the sound device are closed by now; the engine still stands (the game's:
+            // a replay being watched has been put away, and the game's state put back, on the way out).
             return crash.Crashed(e);
+        }
+        finally
+        {
+            BattleReplays.Watcher = null;
         }
 
         if (shot is not null && !File.Exists(shot))
@@ -197,37 +205,6 @@ internal static class Program
         }
 
         return 0;
-    }
-
-    /// <summary>
-    /// WATCH: the replay in a window of its own (this program again, with --replay), the game
-    /// waiting where it was; closing that window, or Escape in it, goes back.
-    /// </summary>
-    private static void WatchReplay(string replay, string? prefsPath)
-    {
-        string program = Environment.ProcessPath ?? "hedgerow";
-        var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(program) == "dotnet" && System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } app)
-        {
-            start.ArgumentList.Add(app);
-        }
-
-        start.ArgumentList.Add("--replay");
-        start.ArgumentList.Add(replay);
-        if (prefsPath is not null)
-        {
-            start.ArgumentList.Add("--prefs");
-            start.ArgumentList.Add(prefsPath);
-        }
-
-        try
-        {
-            System.Diagnostics.Process.Start(start)?.Dispose();
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Console.Error.WriteLine($"hedgerow: cannot open the replay {replay}: {e.Message}.");
-        }
     }
 
     /// <summary>Registers the scenes and names the one to start in; false (after saying why) for an unknown scene.</summary>

@@ -50,20 +50,9 @@ internal static class ReplayRun
         }
     }
 
-    private static EngineOptions EngineOptionsFor(ReplayFile file, PrefStore prefs, List<ILogSink> sinks) => new()
-    {
-        Seed = file.Header.Seed,
-        Prefs = prefs,
-        Records = RecordStore.InMemory(),
-        Ads = new AdSettings { CountdownSeconds = file.Header.AdvertCountdownSeconds },
-        AdvertsOnGameClock = true,
-        ContainFailures = true,
-        LogSinks = sinks,
-    };
-
     private static int RunHeadless(ReplayFile file, List<ILogSink> sinks)
     {
-        using var host = new HeadlessHost(EngineOptionsFor(file, BattleReplays.PrefsOf(file.Header), sinks));
+        using var host = new HeadlessHost(ReplayWatch.OptionsFor(file, BattleReplays.PrefsOf(file.Header), sinks));
         GameContent.RegisterAll(host.Engine);
         ReplayPlayback playback = BattleReplays.Play(host.Engine, file);
         playback.RunAll(host.Engine);
@@ -85,56 +74,20 @@ internal static class ReplayRun
             VSync = asked.VSync,
             FrameCap = asked.FrameCap,
         };
-        ReplayPlayback? playback = null;
-        using var host = new WindowedHost(() => EngineOptionsFor(file, prefs, sinks), window, file.Header.Scene, GameContent.RegisterAll);
-        var watcher = new InputState();
-        host.WatcherInput = watcher;
-        bool paused = false;
-        int speed = 1;
+        using var host = new WindowedHost(() => ReplayWatch.OptionsFor(file, prefs, sinks), window, file.Header.Scene, GameContent.RegisterAll);
 
         // The battle is built on the window's thread, under its loading frame, before the first frame.
-        // Space holds it and lets it go, 1, 2 and 4 set the speed, Escape goes back.
+        // Space holds it and lets it go, 1, 2 and 4 set the speed, Escape goes back; so do the buttons drawn over it.
+        ReplayWatch? watch = null;
+        var input = new InputState();
+        host.WatcherInput = input;
         host.NextFrameLength = () =>
         {
-            playback ??= BattleReplays.Play(host.Engine, file);
-            if (watcher.WentDown(Key.Escape) || playback.Astray is not null)
-            {
-                return null;
-            }
-
-            paused ^= watcher.WentDown(Key.Space);
-            speed = watcher.WentDown(Key.Digit1) ? 1 : watcher.WentDown(Key.Digit2) ? 2 : watcher.WentDown(Key.Digit4) ? 4 : speed;
-            if (paused)
-            {
-                return WindowedHost.HoldFrame;
-            }
-
-            // Faster: the frames between two shown ones run undrawn, and the shown one stays up a share of all their lengths.
-            double lengths = 0;
-            IFrameRenderer? renderer = host.Engine.Renderer;
-            for (int i = 1; i < speed; i++)
-            {
-                if (!playback.TryNextFrame(out float skipped))
-                {
-                    return null;
-                }
-
-                host.Engine.Renderer = null;
-                host.Engine.RunFrame(skipped);
-                host.Engine.Renderer = renderer;
-                lengths += skipped;
-            }
-
-            if (!playback.TryNextFrame(out float length))
-            {
-                return null;
-            }
-
-            host.FramePace = (lengths + length) / speed;
-            return length;
+            watch ??= new ReplayWatch(file, host.Engine, holdAtEnd: false, input);
+            return watch.NextFrameLength(host);
         };
         host.Run();
-        if (playback is null)
+        if (watch?.Playback is not { } playback)
         {
             return 1;
         }

@@ -16,7 +16,7 @@ internal sealed class RenderBench : IBenchmark
     private const int TimedEvery = 4;
 
     /// <summary>The passes as the figures name them.</summary>
-    private static readonly (RenderPass Pass, string Name)[] Passes =
+    internal static readonly (RenderPass Pass, string Name)[] Passes =
     [
         (RenderPass.Shadow, "shadow"),
         (RenderPass.World, "world"),

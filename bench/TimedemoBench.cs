@@ -13,10 +13,16 @@ namespace Hedgerow.Bench;
 /// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those;
 /// HEDGEROW_TIMEDEMO_SHADOWS=off|low|medium|high holds the shadows at one setting, where the
 /// automatic choice would step them down on a busy machine and so change the work measured.
+/// Processor time per frame is printed too: the drawing thread's and the rest (the GL's threads), which
+/// a busy machine inflates less than the frame rate. HEDGEROW_TIMEDEMO_PASSES=1 also times every tenth
+/// frame pass by pass (see <see cref="RenderPassTimer"/>) and prints where a frame's time goes; those
+/// frames are left out of the frame rates, which then come from the other frames' lengths.
 /// </summary>
 internal sealed class TimedemoBench : IBenchmark
 {
     public string Name => "timedemo";
+
+    private const int TimedEvery = 10;
 
     public void Run(BenchReport report)
     {
@@ -68,6 +74,18 @@ internal sealed class TimedemoBench : IBenchmark
         long shadowTriangles = 0;
         int shadowFrames = 0;
         string? heldShadows = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_SHADOWS");
+        string shadows = "";
+        int shadowLevel = -1;
+        bool byPass = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_PASSES") == "1";
+        var timer = new RenderPassTimer();
+        var passWall = new double[RenderBench.Passes.Length];
+        var passCpu = new double[RenderBench.Passes.Length];
+        int timedFrames = 0;
+        double timedTotal = 0;
+        bool timing = false;
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpuFirst = default;
+        double mainFirst = 0;
         using (var host = new WindowedHost(() => new EngineOptions
         {
             Seed = file.Header.Seed,
@@ -97,19 +115,48 @@ internal sealed class TimedemoBench : IBenchmark
             host.AfterFrame = h =>
             {
                 long now = Stopwatch.GetTimestamp();
-                if (last != 0)
+                if (last == 0)
                 {
-                    frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    first = now;
+                    process.Refresh();
+                    cpuFirst = process.TotalProcessorTime;
+                    mainFirst = ThreadClock.Milliseconds();
+                }
+                else if (timing)
+                {
+                    for (int i = 0; i < passWall.Length; i++)
+                    {
+                        passWall[i] += timer[RenderBench.Passes[i].Pass];
+                        passCpu[i] += timer.CpuOf(RenderBench.Passes[i].Pass);
+                    }
+
+                    timedFrames++;
+                    timedTotal += Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 }
                 else
                 {
-                    first = now;
+                    frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                }
+
+                // The frame after this one is timed pass by pass, one in every few, when asked for.
+                timing = byPass && h.FramesRun % TimedEvery == 0;
+                if (h.Renderer is { } renderer)
+                {
+                    renderer.PassTimer = timing ? timer : null;
                 }
 
                 last = now;
                 triangles += h.Renderer?.TrianglesDrawn ?? 0;
                 shadowTriangles += h.Renderer?.ShadowTrianglesDrawn ?? 0;
                 shadowFrames += h.Renderer?.ShadowPassDrawn == true ? 1 : 0;
+                int level = RenderSettings.Of(h.Engine).Governor.Level;
+                if (level >= 0 && level != shadowLevel && playback is not null)
+                {
+                    // AUTO steps down when frames run long (a busy machine): the run's figures then say less.
+                    string name = level == 0 ? "none" : ((ShadowQuality)(level - 1)).ToString();
+                    shadows += (shadowLevel < 0 ? "" : $" -> at {playback.Seconds:0} s ") + name;
+                    shadowLevel = level;
+                }
                 if (shot is not null && playback is not null && playback.FramesPlayed == file.FrameCount - 30)
                 {
                     h.Renderer?.RequestScreenshot(shot);
@@ -118,7 +165,11 @@ internal sealed class TimedemoBench : IBenchmark
             host.Run();
         }
 
-        double wall = Stopwatch.GetElapsedTime(first, last).TotalSeconds;
+        process.Refresh();
+        int shown = Math.Max(1, frames.Count + timedFrames);
+        double mainCpu = (ThreadClock.Milliseconds() - mainFirst) / shown;
+        double allCpu = (process.TotalProcessorTime - cpuFirst).TotalMilliseconds / shown;
+        double wall = byPass ? frames.Sum() / 1000.0 : Stopwatch.GetElapsedTime(first, last).TotalSeconds;
         bool agrees = playback is { Finished: true, Astray: null } && playback.FinalHash == file.FinalHash;
         if (!agrees)
         {
@@ -130,10 +181,28 @@ internal sealed class TimedemoBench : IBenchmark
         frames.Sort();
         int slowest = Math.Max(1, frames.Count / 100);
         double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
-        report.Note($"timedemo: {map}, {frames.Count + 1} frames in {wall:0.0} s, {triangles / Math.Max(1, frames.Count + 1)} triangles a frame ({shadowTriangles / Math.Max(1, frames.Count + 1)} of them into the shadow map, drawn in {shadowFrames} frames)");
+        report.Note($"timedemo: {map}, {shown + 1} frames in {Stopwatch.GetElapsedTime(first, last).TotalSeconds:0.0} s, {triangles / (shown + 1)} triangles a frame"
+            + $" ({shadowTriangles / (shown + 1)} of them into the shadow map, drawn in {shadowFrames} frames)"
+            + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : "") + $"; shadows {(string.IsNullOrEmpty(heldShadows) ? shadows : "held " + heldShadows)}");
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
+        report.Figure($"timedemo.{map}_main_cpu_ms", mainCpu, "ms");
+        report.Figure($"timedemo.{map}_gl_threads_cpu_ms", allCpu - mainCpu, "ms");
+        if (timedFrames > 0)
+        {
+            double passes = 0;
+            for (int i = 0; i < passWall.Length; i++)
+            {
+                string name = RenderBench.Passes[i].Name;
+                passes += passWall[i] / timedFrames;
+                report.Figure($"timedemo.{map}_{name}_ms", passWall[i] / timedFrames, "ms");
+                report.Figure($"timedemo.{map}_{name}_cpu_ms", passCpu[i] / timedFrames, "ms");
+            }
+
+            // The rest of a timed frame: the simulation, and the swap that shows the picture.
+            report.Figure($"timedemo.{map}_other_ms", (timedTotal / timedFrames) - passes, "ms");
+        }
     }
 
     private static void HoldShadows(RenderSettings settings, string shadows)

@@ -25,6 +25,7 @@ internal static class GameControllerObject
         UiKit.Label(UiKit.Fill("Message", panel.Transform), "Settings can't be saved; playing on without saving",
             22, Palette.Paper, TextAlignment.MiddleCenter);
         canvas.SetActive(false);
+        canvas.OutsideSimulation = true;
         return canvas;
     }
 }

@@ -26,6 +26,7 @@ public static class BattleReplays
         }
 
         engine.BeginRepeatableScene();
+        engine.Attachment(static _ => new WatchedBattle()).Path = null;
         if (engine.ReplayFolder is not { } folder)
         {
             return;
@@ -140,36 +141,53 @@ public static class BattleReplays
     ];
 
     /// <summary>
-    /// Opens a replay file to be watched (the app sets it: a window of its own, the game waiting
-    /// where it is); null where there is none to open, and WATCH then does nothing.
+    /// Opens a replay file to be watched (the app sets it: the replay plays inside the game's window,
+    /// and the game comes back where it was); null where there is none to open, and WATCH then does
+    /// nothing. It may be called from any thread.
     /// </summary>
     public static Action<string>? Watcher { get; set; }
 
     /// <summary>
     /// WATCH on the end screen: the recording ends with this frame, and once its file is written it
-    /// is opened for watching. Nothing in a replay (whose WATCH was the recorded run's).
+    /// is opened for watching; pressed again (back from watching), the same file, while the folder
+    /// holds it. Nothing in a replay (whose WATCH was the recorded run's).
     /// </summary>
     public static void WatchThisBattle()
     {
         Engine engine = Engine.Current;
-        if (Watcher is not { } watch || engine.Playback is not null || engine.Recording is not { } recording)
+        if (Watcher is not { } watch || engine.Playback is not null)
         {
             return;
         }
 
-        string path = recording.Path;
-        recording.AfterSaved += () => watch(path);
+        WatchedBattle watched = engine.Attachment(static _ => new WatchedBattle());
+        if (engine.Recording is not { } recording)
+        {
+            if (watched.Path is { } path && engine.ReplayFolder is { } folder && ReplayFolder.Has(folder, System.IO.Path.GetFileName(path)))
+            {
+                watch(path);
+            }
+
+            return;
+        }
+
+        string recorded = recording.Path;
+        watched.Path = recorded;
+        recording.AfterSaved += () => watch(recorded);
         engine.FinishRecordingWithFrame();
     }
 
-    /// <summary>WATCH on a row of the records: its replay, if the folder still has it.</summary>
-    public static void Watch(string replay)
+    /// <summary>WATCH on a row of the records: its replay, if the folder still has it; false (nothing opened) if not.</summary>
+    public static bool Watch(string replay)
     {
         Engine engine = Engine.Current;
         if (Watcher is { } watch && engine.ReplayFolder is { } folder && ReplayFolder.Has(folder, replay))
         {
             watch(System.IO.Path.Combine(folder, replay));
+            return true;
         }
+
+        return false;
     }
 
     /// <summary>The file name of the battle being recorded, which its record links to; null when none is.</summary>
@@ -179,4 +197,10 @@ public static class BattleReplays
     /// <summary>The game's version as the replays name it.</summary>
     public static string GameVersion { get; } =
         typeof(BattleReplays).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>The battle whose recording WATCH ended, to watch again from the same end screen.</summary>
+    private sealed class WatchedBattle
+    {
+        public string? Path { get; set; }
+    }
 }

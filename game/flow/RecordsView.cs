@@ -114,12 +114,15 @@ public sealed class RecordsView : Behaviour
         Mark(difficultyTabs, difficultyTabLabels, (int)difficulty);
     }
 
-    /// <summary>WATCH on a row: that result's battle again, in a window of its own.</summary>
+    /// <summary>
+    /// WATCH on a row: that result's battle again, inside the game's window; a replay gone from the
+    /// folder since the table was filled opens nothing, and the table is filled again without its WATCH.
+    /// </summary>
     public void WatchRow(int row)
     {
-        if (row >= 0 && row < found.Count && found[row].Replay is { } replay)
+        if (row >= 0 && row < found.Count && found[row].Replay is { } replay && !BattleReplays.Watch(replay))
         {
-            BattleReplays.Watch(replay);
+            Refresh();
         }
     }
 

@@ -72,6 +72,26 @@ public sealed partial class AdService : IModalOverlay, IDisposable
         }
     }
 
+    /// <summary>Where the source that fails loads and picks the adverts stands (a replay starts it from there).</summary>
+    internal uint[] RandomState
+    {
+        get
+        {
+            lock (gate)
+            {
+                return random.State;
+            }
+        }
+
+        set
+        {
+            lock (gate)
+            {
+                random.State = value;
+            }
+        }
+    }
+
     /// <summary>Which house advert the showing interstitial displays, or null when none shows.</summary>
     internal HouseAdvert? ShowingAd
     {
@@ -226,6 +246,7 @@ public sealed partial class AdService : IModalOverlay, IDisposable
 
     internal void BeginShow(Interstitial ad)
     {
+        string shown;
         lock (gate)
         {
             if (ad.State != InterstitialState.Loaded || showing is not null || stopping || houseAdverts.Length == 0)
@@ -235,12 +256,14 @@ public sealed partial class AdService : IModalOverlay, IDisposable
 
             ad.State = InterstitialState.Showing;
             showingAd = houseAdverts[random.Range(0, houseAdverts.Length)];
+            shown = showingAd.Title;
             double countdown = double.IsFinite(Settings.CountdownSeconds) ? Settings.CountdownSeconds : AdSettings.DefaultCountdownSeconds;
             countdownRemaining = Math.Clamp(countdown, 0, AdSettings.MaxCountdownSeconds);
             showing = ad;
             worker.Enqueue(0, AdWorker.JobKind.RaiseOpening, ad, true);
         }
 
+        engine.Log.Info($"Advert: showing '{shown}'.");
         engine.Modals.Raise(this);
     }
 

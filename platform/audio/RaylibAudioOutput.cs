@@ -19,6 +19,7 @@ internal static unsafe class RaylibAudioOutput
     private static CrashSignal? crash;
     private static AudioStream stream;
     private static AudioSystem? owner;
+    private static bool open;
 
     /// <summary>Opens the sound device and starts feeding it; without one logs a single line and leaves the engine silent.</summary>
     public static bool Open(AudioSystem audio, GameLog log)
@@ -44,10 +45,8 @@ internal static unsafe class RaylibAudioOutput
             return false;
         }
 
-        crash = audio.Crash;
-        feeding = audio.Mixer;
-        owner = audio;
-        audio.HasDevice = true;
+        open = true;
+        Feed(audio);
         Raylib.SetAudioStreamVolume(stream, CentrePanCompensation);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
@@ -58,17 +57,46 @@ internal static unsafe class RaylibAudioOutput
     /// <summary>Stops the stream and closes the device; the engine goes back to mixing silently.</summary>
     public static void Close()
     {
-        if (owner is null)
+        if (!open)
         {
             return;
         }
 
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
-        feeding = null;
+        Feed(null);
+        open = false;
         Raylib.CloseAudioDevice();
-        owner.HasDevice = false;
-        owner = null;
+    }
+
+    /// <summary>
+    /// Hands the open device to another engine's sound, or with null to none (silence), without
+    /// closing it; the one it fed before mixes silently from then on, and its voices keep their
+    /// place while it is not run. Returns the one it fed; does nothing without a device.
+    /// </summary>
+    public static AudioSystem? Feed(AudioSystem? audio)
+    {
+        AudioSystem? before = owner;
+        if (!open)
+        {
+            return before;
+        }
+
+        if (before is not null)
+        {
+            before.HasDevice = false;
+        }
+
+        // The callback reads the mixer once a block: the old one or the new, never half of each.
+        crash = audio?.Crash;
+        feeding = audio?.Mixer;
+        owner = audio;
+        if (audio is not null)
+        {
+            audio.HasDevice = true;
+        }
+
+        return before;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

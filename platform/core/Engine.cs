@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Hedgerow.Platform;
 
 /// <summary>
@@ -292,6 +293,8 @@ public sealed class Engine : IDisposable
             MouseCaptureWanted = Input.MouseCaptureWanted,
             Axes = Axes.Snapshot(),
         };
+        // The adverts' own source decides which poster shows; the replay starts it where it stood.
+        header.SetLabel(AdvertsRandomLabel, string.Join(' ', Ads.RandomState.Select(w => w.ToString("x8", CultureInfo.InvariantCulture))));
         Recording = new ReplayRecorder(this, header, path);
 
         // A crash report carries the battle so far.
@@ -344,6 +347,11 @@ public sealed class Engine : IDisposable
         Clock.Restore(start);
         physicsAccumulator = start.PhysicsRemainder;
         Random.State = start.Random;
+        if (AdvertsRandom(playback.File.Header) is { } adverts)
+        {
+            Ads.RandomState = adverts;
+        }
+
         Input.RestoreHeld(start.KeysHeld, start.ButtonsHeld, start.PadHeld, start.HadFocus, start.MouseCaptureWanted);
         Axes.Clear();
         foreach (KeyValuePair<string, float> axis in start.Axes)
@@ -354,6 +362,31 @@ public sealed class Engine : IDisposable
         BeginRepeatableScene();
         playback.Start();
         return true;
+    }
+
+    /// <summary>The replay label that holds where the adverts' random source stood as the battle began.</summary>
+    internal const string AdvertsRandomLabel = "adverts.random";
+
+    // Four hex words; null for a replay without them (recorded before they were kept), whose
+    // adverts then pick their posters afresh: only the picture may differ.
+    private static uint[]? AdvertsRandom(ReplayHeader header)
+    {
+        string[] words = (header.Label(AdvertsRandomLabel) ?? "").Split(' ');
+        var state = new uint[4];
+        if (words.Length != state.Length)
+        {
+            return null;
+        }
+
+        for (int i = 0; i < state.Length; i++)
+        {
+            if (!uint.TryParse(words[i], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out state[i]))
+            {
+                return null;
+            }
+        }
+
+        return state;
     }
 
     /// <summary>

@@ -89,6 +89,13 @@ public sealed class SceneObject
     /// <summary>True for objects that survive scene loads.</summary>
     public bool KeptAcrossLoads { get; internal set; }
 
+    /// <summary>
+    /// True for an object that tells the player about this machine rather than the battle (a notice
+    /// that the settings cannot be saved): its switch is left out of the simulation's hash, since a
+    /// replay of the battle does not share the machine's troubles.
+    /// </summary>
+    public bool OutsideSimulation { get; set; }
+
     internal List<Component> ComponentList => components;
 
     /// <summary>Whether this object's tag is <paramref name="tag"/>.</summary>

@@ -46,7 +46,7 @@ public struct SimulationHash
 
             live++;
             Transform t = o.Transform;
-            hash.Add(o.ActiveSelf);
+            hash.Add(o.ActiveSelf && !o.OutsideSimulation);
             hash.Add(t.LocalPosition);
             hash.Add(t.LocalRotation);
             hash.Add(t.LocalScale);

@@ -13,6 +13,12 @@ public sealed partial class WindowedHost
     private (int Width, int Height) lastSize;
     private X11ButtonEvents? buttonEvents;
 
+    // Keys, mouse buttons and pad buttons held as a guest ended, kept from the own engine until released.
+    private bool[] keysIgnored = [];
+    private readonly bool[] buttonsIgnored = new bool[(int)MouseButton.Middle + 1];
+    private readonly bool[] padIgnored = new bool[(int)GamepadButton.DPadRight + 1];
+    private bool anyIgnored;
+
     private void ReadInput()
     {
         // A replay's frames bring their own input; the hands at the window are the watcher's.
@@ -58,14 +64,14 @@ public sealed partial class WindowedHost
 
         for (int k = 1; k < RaylibConvert.KeyCount; k++)
         {
-            input.SetKey((Key)k, Raylib.IsKeyDown(RaylibConvert.ToRaylib((Key)k)));
+            input.SetKey((Key)k, Unignored(keysIgnored, k, Raylib.IsKeyDown(RaylibConvert.ToRaylib((Key)k))));
         }
 
         // Taps shorter than a frame show only in the press queue.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             Key key = RaylibConvert.FromRaylib(code);
-            if (key != Key.None)
+            if (key != Key.None && !(anyIgnored && (int)key < keysIgnored.Length && keysIgnored[(int)key]))
             {
                 input.QueueKeyPress(key);
             }
@@ -95,12 +101,56 @@ public sealed partial class WindowedHost
 
         for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
         {
-            input.SetButton(b, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(b)));
+            input.SetButton(b, Unignored(buttonsIgnored, (int)b, Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(b))));
         }
     }
 
+    /// <summary>
+    /// What was held as a guest ended (the key that sent it back, say) stays up for the own engine
+    /// until it is released, so that the press is not the own engine's as well. The raw button events
+    /// of a press that began during the guest are dropped with it.
+    /// </summary>
+    private void IgnoreHeldUntilReleased()
+    {
+        if (keysIgnored.Length != RaylibConvert.KeyCount)
+        {
+            keysIgnored = new bool[RaylibConvert.KeyCount];
+        }
+
+        for (int k = 1; k < keysIgnored.Length; k++)
+        {
+            keysIgnored[k] = Raylib.IsKeyDown(RaylibConvert.ToRaylib((Key)k));
+        }
+
+        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+        {
+            buttonsIgnored[(int)b] = Raylib.IsMouseButtonDown(RaylibConvert.ToRaylib(b));
+        }
+
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (var b = GamepadButton.A; b <= GamepadButton.DPadRight; b++)
+        {
+            padIgnored[(int)b] = pad && Raylib.IsGamepadButtonDown(0, RaylibConvert.ToRaylib(b));
+        }
+
+        anyIgnored = true;
+        buttonEvents?.DropPending();
+    }
+
+    /// <summary>The state to hand on: up while the input is ignored, which it stops being once seen up.</summary>
+    private bool Unignored(bool[] ignored, int index, bool down)
+    {
+        if (!anyIgnored || !ignored[index])
+        {
+            return down;
+        }
+
+        ignored[index] = down;
+        return false;
+    }
+
     /// <summary>The first gamepad: sticks with y up and a small dead zone, triggers 0 to 1, buttons.</summary>
-    private static void ReadGamepad(InputState input)
+    private void ReadGamepad(InputState input)
     {
         const int Pad = 0;
         bool connected = Raylib.IsGamepadAvailable(Pad);
@@ -125,7 +175,7 @@ public sealed partial class WindowedHost
             (Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightTrigger) + 1f) / 2f);
         for (var b = GamepadButton.A; b <= GamepadButton.DPadRight; b++)
         {
-            input.SetGamepadButton(b, Raylib.IsGamepadButtonDown(Pad, RaylibConvert.ToRaylib(b)));
+            input.SetGamepadButton(b, Unignored(padIgnored, (int)b, Raylib.IsGamepadButtonDown(Pad, RaylibConvert.ToRaylib(b))));
         }
     }
 
@@ -142,8 +192,8 @@ public sealed partial class WindowedHost
 
     private void ApplyMouseCapture()
     {
-        // A replay's player wants the mouse; the one watching keeps it.
-        bool wanted = Engine.Input.MouseCaptureWanted && Engine.Playback is not { Running: true };
+        // A replay's player wants the mouse; the one watching keeps it, at its end too.
+        bool wanted = Engine.Input.MouseCaptureWanted && NextFrameLength is null && Engine.Playback is not { Running: true };
         if (wanted == mouseCaptured)
         {
             return;

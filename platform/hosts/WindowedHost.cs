@@ -343,13 +343,15 @@ public sealed partial class WindowedHost : IDisposable
 
                 if (length == HoldFrame)
                 {
-                    // Held: the same frame drawn again, nothing run, the window kept answering.
+                    // Held: the same frame drawn again, nothing run, nothing heard, the window kept answering.
+                    HoldSound(true);
                     Renderer!.Render(Engine);
                     Raylib.WaitTime(1.0 / 60);
                     ApplyMouseCapture();
                     continue;
                 }
 
+                HoldSound(false);
                 dt = length;
             }
 
@@ -368,7 +370,7 @@ public sealed partial class WindowedHost : IDisposable
             // The icon goes on once the first frame is up: the start to the first frame does not wait for its files.
             if (FramesRun == 1)
             {
-                SetIcons();
+                SetIconsOnce();
             }
 
             if (NextFrameLength is not null)
@@ -399,11 +401,15 @@ public sealed partial class WindowedHost : IDisposable
             }
 
             ApplyMouseCapture();
+            // Work queued while a guest runs waits for the own engine's next frame.
+            bool worked = !hosting && RunQueuedWork();
             double now = Raylib.GetTime();
-            // A scene loaded at the end of the frame: its build is not time its first frame has to catch up on.
-            // Whole microseconds, so that a replay keeps the length as a small count.
-            dt = LoadingFramesShown != loadingFrames ? 1f / 60f : FrameTime.Quantize(Math.Min(now - previous, MaxFrameSeconds));
+            // A scene loaded at the end of the frame, or work run between frames (a guest): neither is
+            // time the next frame has to catch up on. Whole microseconds, so that a replay keeps the
+            // length as a small count.
+            dt = LoadingFramesShown != loadingFrames || worked ? 1f / 60f : FrameTime.Quantize(Math.Min(now - previous, MaxFrameSeconds));
             previous = now;
+            paceDue = worked ? now : paceDue;
         }
 
         Engine.Log.Info($"Loop ended after {FramesRun} frames (quit requested: {quitRequested}).");
@@ -448,8 +454,9 @@ public sealed partial class WindowedHost : IDisposable
     /// <summary>Applies a new display request: fullscreen or the window's size, vsync and the frame cap.</summary>
     private void ApplyDisplay()
     {
+        // A guest changes nothing of the window: it is the own engine's.
         DisplaySettings wanted = Engine.Display;
-        if (wanted.Version == appliedDisplayVersion)
+        if (hosting || wanted.Version == appliedDisplayVersion)
         {
             return;
         }

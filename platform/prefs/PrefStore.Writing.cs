@@ -66,8 +66,9 @@ public sealed partial class PrefStore
             return true;
         }
 
-        // Queued even when already on the main thread, so that no handler runs inside a SetInt call.
-        mainThread.Post(RaiseSaveFailed);
+        // Queued even when already on the main thread, so that no handler runs inside a SetInt call;
+        // aside, since it is news about this machine's files that a replay of the battle will not have.
+        mainThread.PostAside(RaiseSaveFailed);
         return false;
     }
 

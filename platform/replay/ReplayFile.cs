@@ -54,6 +54,13 @@ public sealed class ReplayFile
 
     internal int FramesStart { get; }
 
+    /// <summary>Writes the replay out again, byte for byte as it was read.</summary>
+    public void WriteTo(Stream stream)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        stream.Write(Bytes);
+    }
+
     /// <summary>Reads and checks a replay file.</summary>
     public static ReplayFile Read(string path)
     {

@@ -20,7 +20,12 @@ public sealed class ReplayHeader
     public DateTime StartedUtc { get; init; }
 
     /// <summary>The game's own facts about the run, by name ("level" = "2").</summary>
-    public IReadOnlyList<KeyValuePair<string, string>> Labels { get; init; } = [];
+    public IReadOnlyList<KeyValuePair<string, string>> Labels { get => labels; init => labels = value; }
+
+    private IReadOnlyList<KeyValuePair<string, string>> labels = [];
+
+    /// <summary>Sets the label called <paramref name="name"/>, in place of one of that name.</summary>
+    internal void SetLabel(string name, string value) => labels = [.. labels.Where(l => l.Key != name), new(name, value)];
 
     /// <summary>Every preference the run had as the scene began.</summary>
     public IReadOnlyList<PrefValue> Prefs { get; init; } = [];

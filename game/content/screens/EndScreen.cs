@@ -79,7 +79,7 @@ internal static class EndScreen
                 logic.ReturnToMenu();
             }, false),
 
-            // The battle again from the player's eyes, in a window of its own; this screen waits.
+            // The battle again from the player's eyes, inside this window; this screen waits, and comes back as it was.
             ("Watch", "WATCH", BattleReplays.WatchThisBattle, false),
         ];
         var buttons = new UiButton[row.Length];

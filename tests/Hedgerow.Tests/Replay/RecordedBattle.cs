@@ -29,17 +29,18 @@ internal static class RecordedBattle
     /// Plays battle <paramref name="battle"/> until <paramref name="done"/> says so (given the host,
     /// the recordings so far and the game seconds of the latest), and returns every replay recorded
     /// meanwhile, oldest first. Before each frame <paramref name="drive"/> may write the input
-    /// itself (it returns true then, and the bot sits the frame out).
+    /// itself (it returns true then, and the bot sits the frame out). The player's settings are
+    /// <paramref name="prefs"/>, or a fresh store in memory.
     /// </summary>
     public static List<string> RecordAll(TempFolder folder, int battle, ulong seed, Func<HeadlessHost, List<ReplayRecorder>, double, bool> done,
-        Func<HeadlessHost, long, bool>? drive = null)
+        Func<HeadlessHost, long, bool>? drive = null, PrefStore? prefs = null)
     {
         var frames = new Random((int)seed);
         using var host = new HeadlessHost(new EngineOptions
         {
             Seed = seed,
             ReplayFolder = folder.Path,
-            Prefs = PrefStore.InMemory(),
+            Prefs = prefs ?? PrefStore.InMemory(),
             Records = RecordStore.InMemory(),
             Ads = new AdSettings { LoadDelaySeconds = 0, CountdownSeconds = 1 },
         });

@@ -48,9 +48,11 @@ public class ReplayBattleTests
         using var folder = new TempFolder();
         long restartAt = -1;
         ReplayRecorder? restarted = null;
+        string? poster = null;
         bool Drive(HeadlessHost host, long frame)
         {
             InputState input = host.Input;
+            poster ??= host.Engine.Ads.ShowingAd?.Title;
             if (restartAt < 0 && host.Engine.Recording is { } now && host.Engine.Clock.Time - now.Header.Start.Time > 15 && Player.inst is { IsDead: false })
             {
                 restartAt = frame;
@@ -79,10 +81,18 @@ public class ReplayBattleTests
         int at = all.IndexOf(restarted!.Path);
         string[] paths = [all[at], all[at + 1]];
 
+        // The replay shows the same poster as the battle did.
         int opened = 0;
-        ReplayPlayback first = RecordedBattle.Play(ReplayFile.Read(paths[0]), engine => opened = engine.MemoryLog.Count("HandleOnAdOpened"));
+        int samePoster = 0;
+        Assert.NotNull(poster);
+        ReplayPlayback first = RecordedBattle.Play(ReplayFile.Read(paths[0]), engine =>
+        {
+            opened = engine.MemoryLog.Count("HandleOnAdOpened");
+            samePoster = engine.MemoryLog.Count($"Advert: showing '{poster}'.");
+        });
         Assert.Null(first.Astray);
         Assert.Equal(1, opened);
+        Assert.Equal(1, samePoster);
         ReplayPlayback second = RecordedBattle.Play(ReplayFile.Read(paths[1]));
         Assert.Null(second.Astray);
         Assert.True(second.Finished);

@@ -47,6 +47,11 @@ internal sealed class Xdo
         Run("click", "1");
     }
 
+    /// <summary>Presses a key (xdotool's name for it, "Escape") and holds it; <see cref="KeyUp"/> lets it go.</summary>
+    public void KeyDown(string key) => Run("keydown", "--window", windowId, key);
+
+    public void KeyUp(string key) => Run("keyup", "--window", windowId, key);
+
     public void Resize(int width, int height) =>
         Run("windowsize", windowId, width.ToString(System.Globalization.CultureInfo.InvariantCulture),
             height.ToString(System.Globalization.CultureInfo.InvariantCulture));
