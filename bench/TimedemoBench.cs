@@ -10,7 +10,9 @@ namespace Hedgerow.Bench;
 /// (<see cref="TimedemoCalibration"/>). Per map it prints the frames over the wall time, the 1% low
 /// (the mean of the slowest 1% of frames) and whether the replay still plays to its recorded hash.
 /// Needs a display (run it under xvfb-run for software OpenGL). HEDGEROW_TIMEDEMO_SHOTS=DIR keeps a
-/// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those.
+/// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those;
+/// HEDGEROW_TIMEDEMO_SHADOWS=off|low|medium|high holds the shadows at one setting, where the
+/// automatic choice would step them down on a busy machine and so change the work measured.
 /// Processor time per frame is printed too: the drawing thread's and the rest (the GL's threads), which
 /// a busy machine inflates less than the frame rate. HEDGEROW_TIMEDEMO_PASSES=1 also times every tenth
 /// frame pass by pass (see <see cref="RenderPassTimer"/>) and prints where a frame's time goes; those
@@ -69,6 +71,9 @@ internal sealed class TimedemoBench : IBenchmark
         long last = 0;
         long first = 0;
         long triangles = 0;
+        long shadowTriangles = 0;
+        int shadowFrames = 0;
+        string? heldShadows = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_SHADOWS");
         string shadows = "";
         int shadowLevel = -1;
         bool byPass = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_PASSES") == "1";
@@ -93,6 +98,11 @@ internal sealed class TimedemoBench : IBenchmark
             host.NextFrameLength = () =>
             {
                 playback ??= BattleReplays.Play(host.Engine, file);
+                if (!string.IsNullOrEmpty(heldShadows))
+                {
+                    HoldShadows(RenderSettings.Of(host.Engine), heldShadows);
+                }
+
                 if (!playback.TryNextFrame(out float length))
                 {
                     return null;
@@ -137,6 +147,8 @@ internal sealed class TimedemoBench : IBenchmark
 
                 last = now;
                 triangles += h.Renderer?.TrianglesDrawn ?? 0;
+                shadowTriangles += h.Renderer?.ShadowTrianglesDrawn ?? 0;
+                shadowFrames += h.Renderer?.ShadowPassDrawn == true ? 1 : 0;
                 int level = RenderSettings.Of(h.Engine).Governor.Level;
                 if (level >= 0 && level != shadowLevel && playback is not null)
                 {
@@ -170,7 +182,8 @@ internal sealed class TimedemoBench : IBenchmark
         int slowest = Math.Max(1, frames.Count / 100);
         double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
         report.Note($"timedemo: {map}, {shown + 1} frames in {Stopwatch.GetElapsedTime(first, last).TotalSeconds:0.0} s, {triangles / (shown + 1)} triangles a frame"
-            + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : "") + $"; shadows {shadows}");
+            + $" ({shadowTriangles / (shown + 1)} of them into the shadow map, drawn in {shadowFrames} frames)"
+            + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : "") + $"; shadows {(string.IsNullOrEmpty(heldShadows) ? shadows : "held " + heldShadows)}");
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
@@ -189,6 +202,16 @@ internal sealed class TimedemoBench : IBenchmark
 
             // The rest of a timed frame: the simulation, and the swap that shows the picture.
             report.Figure($"timedemo.{map}_other_ms", (timedTotal / timedFrames) - passes, "ms");
+        }
+    }
+
+    private static void HoldShadows(RenderSettings settings, string shadows)
+    {
+        settings.AutoShadows = false;
+        settings.Shadows = shadows != "off";
+        if (settings.Shadows)
+        {
+            settings.ShadowQuality = Enum.Parse<ShadowQuality>(shadows, ignoreCase: true);
         }
     }
 }

@@ -2,5 +2,5 @@ using System.Numerics;
 
 namespace Hedgerow.Platform;
 
-/// <summary>A see-through mesh instance waiting for the blended pass (matrix in raylib layout, colour inside).</summary>
+/// <summary>A see-through mesh instance waiting for the blended pass (its instance matrix, colour inside).</summary>
 internal readonly record struct BlendedInstance(GpuMesh Gpu, Matrix4x4 Matrix);

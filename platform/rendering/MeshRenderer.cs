@@ -29,16 +29,11 @@ public sealed class MeshRenderer : Behaviour
     public float DrawnTo { get; set; } = float.PositiveInfinity;
 
     /// <summary>Whether the mesh is drawn for an eye at <paramref name="eye"/> (always, without an anchor).</summary>
-    internal bool DrawnFor(Vector3 eye)
-    {
-        if (DetailAnchor is not { } anchor)
-        {
-            return true;
-        }
+    internal bool DrawnFor(Vector3 eye) =>
+        DetailAnchor is not { } anchor || DrawnAt(Vector3.DistanceSquared(anchor.DrawPosition, eye));
 
-        float d2 = Vector3.DistanceSquared(anchor.DrawPosition, eye);
-        return d2 >= DrawnFrom * DrawnFrom && d2 < DrawnTo * DrawnTo;
-    }
+    /// <summary>Whether the mesh is drawn with its <see cref="DetailAnchor"/> this far from the eye, squared.</summary>
+    internal bool DrawnAt(float distanceSquared) => distanceSquared >= DrawnFrom * DrawnFrom && distanceSquared < DrawnTo * DrawnTo;
 
     /// <summary>World-space bounds of the mesh as the object is placed now (empty without a mesh).</summary>
     public MeshBounds WorldBounds => Mesh is null ? new MeshBounds(Transform.Position, Transform.Position) : Mesh.Bounds.Transformed(Transform.LocalToWorld);

@@ -22,7 +22,7 @@ public sealed unsafe partial class RaylibRenderer
                 i++;
             }
 
-            Raylib.DrawMeshInstanced(gpu.Handle, material, gpu.Instances, gpu.InstanceCount);
+            DrawInstances(gpu);
             DrawCalls++;
             TrianglesDrawn += (long)gpu.TriangleCount * gpu.InstanceCount;
             gpu.InstanceCount = 0;

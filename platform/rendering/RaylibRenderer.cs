@@ -67,8 +67,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Mesh renderers drawn last frame, over every camera, after culling.</summary>
     public int ObjectsDrawn { get; private set; }
 
-    /// <summary>Triangles sent to the GPU last frame.</summary>
+    /// <summary>Triangles sent to the GPU last frame, the shadow map's among them.</summary>
     public long TrianglesDrawn { get; private set; }
+
+    /// <summary>Triangles of <see cref="TrianglesDrawn"/> that went into the sun's shadow map.</summary>
+    public long ShadowTrianglesDrawn { get; private set; }
 
     /// <summary>Particles drawn last frame, over every camera.</summary>
     public int ParticlesDrawn { get; private set; }
@@ -116,6 +119,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         DrawShadowPass(list);
+        ShadowTrianglesDrawn = TrianglesDrawn;
         timer?.End(RenderPass.Shadow);
         for (int i = 0; i < cameraOrder.Count; i++)
         {
@@ -339,15 +343,37 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         batch.Clear();
         int mask = camera.CullingMask & layers;
+        if (mask == 0)
+        {
+            return;
+        }
+
+        // A figure's renderers share one anchor and sit side by side in the list: its distance is measured once for them all.
+        Transform? lastAnchor = null;
+        float anchorDistance2 = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             Mesh? mesh = r.Mesh;
             Color c = r.Color;
             int layer = r.Object.Layer;
-            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly) || !r.DrawnFor(eye))
+            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly))
             {
                 continue;
+            }
+
+            if (r.DetailAnchor is { } anchor)
+            {
+                if (anchor != lastAnchor)
+                {
+                    lastAnchor = anchor;
+                    anchorDistance2 = Vector3.DistanceSquared(anchor.DrawPosition, eye);
+                }
+
+                if (!r.DrawnAt(anchorDistance2))
+                {
+                    continue;
+                }
             }
 
             Matrix4x4 model = r.Transform.DrawLocalToWorld;
@@ -372,7 +398,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 ObjectsDrawn++;
                 if (c.A < 255)
                 {
-                    blended.Add(new BlendedInstance(gpu, RaylibConvert.ToRaylib(model)), Vector3.Distance(at, eye));
+                    blended.Add(new BlendedInstance(gpu, model), Vector3.Distance(at, eye));
                     continue;
                 }
             }
@@ -382,7 +408,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 batch.Add(gpu);
             }
 
-            gpu.AddInstance(RaylibConvert.ToRaylib(model));
+            gpu.AddInstance(model);
         }
     }
 
@@ -404,16 +430,50 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Draws every instance list gathered in <see cref="batch"/> with the material's program, and empties them.</summary>
     private void DrawBatch()
     {
+        if (batch.Count > 0)
+        {
+            BeginInstanced();
+        }
+
         for (int i = 0; i < batch.Count; i++)
         {
             GpuMesh gpu = batch[i];
-            Raylib.DrawMeshInstanced(gpu.Handle, material, gpu.Instances, gpu.InstanceCount);
+            gpu.DrawInstances();
             DrawCalls++;
             TrianglesDrawn += (long)gpu.TriangleCount * gpu.InstanceCount;
             gpu.InstanceCount = 0;
         }
 
         batch.Clear();
+        EndInstanced();
+    }
+
+    /// <summary>Draws one mesh's instances with the material's program, as a batch of its own.</summary>
+    private void DrawInstances(GpuMesh gpu)
+    {
+        BeginInstanced();
+        gpu.DrawInstances();
+        EndInstanced();
+    }
+
+    /// <summary>
+    /// Binds the material's program with the matrices rlgl holds now (every instance carries its
+    /// own model matrix), for <see cref="GpuMesh.DrawInstances"/>; what raylib's instanced draw
+    /// would do for each mesh, once for all of them.
+    /// </summary>
+    private void BeginInstanced()
+    {
+        Shader shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        Matrix4x4 modelView = Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview());
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, Rlgl.GetMatrixProjection()));
+    }
+
+    private static void EndInstanced()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
     }
 
     private void SetLighting(Camera camera, RenderList list, Sky? sky, in Frustum frustum)
