@@ -69,10 +69,13 @@ internal sealed class TimedemoBench : IBenchmark
         long last = 0;
         long first = 0;
         long triangles = 0;
+        long shadowCasters = 0;
+        int cacheRedraws = 0;
         bool byPass = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_PASSES") == "1";
         var timer = new RenderPassTimer();
         var passWall = new double[RenderBench.Passes.Length];
         var passCpu = new double[RenderBench.Passes.Length];
+        var passGl = new double[RenderBench.Passes.Length];
         int timedFrames = 0;
         double timedTotal = 0;
         bool timing = false;
@@ -100,9 +103,17 @@ internal sealed class TimedemoBench : IBenchmark
                 host.FramePace = 0;
                 return length;
             };
+            bool cacheShadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOW_CACHE") != "off";
             host.AfterFrame = h =>
             {
                 long now = Stopwatch.GetTimestamp();
+                if (h.Renderer is { } drawer)
+                {
+                    drawer.CachesStillShadows = cacheShadows;
+                    shadowCasters += drawer.ShadowCasters;
+                    cacheRedraws = drawer.ShadowCacheRedraws;
+                }
+
                 if (last == 0)
                 {
                     first = now;
@@ -116,6 +127,7 @@ internal sealed class TimedemoBench : IBenchmark
                     {
                         passWall[i] += timer[RenderBench.Passes[i].Pass];
                         passCpu[i] += timer.CpuOf(RenderBench.Passes[i].Pass);
+                        passGl[i] += timer.GlCpuOf(RenderBench.Passes[i].Pass);
                     }
 
                     timedFrames++;
@@ -161,6 +173,8 @@ internal sealed class TimedemoBench : IBenchmark
         double low = frames.Count == 0 ? 0 : 1000.0 / frames.Skip(frames.Count - slowest).Average();
         report.Note($"timedemo: {map}, {shown + 1} frames in {Stopwatch.GetElapsedTime(first, last).TotalSeconds:0.0} s, {triangles / (shown + 1)} triangles a frame"
             + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : ""));
+        report.Figure($"timedemo.{map}_shadow_casters_drawn", (double)shadowCasters / (shown + 1), "per frame", "0.0");
+        report.Figure($"timedemo.{map}_shadow_cache_redraws", cacheRedraws, "", "0");
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
@@ -175,6 +189,7 @@ internal sealed class TimedemoBench : IBenchmark
                 passes += passWall[i] / timedFrames;
                 report.Figure($"timedemo.{map}_{name}_ms", passWall[i] / timedFrames, "ms");
                 report.Figure($"timedemo.{map}_{name}_cpu_ms", passCpu[i] / timedFrames, "ms");
+                report.Figure($"timedemo.{map}_{name}_gl_cpu_ms", passGl[i] / timedFrames, "ms");
             }
 
             // The rest of a timed frame: the simulation, and the swap that shows the picture.
