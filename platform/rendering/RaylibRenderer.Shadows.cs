@@ -107,7 +107,7 @@ public sealed unsafe partial class RaylibRenderer
         shadowBox = ShadowBox.Fit(eye, Vector3.Transform(Vector3.UnitZ, focus.Transform.DrawRotation), sun.Direction, settings.ShadowArea, size);
         ShadowCache? cache = StillShadowCache(size);
         var square = Frustum.FromViewProjection(shadowBox.ViewProjection);
-        bool stale = GatherCasters(list.Renderers, focus, eye, square, cache, out int settledOutside);
+        bool stale = GatherCasters(list.Renderers, focus, eye, square, cache, settings.StillLayers, out int settledOutside);
         (int X, int Y) corner = default;
         if (cache is not null)
         {
@@ -140,12 +140,12 @@ public sealed unsafe partial class RaylibRenderer
     /// Lists the renderers that cast into the map this frame in <see cref="casters"/>: those the
     /// view <paramref name="camera"/> draws (<see cref="CastsShadow"/>, stand-ins included, each look of a figure by
     /// the same distance from <paramref name="eye"/> as the view draws it), noting for each whether it
-    /// has stood still long enough to join <paramref name="cache"/> and whether it lies in the frame's
+    /// has stood still long enough to join <paramref name="cache"/> (on the <paramref name="stillLayers"/>) and whether it lies in the frame's
     /// <paramref name="square"/>. Returns true when the cache has gone stale: not every member was
     /// found casting, drawn as the cache holds it. <paramref name="settledOutside"/> counts the
     /// settled casters in the square that the cache does not hold.
     /// </summary>
-    private bool GatherCasters(List<MeshRenderer> renderers, Camera camera, Vector3 eye, in Frustum square, ShadowCache? cache, out int settledOutside)
+    private bool GatherCasters(List<MeshRenderer> renderers, Camera camera, Vector3 eye, in Frustum square, ShadowCache? cache, int stillLayers, out int settledOutside)
     {
         casters.Clear();
         settledOutside = 0;
@@ -176,7 +176,7 @@ public sealed unsafe partial class RaylibRenderer
             }
 
             // A look chosen by the eye's distance changes as the eye walks: such casters never settle.
-            bool settled = r.DetailAnchor is null && frame - state.StillSince >= ShadowCache.SettleFrames;
+            bool settled = r.DetailAnchor is null && (stillLayers & (1 << layer)) != 0 && frame - state.StillSince >= ShadowCache.SettleFrames;
             MeshBounds bounds = mesh.Bounds.Transformed(model);
             bool inSquare = square.Intersects(bounds);
             if (settled && inSquare && !member)

@@ -8,8 +8,8 @@ namespace Hedgerow.Platform;
 /// is drawn again only when it goes stale. Each frame the part under the frame's square is copied
 /// into the shadow map, and only what moves is drawn over it.
 /// <para>
-/// A caster joins when it has stood still (the same mesh, drawn at the same matrix) for
-/// <see cref="SettleFrames"/> frames and no eye distance picks its look. The cache goes stale, and
+/// A caster on the <see cref="RenderSettings.StillLayers"/> joins when it has stood still (the same
+/// mesh, drawn at the same matrix) for <see cref="SettleFrames"/> frames and no eye distance picks its look. The cache goes stale, and
 /// is drawn again, when a member is drawn otherwise than the cache holds it (moved, its mesh
 /// swapped or changed, made see-through, no longer casting) or leaves the scene, when the frame's
 /// square leaves the cache's, when the sun or the map changes, and, no oftener than once every

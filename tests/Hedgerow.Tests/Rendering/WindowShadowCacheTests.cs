@@ -26,12 +26,16 @@ public class WindowShadowCacheTests(ITestOutputHelper output) : DisplayLease
 
         public required SceneObject Runner { get; init; }
 
+        /// <summary>A still pickup, on a layer whose shadows are never kept.</summary>
+        public required SceneObject Crate { get; init; }
+
         public Vector3 EyeAt(float x) => new(x, 12, 18);
     }
 
     private static Stage Build()
     {
         RenderSettings.Current.ShadowCasterLayers = ~Layers.MaskOf(Layers.Ground);
+        RenderSettings.Current.StillLayers = ~Layers.MaskOf(Layers.Debris);
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(45, 0, 0);
         sun.AddComponent<Sun>(s => s.AmbientColor = new Color(70, 70, 70));
@@ -51,7 +55,9 @@ public class WindowShadowCacheTests(ITestOutputHelper output) : DisplayLease
             Sun = sun,
             Pillars = pillars,
             Runner = Box("Runner", new Vector3(0, 1, -3), new Vector3(1, 2, 1), new Color(80, 120, 200)),
+            Crate = Box("Crate", new Vector3(4, 0.75f, -6), new Vector3(1.5f, 1.5f, 1.5f), new Color(150, 110, 60)),
         };
+        stage.Crate.Layer = Layers.Debris;
         Look(stage, 0);
         return stage;
     }
@@ -105,6 +111,7 @@ public class WindowShadowCacheTests(ITestOutputHelper output) : DisplayLease
         new("a pillar stops casting", (s, _) => Renderer(s, 14).CastShadows = false, true),
         new("a pillar is recoloured", (s, _) => Renderer(s, 15).Color = new Color(40, 200, 40), false),
         new("a pillar comes back, and joins at once", (s, _) => s.Pillars[8].SetActive(true), true),
+        new("the pickup is taken", (s, _) => s.Crate.SetActive(false), false),
         new("the eye turns", (s, _) => s.Eye.Transform.LookAt(new Vector3(-8, 0, 1)), false),
         new("the eye walks a few metres", (s, _) => Look(s, 6), false),
         new("the eye walks out of the cached square", (s, _) => Look(s, 40), true),
@@ -202,7 +209,7 @@ public class WindowShadowCacheTests(ITestOutputHelper output) : DisplayLease
             Assert.True(redrewFor == s.Redraws, $"{s.Name}: the cache was {(redrewFor ? "" : "not ")}drawn again");
         }
 
-        // With everything settled, only the runner is drawn each frame; the pillars come from the cache.
-        Assert.Equal((1, 21), (results[0].Drawn, results[0].Held));
+        // With everything settled, only the runner and the pickup are drawn each frame; the pillars come from the cache.
+        Assert.Equal((2, 21), (results[0].Drawn, results[0].Held));
     }
 }
