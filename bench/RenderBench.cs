@@ -250,7 +250,7 @@ internal sealed class RenderBench : IBenchmark
     }
 
     /// <summary>HEDGEROW_BENCH_SHADOWS=off|low|medium|high measures one shadow setting; unset keeps the default.</summary>
-    private static void ApplyShadowSetting(RenderSettings settings)
+    internal static void ApplyShadowSetting(RenderSettings settings)
     {
         string? shadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOWS");
         if (string.IsNullOrEmpty(shadows))

@@ -107,6 +107,8 @@ internal sealed class TimedemoBench : IBenchmark
             host.AfterFrame = h =>
             {
                 long now = Stopwatch.GetTimestamp();
+                // HEDGEROW_BENCH_SHADOWS holds one setting through the battle, as the governor would not on a busy machine.
+                RenderBench.ApplyShadowSetting(RenderSettings.Of(h.Engine));
                 if (h.Renderer is { } drawer)
                 {
                     drawer.CachesStillShadows = cacheShadows;
