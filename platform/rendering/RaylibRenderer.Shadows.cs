@@ -10,6 +10,8 @@ namespace Hedgerow.Platform;
 /// culled to the map's box, on the layers of <see cref="RenderSettings.ShadowCasterLayers"/>, and the
 /// stand-ins drawn only into the map (<see cref="MeshRenderer.ShadowOnly"/>); whatever lies
 /// flat at ground level (see <see cref="ShadowShaderSource"/>), see-through meshes and particles only receive.
+/// Casters that stand still are kept in a cache of their own (<see cref="ShadowCache"/>), copied
+/// into the map each frame before the rest are drawn over it.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
