@@ -109,17 +109,32 @@ public sealed unsafe partial class RaylibRenderer
         shadowBox = ShadowBox.Fit(eye, Vector3.Transform(Vector3.UnitZ, focus.Transform.DrawRotation), sun.Direction, settings.ShadowArea, size);
         ShadowCache? cache = StillShadowCache(size);
         var square = Frustum.FromViewProjection(shadowBox.ViewProjection);
-        bool stale = GatherCasters(list.Renderers, focus, eye, square, cache, settings.StillLayers, out int settledOutside);
+        bool stale = GatherCasters(list.Renderers, focus, eye, square, cache, settings.StillLayers, out int settled, out int settledOutside);
         (int X, int Y) corner = default;
         if (cache is not null)
         {
             if (stale || cache.TakesIn(settledOutside, frame) || !cache.Covers(shadowBox, size))
             {
-                DrawShadowCache(cache, ShadowCache.BoxAround(eye, shadowBox, size));
+                // Nothing has stood still yet (a scene's first second): a drawing would hold nothing.
+                if (settled > 0)
+                {
+                    DrawShadowCache(cache, ShadowCache.BoxAround(eye, shadowBox, size));
+                }
+                else
+                {
+                    cache.Empty();
+                }
             }
 
-            shadowBox = shadowBox.OnDepthsOf(cache.Box);
-            corner = shadowBox.CornerIn(cache.Box, size, cache.Map.Size) ?? default;
+            if (cache.Drawing != 0)
+            {
+                shadowBox = shadowBox.OnDepthsOf(cache.Box);
+                corner = shadowBox.CornerIn(cache.Box, size, cache.Map.Size) ?? default;
+            }
+            else
+            {
+                cache = null;
+            }
         }
 
         // What the cache does not hold: whatever moves, and what has not stood still long enough yet.
@@ -144,12 +159,13 @@ public sealed unsafe partial class RaylibRenderer
     /// the same distance from <paramref name="eye"/> as the view draws it), noting for each whether it
     /// has stood still long enough to join <paramref name="cache"/> (on the <paramref name="stillLayers"/>) and whether it lies in the frame's
     /// <paramref name="square"/>. Returns true when the cache has gone stale: not every member was
-    /// found casting, drawn as the cache holds it. <paramref name="settledOutside"/> counts the
-    /// settled casters in the square that the cache does not hold.
+    /// found casting, drawn as the cache holds it. <paramref name="settled"/> counts the casters that
+    /// may join, <paramref name="settledOutside"/> those of them in the square that the cache does not hold.
     /// </summary>
-    private bool GatherCasters(List<MeshRenderer> renderers, Camera camera, Vector3 eye, in Frustum square, ShadowCache? cache, int stillLayers, out int settledOutside)
+    private bool GatherCasters(List<MeshRenderer> renderers, Camera camera, Vector3 eye, in Frustum square, ShadowCache? cache, int stillLayers, out int settled, out int settledOutside)
     {
         casters.Clear();
+        settled = 0;
         settledOutside = 0;
         int drawing = cache?.Drawing ?? 0;
         int members = 0;
@@ -178,15 +194,16 @@ public sealed unsafe partial class RaylibRenderer
             }
 
             // A look chosen by the eye's distance changes as the eye walks: such casters never settle.
-            bool settled = r.DetailAnchor is null && (stillLayers & (1 << layer)) != 0 && frame - state.StillSince >= ShadowCache.SettleFrames;
+            bool still = r.DetailAnchor is null && (stillLayers & (1 << layer)) != 0 && frame - state.StillSince >= ShadowCache.SettleFrames;
             MeshBounds bounds = mesh.Bounds.Transformed(model);
             bool inSquare = square.Intersects(bounds);
-            if (settled && inSquare && !member)
+            settled += still ? 1 : 0;
+            if (still && inSquare && !member)
             {
                 settledOutside++;
             }
 
-            casters.Add(new ShadowCaster(r, mesh, model, bounds, settled, inSquare));
+            casters.Add(new ShadowCaster(r, mesh, model, bounds, still, inSquare));
         }
 
         // A member missing (moved, changed, no longer casting, gone from the scene) left its old shadow in the cache.

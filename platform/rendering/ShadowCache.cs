@@ -78,6 +78,13 @@ internal sealed class ShadowCache : IDisposable
         return Drawing;
     }
 
+    /// <summary>Holds nothing: every caster is drawn into the frame's map until the next drawing.</summary>
+    public void Empty()
+    {
+        Drawing = 0;
+        Members = 0;
+    }
+
     /// <summary>A caster was drawn into the drawing begun last.</summary>
     public void Joined() => Members++;
 
