@@ -198,7 +198,8 @@ public sealed unsafe partial class RaylibRenderer
             MeshBounds bounds = mesh.Bounds.Transformed(model);
             bool inSquare = square.Intersects(bounds);
             settled += still ? 1 : 0;
-            if (still && inSquare && !member)
+            // One the last drawing passed over (outside the cache's box) is not asked for again.
+            if (still && inSquare && !member && state.Drawing != -drawing)
             {
                 settledOutside++;
             }
@@ -220,9 +221,15 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < casters.Count; i++)
         {
             ShadowCaster c = casters[i];
-            if (c.Settled && square.Intersects(c.Bounds))
+            if (!c.Settled)
             {
-                c.Renderer.ShadowState.Drawing = drawing;
+                continue;
+            }
+
+            bool joins = square.Intersects(c.Bounds);
+            c.Renderer.ShadowState.Drawing = joins ? drawing : -drawing;
+            if (joins)
+            {
                 cache.Joined();
                 AddCaster(c);
             }

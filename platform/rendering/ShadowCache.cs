@@ -101,6 +101,9 @@ internal struct ShadowCasterState
     /// <summary>The renderer frame since which the caster has been drawn as it is now.</summary>
     public long StillSince;
 
-    /// <summary>The cache drawing that holds this caster (see <see cref="ShadowCache.Drawing"/>), 0 for none.</summary>
+    /// <summary>
+    /// The cache drawing that holds this caster (see <see cref="ShadowCache.Drawing"/>), 0 for none;
+    /// negated when that drawing passed over it, settled but outside the cache's box.
+    /// </summary>
     public int Drawing;
 }
