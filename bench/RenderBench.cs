@@ -250,7 +250,7 @@ internal sealed class RenderBench : IBenchmark
     }
 
     /// <summary>HEDGEROW_BENCH_SHADOWS=off|low|medium|high measures one shadow setting; unset keeps the default.</summary>
-    private static void ApplyShadowSetting(RenderSettings settings)
+    internal static void ApplyShadowSetting(RenderSettings settings)
     {
         string? shadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOWS");
         if (string.IsNullOrEmpty(shadows))
@@ -285,6 +285,7 @@ internal sealed class RenderBench : IBenchmark
         var timer = new RenderPassTimer();
         var passTotals = new double[Passes.Length];
         var passCpu = new double[Passes.Length];
+        var passGl = new double[Passes.Length];
         double mainStart = 0;
         double mainEnd = 0;
         double timedFrames = 0;
@@ -299,9 +300,14 @@ internal sealed class RenderBench : IBenchmark
         var process = System.Diagnostics.Process.GetCurrentProcess();
         TimeSpan cpuStart = default;
         TimeSpan cpuEnd = default;
+        bool cacheShadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOW_CACHE") != "off";
+        long shadowCasters = 0;
+        int cacheRedraws = 0;
+        int cacheMembers = 0;
         host.AfterFrame = h =>
         {
             long n = h.FramesRun - WarmupFrames;
+            h.Renderer!.CachesStillShadows = cacheShadows;
             if (n == 0 || h.FramesRun == total)
             {
                 process.Refresh();
@@ -321,6 +327,7 @@ internal sealed class RenderBench : IBenchmark
                     {
                         passTotals[i] += timer[Passes[i].Pass];
                         passCpu[i] += timer.CpuOf(Passes[i].Pass);
+                        passGl[i] += timer.GlCpuOf(Passes[i].Pass);
                     }
 
                     timedFrames++;
@@ -331,6 +338,9 @@ internal sealed class RenderBench : IBenchmark
                 triangles = h.Renderer.TrianglesDrawn;
                 objects = h.Renderer.ObjectsDrawn;
                 casters = h.Renderer.ShadowCasters;
+                shadowCasters += casters;
+                cacheRedraws = h.Renderer.ShadowCacheRedraws;
+                cacheMembers = h.Renderer.ShadowCacheMembers;
                 particles = h.Renderer.ParticlesDrawn;
                 lights = h.Renderer.LightsUsed;
             }
@@ -368,11 +378,13 @@ internal sealed class RenderBench : IBenchmark
             passes += ms;
             report.Figure($"render.{label}_{Passes[i].Name}_ms", ms, "ms");
             report.Figure($"render.{label}_{Passes[i].Name}_cpu_ms", passCpu[i] / Math.Max(timedFrames, 1), "ms");
+            report.Figure($"render.{label}_{Passes[i].Name}_gl_cpu_ms", passGl[i] / Math.Max(timedFrames, 1), "ms");
         }
 
         // The rest of a timed frame: the simulation, and the swap that shows the picture.
         report.Figure($"render.{label}_other_ms", (timedTotal / Math.Max(timedFrames, 1)) - passes, "ms");
-        report.Note($"{label}: {calls} draw calls, {objects} objects, {casters} shadow casters, {triangles} triangles, {particles} particles, "
+        report.Figure($"render.{label}_shadow_casters_drawn", (double)shadowCasters / (total - WarmupFrames), "per frame", "0.0");
+        report.Note($"{label}: shadow cache drawn {cacheRedraws} times, holding {cacheMembers}; {calls} draw calls, {objects} objects, {casters} shadow casters, {triangles} triangles, {particles} particles, "
             + $"{lights} point lights in the last frame");
     }
 }

@@ -11,8 +11,9 @@ namespace Hedgerow.Bench;
 /// (the mean of the slowest 1% of frames) and whether the replay still plays to its recorded hash.
 /// Needs a display (run it under xvfb-run for software OpenGL). HEDGEROW_TIMEDEMO_SHOTS=DIR keeps a
 /// frame of each, near its end; HEDGEROW_TIMEDEMO_MAPS=crossroads,riverbank plays only those;
-/// HEDGEROW_TIMEDEMO_SHADOWS=off|low|medium|high holds the shadows at one setting, where the
-/// automatic choice would step them down on a busy machine and so change the work measured.
+/// HEDGEROW_BENCH_SHADOWS=off|low|medium|high holds the shadows at one setting, where the
+/// automatic choice would step them down on a busy machine and so change the work measured;
+/// HEDGEROW_BENCH_SHADOW_CACHE=off draws every shadow caster each frame.
 /// Processor time per frame is printed too: the drawing thread's and the rest (the GL's threads), which
 /// a busy machine inflates less than the frame rate. HEDGEROW_TIMEDEMO_PASSES=1 also times every tenth
 /// frame pass by pass (see <see cref="RenderPassTimer"/>) and prints where a frame's time goes; those
@@ -73,13 +74,16 @@ internal sealed class TimedemoBench : IBenchmark
         long triangles = 0;
         long shadowTriangles = 0;
         int shadowFrames = 0;
-        string? heldShadows = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_SHADOWS");
+        string? heldShadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOWS");
         string shadows = "";
         int shadowLevel = -1;
+        long shadowCasters = 0;
+        int cacheRedraws = 0;
         bool byPass = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_PASSES") == "1";
         var timer = new RenderPassTimer();
         var passWall = new double[RenderBench.Passes.Length];
         var passCpu = new double[RenderBench.Passes.Length];
+        var passGl = new double[RenderBench.Passes.Length];
         int timedFrames = 0;
         double timedTotal = 0;
         bool timing = false;
@@ -98,11 +102,6 @@ internal sealed class TimedemoBench : IBenchmark
             host.NextFrameLength = () =>
             {
                 playback ??= BattleReplays.Play(host.Engine, file);
-                if (!string.IsNullOrEmpty(heldShadows))
-                {
-                    HoldShadows(RenderSettings.Of(host.Engine), heldShadows);
-                }
-
                 if (!playback.TryNextFrame(out float length))
                 {
                     return null;
@@ -112,9 +111,19 @@ internal sealed class TimedemoBench : IBenchmark
                 host.FramePace = 0;
                 return length;
             };
+            bool cacheShadows = Environment.GetEnvironmentVariable("HEDGEROW_BENCH_SHADOW_CACHE") != "off";
             host.AfterFrame = h =>
             {
                 long now = Stopwatch.GetTimestamp();
+                // HEDGEROW_BENCH_SHADOWS holds one setting through the battle, as the governor would not on a busy machine.
+                RenderBench.ApplyShadowSetting(RenderSettings.Of(h.Engine));
+                if (h.Renderer is { } drawer)
+                {
+                    drawer.CachesStillShadows = cacheShadows;
+                    shadowCasters += drawer.ShadowCasters;
+                    cacheRedraws = drawer.ShadowCacheRedraws;
+                }
+
                 if (last == 0)
                 {
                     first = now;
@@ -128,6 +137,7 @@ internal sealed class TimedemoBench : IBenchmark
                     {
                         passWall[i] += timer[RenderBench.Passes[i].Pass];
                         passCpu[i] += timer.CpuOf(RenderBench.Passes[i].Pass);
+                        passGl[i] += timer.GlCpuOf(RenderBench.Passes[i].Pass);
                     }
 
                     timedFrames++;
@@ -184,6 +194,8 @@ internal sealed class TimedemoBench : IBenchmark
         report.Note($"timedemo: {map}, {shown + 1} frames in {Stopwatch.GetElapsedTime(first, last).TotalSeconds:0.0} s, {triangles / (shown + 1)} triangles a frame"
             + $" ({shadowTriangles / (shown + 1)} of them into the shadow map, drawn in {shadowFrames} frames)"
             + (timedFrames > 0 ? $", {timedFrames} of them timed pass by pass" : "") + $"; shadows {(string.IsNullOrEmpty(heldShadows) ? shadows : "held " + heldShadows)}");
+        report.Figure($"timedemo.{map}_shadow_casters_drawn", (double)shadowCasters / (shown + 1), "per frame", "0.0");
+        report.Figure($"timedemo.{map}_shadow_cache_redraws", cacheRedraws, "", "0");
         report.Figure($"timedemo.{map}_fps", wall > 0 ? frames.Count / wall : 0, "fps", "0.0");
         report.Figure($"timedemo.{map}_low1_fps", low, "fps", "0.0");
         report.Figure($"timedemo.{map}_hash_ok", agrees ? 1 : 0, "", "0");
@@ -198,20 +210,11 @@ internal sealed class TimedemoBench : IBenchmark
                 passes += passWall[i] / timedFrames;
                 report.Figure($"timedemo.{map}_{name}_ms", passWall[i] / timedFrames, "ms");
                 report.Figure($"timedemo.{map}_{name}_cpu_ms", passCpu[i] / timedFrames, "ms");
+                report.Figure($"timedemo.{map}_{name}_gl_cpu_ms", passGl[i] / timedFrames, "ms");
             }
 
             // The rest of a timed frame: the simulation, and the swap that shows the picture.
             report.Figure($"timedemo.{map}_other_ms", (timedTotal / timedFrames) - passes, "ms");
-        }
-    }
-
-    private static void HoldShadows(RenderSettings settings, string shadows)
-    {
-        settings.AutoShadows = false;
-        settings.Shadows = shadows != "off";
-        if (settings.Shadows)
-        {
-            settings.ShadowQuality = Enum.Parse<ShadowQuality>(shadows, ignoreCase: true);
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class MeshRenderer : Behaviour
 
     internal int ListIndex { get; set; } = -1;
 
+    /// <summary>What the shadow pass last saw of this renderer (see <see cref="ShadowCache"/>).</summary>
+    internal ShadowCasterState ShadowState;
+
     private protected override void JoinSubsystem() => Engine.RenderList.Add(this);
 
     private protected override void LeaveSubsystem() => Engine.RenderList.Remove(this);

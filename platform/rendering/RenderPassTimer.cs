@@ -14,6 +14,8 @@ public sealed class RenderPassTimer
     private static readonly int PassCount = Enum.GetValues<RenderPass>().Length;
     private readonly double[] last = new double[PassCount];
     private readonly double[] lastCpu = new double[PassCount];
+    private readonly double[] lastGl = new double[PassCount];
+    private double processMark;
     private long mark;
     private double cpuMark;
 
@@ -29,13 +31,18 @@ public sealed class RenderPassTimer
     /// </summary>
     public double CpuOf(RenderPass pass) => lastCpu[(int)pass];
 
+    /// <summary>Milliseconds of processor time the other threads of the process (a software rasteriser's) spent in <paramref name="pass"/> last frame.</summary>
+    public double GlCpuOf(RenderPass pass) => lastGl[(int)pass];
+
     internal void BeginFrame()
     {
         Array.Clear(last);
         Array.Clear(lastCpu);
+        Array.Clear(lastGl);
         Finish();
         mark = Stopwatch.GetTimestamp();
         cpuMark = ThreadClock.Milliseconds();
+        processMark = ThreadClock.ProcessMilliseconds();
     }
 
     /// <summary>Charges the time since the last boundary, the GL's work included, to <paramref name="pass"/>.</summary>
@@ -44,10 +51,13 @@ public sealed class RenderPassTimer
         Finish();
         long now = Stopwatch.GetTimestamp();
         double cpu = ThreadClock.Milliseconds();
+        double process = ThreadClock.ProcessMilliseconds();
         last[(int)pass] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
         lastCpu[(int)pass] += cpu - cpuMark;
+        lastGl[(int)pass] += process - processMark - (cpu - cpuMark);
         mark = now;
         cpuMark = cpu;
+        processMark = process;
     }
 
     private static void Finish()

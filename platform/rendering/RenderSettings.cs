@@ -48,11 +48,20 @@ public sealed class RenderSettings
     /// </summary>
     public int FigureLayers { get; set; }
 
+    /// <summary>
+    /// The layers whose casters may have their shadows kept from frame to frame once they stand still
+    /// (see <see cref="ShadowCache"/>); casters on the others are drawn into the shadow map every frame.
+    /// A scene leaves out what comes and goes often (people, pickups), each of which would otherwise
+    /// cost a new drawing of the cache when it went. Every layer by default, and again when a scene loads.
+    /// </summary>
+    public int StillLayers { get; set; } = Layers.All;
+
     /// <summary>A scene is loading: what the last one set goes back to the defaults.</summary>
     internal void OnSceneLoading()
     {
         ShadowCasterLayers = Layers.All;
         FigureLayers = 0;
+        StillLayers = Layers.All;
     }
 
     /// <summary>What decides the shadows while <see cref="AutoShadows"/> is set.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Hedgerow.Platform;
@@ -6,7 +7,7 @@ namespace Hedgerow.Platform;
 /// A square depth texture that the sun's view is drawn into, on a framebuffer of its own (raylib's
 /// render textures keep depth in a buffer that cannot be sampled). Free it while the window is open.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed partial class ShadowMap : IDisposable
 {
     /// <summary>The texture slot the lit programs read the map from; clear of the slots materials use.</summary>
     public const int TextureSlot = 14;
@@ -53,6 +54,28 @@ internal sealed class ShadowMap : IDisposable
     }
 
     private bool compareSet;
+
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
+    /// <summary>
+    /// Copies the depths of the square of <paramref name="source"/> whose first texel is (<paramref name="x"/>,
+    /// <paramref name="y"/>) and which is as wide as this map into the whole of this map, texel for texel.
+    /// The maps must have been made alike (<see cref="Create"/>); this map's framebuffer is bound afterwards.
+    /// </summary>
+    public void CopyDepthsFrom(ShadowMap source, int x, int y)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, source.target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(x, y, x + Size, y + Size, 0, 0, Size, Size, DepthBufferBit);
+        Rlgl.EnableFramebuffer(target.Id);
+    }
+
+    // rlgl's own, which Raylib-cs binds without its arguments; it passes them on to glBlitFramebuffer
+    // (corners, not sizes) with nearest filtering.
+    [LibraryImport(Rlgl.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     /// <summary>A map of <paramref name="size"/>² texels, or null (and a log line) when the GL refuses it.</summary>
     public static ShadowMap? Create(int size, GameLog? log)

@@ -16,6 +16,7 @@ internal readonly record struct Lighting(float SunPitch, float SunYaw, Color Sun
     {
         RenderSettings.Current.ShadowCasterLayers = WorldKit.ShadowCasters;
         RenderSettings.Current.FigureLayers = WorldKit.Figures;
+        RenderSettings.Current.StillLayers = WorldKit.StillWorld;
         var sun = new SceneObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(SunPitch, SunYaw, 0);
         Color light = SunColor;

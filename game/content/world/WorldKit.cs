@@ -9,6 +9,12 @@ internal static class WorldKit
     /// <summary>The figures, drawn after the still world: soldiers and the fallen.</summary>
     public static readonly int Figures = Layers.MaskOf(Layers.NPC, Layers.Ragdoll);
 
+    /// <summary>
+    /// The layers of the still world, whose shadows may be kept from frame to frame: not people, what
+    /// they carry and drop, or pickups, which come, go and move too often to be worth keeping.
+    /// </summary>
+    public static readonly int StillWorld = ~Layers.MaskOf(Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll, Layers.Weapon);
+
     /// <summary>What the navigation mesh is baked from: the static world, not people or what they carry and drop.</summary>
     public static readonly int NavigationObstacles = ~Layers.MaskOf(Layers.NPC, Layers.Player, Layers.Debris, Layers.Ragdoll, Layers.Weapon);
 
