@@ -247,7 +247,7 @@ public sealed unsafe partial class RaylibRenderer
             batch.Add(gpu);
         }
 
-        gpu.AddInstance(RaylibConvert.ToRaylib(c.Model));
+        gpu.AddInstance(c.Model);
         ShadowCasters++;
     }
 

@@ -297,7 +297,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         bool afresh = !camera.ClearsDepthOnly;
         int figures = list.Settings.FigureLayers;
         blended.Clear();
-        GatherVisible(list.Renderers, camera, frustum, eye, ~figures, shadowCasters: false);
+        GatherVisible(list.Renderers, camera, frustum, eye, ~figures);
         DrawBatch();
         if (afresh)
         {
@@ -307,7 +307,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         if (figures != 0)
         {
-            GatherVisible(list.Renderers, camera, frustum, eye, figures, shadowCasters: false);
+            GatherVisible(list.Renderers, camera, frustum, eye, figures);
             DrawBatch();
             if (afresh)
             {
@@ -333,13 +333,13 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>
-    /// The walk of both passes: every renderer on the <paramref name="layers"/> that <paramref name="camera"/>
+    /// The walk of a view: every renderer on the <paramref name="layers"/> that <paramref name="camera"/>
     /// draws and that lies in <paramref name="frustum"/> goes into one instance list per mesh in
-    /// <see cref="batch"/>. For the view (<paramref name="shadowCasters"/> false) each instance carries
-    /// its colour in the matrix's last column and see-through ones join <see cref="blended"/>, farthest
-    /// from <paramref name="eye"/> first; for the shadow map only opaque casters count (see <see cref="CastsShadow"/>).
+    /// <see cref="batch"/>. Each instance carries its colour in the matrix's last column, and
+    /// see-through ones join <see cref="blended"/>, farthest from <paramref name="eye"/> first.
+    /// (The shadow map's casters are gathered by the shadow pass.)
     /// </summary>
-    private void GatherVisible(List<MeshRenderer> renderers, Camera camera, in Frustum frustum, Vector3 eye, int layers, bool shadowCasters)
+    private void GatherVisible(List<MeshRenderer> renderers, Camera camera, in Frustum frustum, Vector3 eye, int layers)
     {
         batch.Clear();
         int mask = camera.CullingMask & layers;
@@ -357,7 +357,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             Mesh? mesh = r.Mesh;
             Color c = r.Color;
             int layer = r.Object.Layer;
-            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || (shadowCasters ? !CastsShadow(r, layer) : r.ShadowOnly))
+            if (mesh is null || c.A == 0 || (mask & (1 << layer)) == 0 || r.ShadowOnly)
             {
                 continue;
             }
@@ -384,23 +384,16 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
             GpuMesh gpu = GetGpuMesh(mesh);
             gpu.LastUsedFrame = frame;
-            if (shadowCasters)
+            Vector3 at = model.Translation;
+            model.M14 = c.R / 255f;
+            model.M24 = c.G / 255f;
+            model.M34 = c.B / 255f;
+            model.M44 = c.A / 255f;
+            ObjectsDrawn++;
+            if (c.A < 255)
             {
-                ShadowCasters++;
-            }
-            else
-            {
-                Vector3 at = model.Translation;
-                model.M14 = c.R / 255f;
-                model.M24 = c.G / 255f;
-                model.M34 = c.B / 255f;
-                model.M44 = c.A / 255f;
-                ObjectsDrawn++;
-                if (c.A < 255)
-                {
-                    blended.Add(new BlendedInstance(gpu, model), Vector3.Distance(at, eye));
-                    continue;
-                }
+                blended.Add(new BlendedInstance(gpu, model), Vector3.Distance(at, eye));
+                continue;
             }
 
             if (gpu.InstanceCount == 0)
