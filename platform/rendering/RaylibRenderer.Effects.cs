@@ -36,7 +36,7 @@ public sealed unsafe partial class RaylibRenderer
     /// Every visible emitter's particles as camera-facing quads of one soft disc texture: the
     /// alpha-blended ones farthest emitter first, then the additive ones, depth-tested but not written.
     /// </summary>
-    private void DrawParticles(Camera camera, RenderList list, Sky? sky, in Frustum frustum, Vector3 eye)
+    private void DrawParticles(Camera camera, RenderList list, Sky? sky, in Frustum frustum, Vector3 eye, int width, int height)
     {
         List<ParticleEmitter> emitters = list.Emitters;
         alphaEmitters.Clear();
@@ -65,10 +65,18 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         Quaternion facing = camera.Transform.DrawRotation;
-        Vector3 right = Vector3.Transform(Vector3.UnitX, facing);
-        Vector3 up = Vector3.Transform(Vector3.UnitY, facing);
-        float fogDensity = sky?.FogDensity ?? 0f;
-        Color fogColor = sky?.FogColor ?? DefaultSky;
+        var view = new ParticleView
+        {
+            Right = Vector3.Transform(Vector3.UnitX, facing),
+            Up = Vector3.Transform(Vector3.UnitY, facing),
+            Forward = Vector3.Transform(Vector3.UnitZ, facing),
+            Eye = eye,
+            FogDensity = sky?.FogDensity ?? 0f,
+            FogColor = sky?.FogColor ?? DefaultSky,
+            PixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f))),
+            Width = width,
+            Height = height,
+        };
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -76,7 +84,7 @@ public sealed unsafe partial class RaylibRenderer
         alphaEmitters.Sort();
         for (int i = 0; i < alphaEmitters.Count; i++)
         {
-            DrawEmitter(alphaEmitters[i], right, up, eye, fogDensity, fogColor);
+            DrawEmitter(alphaEmitters[i], view);
         }
 
         if (additiveEmitters.Count > 0)
@@ -84,7 +92,7 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.SetBlendMode(BlendMode.Additive);
             for (int i = 0; i < additiveEmitters.Count; i++)
             {
-                DrawEmitter(additiveEmitters[i], right, up, eye, fogDensity, fogColor);
+                DrawEmitter(additiveEmitters[i], view);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -100,7 +108,7 @@ public sealed unsafe partial class RaylibRenderer
         additiveEmitters.Clear();
     }
 
-    private void DrawEmitter(ParticleEmitter emitter, Vector3 right, Vector3 up, Vector3 eye, float fogDensity, Color fogColor)
+    private void DrawEmitter(ParticleEmitter emitter, in ParticleView view)
     {
         ReadOnlySpan<Particle> particles = emitter.Live;
         bool additive = emitter.Blend == ParticleBlend.Additive;
@@ -117,12 +125,12 @@ public sealed unsafe partial class RaylibRenderer
             float t = p.T;
             float half = emitter.SizeAt(t) * p.SizeScale * 0.5f;
             Color c = emitter.ColorAt(t);
-            if (fogDensity > 0)
+            if (view.FogDensity > 0)
             {
                 // The same exp² fog as the lit shader: smoke greys into it, light fades out in it.
-                float d = Vector3.Distance(p.Position, eye) * fogDensity;
+                float d = Vector3.Distance(p.Position, view.Eye) * view.FogDensity;
                 float fog = Math.Clamp(1f - MathF.Exp(-d * d), 0f, 1f);
-                c = additive ? c.WithAlpha((byte)(c.A * (1f - fog))) : c.Lerp(fogColor.WithAlpha(c.A), fog);
+                c = additive ? c.WithAlpha((byte)(c.A * (1f - fog))) : c.Lerp(view.FogColor.WithAlpha(c.A), fog);
             }
 
             if (c.A == 0 || half <= 0)
@@ -130,8 +138,8 @@ public sealed unsafe partial class RaylibRenderer
                 continue;
             }
 
-            Vector3 r = right * half;
-            Vector3 u = up * half;
+            Vector3 r = view.Right * half;
+            Vector3 u = view.Up * half;
             Vector3 a = p.Position - r - u;
             Vector3 b = p.Position + r - u;
             Vector3 cc = p.Position + r + u;
@@ -147,6 +155,7 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.TexCoord2f(0, 0);
             Rlgl.Vertex3f(d4.X, d4.Y, d4.Z);
             ParticlesDrawn++;
+            ParticlePixels += view.CoveredPixels(p.Position, half);
         }
 
         Rlgl.End();
@@ -175,6 +184,42 @@ public sealed unsafe partial class RaylibRenderer
             Texture2D texture = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
+        }
+    }
+
+    /// <summary>What the particles of one view are drawn against: the camera's axes, its fog, and its screen.</summary>
+    private readonly struct ParticleView
+    {
+        public Vector3 Right { get; init; }
+
+        public Vector3 Up { get; init; }
+
+        public Vector3 Forward { get; init; }
+
+        public Vector3 Eye { get; init; }
+
+        public float FogDensity { get; init; }
+
+        public Color FogColor { get; init; }
+
+        /// <summary>Screen pixels a metre spans one metre in front of the eye.</summary>
+        public float PixelsPerMetre { get; init; }
+
+        public int Width { get; init; }
+
+        public int Height { get; init; }
+
+        /// <summary>Screen pixels a quad of this half-width at this point covers, clipped to the screen (roughly, for figures).</summary>
+        public long CoveredPixels(Vector3 at, float half)
+        {
+            float depth = Vector3.Dot(at - Eye, Forward);
+            if (depth <= 0)
+            {
+                return 0;
+            }
+
+            float side = 2f * half * PixelsPerMetre / depth;
+            return (long)(MathF.Min(side, Width) * MathF.Min(side, Height));
         }
     }
 }

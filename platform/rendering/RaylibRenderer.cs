@@ -73,6 +73,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Particles drawn last frame, over every camera.</summary>
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Screen pixels the particles of last frame covered, each overlap counted again: what their blending costs to fill.</summary>
+    public long ParticlePixels { get; private set; }
+
     /// <summary>Point lights that lit the last camera drawn.</summary>
     public int LightsUsed { get; private set; }
 
@@ -104,6 +107,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         ObjectsDrawn = 0;
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
+        ParticlePixels = 0;
 
         Raylib.BeginDrawing();
         RenderPassTimer? timer = PassTimer;
@@ -317,7 +321,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             DrawBlended();
         }
 
-        DrawParticles(camera, list, sky, frustum, eye);
+        DrawParticles(camera, list, sky, frustum, eye, width, height);
         DrawNavigation(engine, camera, eye);
         if (afresh)
         {
