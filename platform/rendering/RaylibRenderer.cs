@@ -121,23 +121,41 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         DrawShadowPass(list);
         timer?.End(RenderPass.Shadow);
+        int overlays = 0;
         for (int i = 0; i < cameraOrder.Count; i++)
         {
             Camera camera = cameraOrder[i];
+            (float From, float To) depth = (0f, 1f);
             if (camera.ClearsDepthOnly)
             {
-                ClearDepthOnly();
-            }
-            else if (camera.ClearColor is { } clear)
-            {
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+                // A view over the one before (the held weapon) draws in a thin slice of the depth
+                // range nearest the eye, kept for it by the view under it (see OverlaysAfter), so it
+                // need not clear a whole screen's depth: in software GL that cost more than the weapon.
+                if (overlays > 0)
+                {
+                    overlays--;
+                    depth = (overlays * OverlayDepthSlice, (overlays + 1) * OverlayDepthSlice);
+                }
+                else
+                {
+                    ClearDepthOnly();
+                }
             }
             else
             {
-                ClearToSky(camera, sky, width, height);
+                overlays = OverlaysAfter(i);
+                depth = (overlays * OverlayDepthSlice, 1f);
+                if (camera.ClearColor is { } clear)
+                {
+                    Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+                }
+                else
+                {
+                    ClearToSky(camera, sky, width, height);
+                }
             }
 
-            DrawWorld(camera, list, sky, width, height, engine);
+            DrawWorld(camera, list, sky, width, height, engine, depth);
             if (camera.ClearsDepthOnly)
             {
                 timer?.End(RenderPass.Overlay);
@@ -226,6 +244,28 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>Share of the depth range each view drawn over another takes, nearest the eye.</summary>
+    internal const float OverlayDepthSlice = 1f / 64f;
+
+    /// <summary>Most views over one other that get slices of its depth; past this they clear depth instead.</summary>
+    private const int MaxOverlaySlices = 4;
+
+    /// <summary>
+    /// How many views that clear depth only follow the camera at <paramref name="index"/>, when they
+    /// may share its depth range instead (0 otherwise): it leaves them a slice each nearest the eye,
+    /// the later ones nearer.
+    /// </summary>
+    private int OverlaysAfter(int index)
+    {
+        int n = 0;
+        while (index + n + 1 < cameraOrder.Count && cameraOrder[index + n + 1].ClearsDepthOnly)
+        {
+            n++;
+        }
+
+        return n <= MaxOverlaySlices ? n : 0;
+    }
+
     private static void ClearDepthOnly()
     {
         // rlgl has no depth-only clear: mask the colour writes while both buffers are cleared.
@@ -273,12 +313,16 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height, Engine engine)
+    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height, Engine engine, (float From, float To) depth)
     {
         float aspect = width / MathF.Max(height, 1f);
         Matrix4x4 view = camera.DrawViewMatrix();
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
+        if (depth != (0f, 1f))
+        {
+            projection = ViewMath.WithDepthSlice(projection, depth.From, depth.To);
+        }
 
         Vector3 eye = camera.Transform.DrawPosition;
         SetLighting(camera, list, sky, frustum);
