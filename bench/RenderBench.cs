@@ -255,6 +255,12 @@ internal sealed class RenderBench : IBenchmark
         });
         float[] distances = [4f, 8f, 14f];
         int frame = 0;
+        // Frames of a fixed length, drawn as fast as they come, so that every run shows the same blasts at the same moments.
+        host.NextFrameLength = () =>
+        {
+            host.FramePace = 0;
+            return 1f / 60f;
+        };
         SceneObject? rocket = null;
         host.AfterFrame += h =>
         {

@@ -32,9 +32,28 @@ public sealed unsafe partial class RaylibRenderer
         blended.Clear();
     }
 
+    /// <summary>A particle starts to fade into the veil when its quad stands this many screen heights tall...</summary>
+    internal const float NearFadeFrom = 0.8f;
+
+    /// <summary>...and is gone into it at this many.</summary>
+    internal const float NearFadeTo = 1.6f;
+
+    /// <summary>Particles this many pixels across or more are drawn as octagons round their disc, smaller ones as quads.</summary>
+    private const float OctagonFrom = 32f;
+
     /// <summary>
-    /// Every visible emitter's particles as camera-facing quads of one soft disc texture: the
-    /// alpha-blended ones farthest emitter first, then the additive ones, depth-tested but not written.
+    /// The octagon drawn round a particle's disc, in shares of its half-width: its sides touch the
+    /// circle where the disc's alpha has fallen under 1% of the middle's, and it leaves out the
+    /// quad's empty corners, a quarter of its pixels.
+    /// </summary>
+    private static readonly Vector2[] Octagon = MakeOctagon(0.95f);
+
+    /// <summary>
+    /// Every visible emitter's particles as camera-facing soft discs (see <see cref="ParticleProgram"/>):
+    /// the alpha-blended ones farthest emitter first, then the additive ones, depth-tested but not
+    /// written. A particle so near that it would stand taller than the screen fades out into a
+    /// veil over the whole view instead, one quad for all of them: the same haze, without
+    /// shading the screen again for every puff a blast throws past the eye.
     /// </summary>
     private void DrawParticles(Camera camera, RenderList list, Sky? sky, in Frustum frustum, Vector3 eye, int width, int height)
     {
@@ -71,6 +90,7 @@ public sealed unsafe partial class RaylibRenderer
             Up = Vector3.Transform(Vector3.UnitY, facing),
             Forward = Vector3.Transform(Vector3.UnitZ, facing),
             Eye = eye,
+            Near = camera.NearClip,
             FogDensity = sky?.FogDensity ?? 0f,
             FogColor = sky?.FogColor ?? DefaultSky,
             PixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f))),
@@ -78,116 +98,170 @@ public sealed unsafe partial class RaylibRenderer
             Height = height,
         };
 
+        particleProgram ??= new ParticleProgram();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        particleProgram.Begin();
         alphaEmitters.Sort();
+        var veil = new ParticleVeil();
         for (int i = 0; i < alphaEmitters.Count; i++)
         {
-            DrawEmitter(alphaEmitters[i], view);
+            DrawEmitter(alphaEmitters[i], view, ref veil);
         }
 
+        DrawVeil(veil, view, additive: false);
         if (additiveEmitters.Count > 0)
         {
             Rlgl.SetBlendMode(BlendMode.Additive);
+            veil = new ParticleVeil();
             for (int i = 0; i < additiveEmitters.Count; i++)
             {
-                DrawEmitter(additiveEmitters[i], view);
+                DrawEmitter(additiveEmitters[i], view, ref veil);
             }
 
+            DrawVeil(veil, view, additive: true);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
 
-        Rlgl.DrawRenderBatchActive();
+        particleProgram.End();
         DrawCalls++;
-        Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         alphaEmitters.Clear();
         additiveEmitters.Clear();
     }
 
-    private void DrawEmitter(ParticleEmitter emitter, in ParticleView view)
+    private void DrawEmitter(ParticleEmitter emitter, in ParticleView view, ref ParticleVeil veil)
     {
         ReadOnlySpan<Particle> particles = emitter.Live;
         bool additive = emitter.Blend == ParticleBlend.Additive;
-        if (particleTexture.Id == 0)
-        {
-            particleTexture = SoftDisc(64);
-        }
-
-        Rlgl.SetTexture(particleTexture.Id);
-        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Begin(DrawMode.Triangles);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly Particle p = ref particles[i];
             float t = p.T;
             float half = emitter.SizeAt(t) * p.SizeScale * 0.5f;
-            Color c = emitter.ColorAt(t);
-            if (view.FogDensity > 0)
-            {
-                // The same exp² fog as the lit shader: smoke greys into it, light fades out in it.
-                float d = Vector3.Distance(p.Position, view.Eye) * view.FogDensity;
-                float fog = Math.Clamp(1f - MathF.Exp(-d * d), 0f, 1f);
-                c = additive ? c.WithAlpha((byte)(c.A * (1f - fog))) : c.Lerp(view.FogColor.WithAlpha(c.A), fog);
-            }
-
-            if (c.A == 0 || half <= 0)
+            Vector3 toParticle = p.Position - view.Eye;
+            float depth = Vector3.Dot(toParticle, view.Forward);
+            // A quad wholly nearer than the near plane is clipped away whole.
+            if (half <= 0 || depth <= view.Near)
             {
                 continue;
             }
 
-            Vector3 r = view.Right * half;
-            Vector3 u = view.Up * half;
-            Vector3 a = p.Position - r - u;
-            Vector3 b = p.Position + r - u;
-            Vector3 cc = p.Position + r + u;
-            Vector3 d4 = p.Position - r + u;
-            Rlgl.CheckRenderBatchLimit(4);
+            Color c = emitter.ColorAt(t);
+            if (view.FogDensity > 0)
+            {
+                // The same exp² fog as the lit shader: smoke greys into it, light fades out in it.
+                float d = toParticle.Length() * view.FogDensity;
+                float fog = Math.Clamp(1f - MathF.Exp(-d * d), 0f, 1f);
+                c = additive ? c.WithAlpha((byte)(c.A * (1f - fog))) : c.Lerp(view.FogColor.WithAlpha(c.A), fog);
+            }
+
+            if (c.A == 0)
+            {
+                continue;
+            }
+
+            float side = 2f * half * view.PixelsPerMetre / depth;
+            float onScreen = view.ScreenShare(toParticle, depth, side);
+            float keep = Math.Clamp((NearFadeTo - (side / view.Height)) / (NearFadeTo - NearFadeFrom), 0f, 1f);
+            if (keep < 1f)
+            {
+                veil.Add(c, c.A / 255f * (1f - keep) * onScreen);
+                if (keep <= 0f)
+                {
+                    continue;
+                }
+
+                c = c.WithAlpha((byte)(c.A * keep));
+            }
+
+            bool octagon = side >= OctagonFrom;
+            Rlgl.CheckRenderBatchLimit(octagon ? 18 : 6);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(0, 1);
-            Rlgl.Vertex3f(a.X, a.Y, a.Z);
-            Rlgl.TexCoord2f(1, 1);
-            Rlgl.Vertex3f(b.X, b.Y, b.Z);
-            Rlgl.TexCoord2f(1, 0);
-            Rlgl.Vertex3f(cc.X, cc.Y, cc.Z);
-            Rlgl.TexCoord2f(0, 0);
-            Rlgl.Vertex3f(d4.X, d4.Y, d4.Z);
+            if (octagon)
+            {
+                for (int k = 1; k < Octagon.Length - 1; k++)
+                {
+                    Corner(p.Position, view, half, Octagon[0]);
+                    Corner(p.Position, view, half, Octagon[k]);
+                    Corner(p.Position, view, half, Octagon[k + 1]);
+                }
+            }
+            else
+            {
+                Corner(p.Position, view, half, new Vector2(-1, -1));
+                Corner(p.Position, view, half, new Vector2(1, -1));
+                Corner(p.Position, view, half, new Vector2(1, 1));
+                Corner(p.Position, view, half, new Vector2(-1, -1));
+                Corner(p.Position, view, half, new Vector2(1, 1));
+                Corner(p.Position, view, half, new Vector2(-1, 1));
+            }
+
             ParticlesDrawn++;
-            ParticlePixels += view.CoveredPixels(p.Position, half);
+            ParticlePixels += (long)(onScreen * (octagon ? OctagonShare : 1f) * view.Width * view.Height);
         }
 
         Rlgl.End();
     }
 
-    /// <summary>A white disc whose alpha falls smoothly from the middle to nothing at the rim.</summary>
-    private static Texture2D SoftDisc(int size)
-    {
-        var pixels = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = ((x + 0.5f) / size * 2f) - 1f;
-                float dy = ((y + 0.5f) / size * 2f) - 1f;
-                float k = Math.Clamp(1f - ((dx * dx) + (dy * dy)), 0f, 1f);
-                int i = ((y * size) + x) * 4;
-                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-                pixels[i + 3] = (byte)MathF.Round(k * k * 255f);
-            }
-        }
+    /// <summary>Share of a particle's quad the octagon covers.</summary>
+    private static readonly float OctagonShare = 2f * 0.95f * 0.95f * MathF.Tan(MathF.PI / 8f);
 
-        fixed (byte* data = pixels)
-        {
-            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture2D texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+    /// <summary>One corner of a particle's shape at <paramref name="at"/>, in shares of its half-width, with the texture coordinates the disc is worked out from.</summary>
+    private static void Corner(Vector3 centre, in ParticleView view, float half, Vector2 at)
+    {
+        Vector3 v = centre + (view.Right * (at.X * half)) + (view.Up * (at.Y * half));
+        Rlgl.TexCoord2f((at.X + 1f) * 0.5f, (1f - at.Y) * 0.5f);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    /// <summary>What the particles of one view are drawn against: the camera's axes, its fog, and its screen.</summary>
+    /// <summary>The haze of the particles faded out near the eye: one quad over the whole view, just past the near plane.</summary>
+    private void DrawVeil(in ParticleVeil veil, in ParticleView view, bool additive)
+    {
+        if (!veil.TryColor(additive, out Color c))
+        {
+            return;
+        }
+
+        // Texture coordinates at the disc's middle: the program's alpha is the colour's own all over.
+        float d = view.Near * 2f;
+        float h = d * (view.Height / 2f) / view.PixelsPerMetre * 1.05f;
+        float w = h * view.Width / MathF.Max(view.Height, 1);
+        Vector3 middle = view.Eye + (view.Forward * d);
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        ReadOnlySpan<Vector2> corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, -1), new(1, 1), new(-1, 1)];
+        foreach (Vector2 k in corners)
+        {
+            Vector3 v = middle + (view.Right * (k.X * w)) + (view.Up * (k.Y * h));
+            Rlgl.TexCoord2f(0.5f, 0.5f);
+            Rlgl.Vertex3f(v.X, v.Y, v.Z);
+        }
+
+        Rlgl.End();
+        ParticlePixels += (long)view.Width * view.Height;
+    }
+
+    private static Vector2[] MakeOctagon(float inner)
+    {
+        // Corners at 22.5° past each eighth of a turn, far enough out that the sides touch the inner circle.
+        float reach = inner / MathF.Cos(MathF.PI / 8f);
+        var corners = new Vector2[8];
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (MathF.PI / 8f) + (i * MathF.PI / 4f);
+            corners[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+        }
+
+        return corners;
+    }
+
+    /// <summary>What the particles of one view are drawn against: the camera's axes, its near plane and fog, and its screen.</summary>
     private readonly struct ParticleView
     {
         public Vector3 Right { get; init; }
@@ -197,6 +271,8 @@ public sealed unsafe partial class RaylibRenderer
         public Vector3 Forward { get; init; }
 
         public Vector3 Eye { get; init; }
+
+        public float Near { get; init; }
 
         public float FogDensity { get; init; }
 
@@ -209,17 +285,15 @@ public sealed unsafe partial class RaylibRenderer
 
         public int Height { get; init; }
 
-        /// <summary>Screen pixels a quad of this half-width at this point covers, clipped to the screen (roughly, for figures).</summary>
-        public long CoveredPixels(Vector3 at, float half)
+        /// <summary>Share of the screen a quad <paramref name="side"/> pixels across covers, centred on a point this far ahead.</summary>
+        public float ScreenShare(Vector3 toPoint, float depth, float side)
         {
-            float depth = Vector3.Dot(at - Eye, Forward);
-            if (depth <= 0)
-            {
-                return 0;
-            }
-
-            float side = 2f * half * PixelsPerMetre / depth;
-            return (long)(MathF.Min(side, Width) * MathF.Min(side, Height));
+            float x = Vector3.Dot(toPoint, Right) * PixelsPerMetre / depth;
+            float y = Vector3.Dot(toPoint, Up) * PixelsPerMetre / depth;
+            float half = side * 0.5f;
+            float w = MathF.Max(0f, MathF.Min(x + half, Width * 0.5f) - MathF.Max(x - half, Width * -0.5f));
+            float h = MathF.Max(0f, MathF.Min(y + half, Height * 0.5f) - MathF.Max(y - half, Height * -0.5f));
+            return w * h / MathF.Max(1f, (float)Width * Height);
         }
     }
 }

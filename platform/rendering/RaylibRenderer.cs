@@ -32,10 +32,10 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GameLog? log;
     private Material material;
     private readonly LitProgram sunOnly;
-    // The program with the light loop and the particles' texture are made on first use: a start
+    // The program with the light loop and the particles' program are made on first use: a start
     // (the menu) needs neither, and the window's first frame should not wait for them.
     private LitProgram? withLights;
-    private Texture2D particleTexture;
+    private ParticleProgram? particleProgram;
     private string? screenshotPath;
     private bool captureNext;
     private bool disposed;
@@ -203,11 +203,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         gpuMeshes.Clear();
         painter.Dispose();
-        if (particleTexture.Id != 0)
-        {
-            Raylib.UnloadTexture(particleTexture);
-            particleTexture = default;
-        }
+        particleProgram?.Dispose();
+        particleProgram = null;
 
         DisposeShadows();
         // The material frees the program it holds; the one with point lights is freed here.

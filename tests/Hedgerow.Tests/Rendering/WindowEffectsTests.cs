@@ -111,4 +111,91 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
         Assert.True(gun.G > gun.R + 60 && gun.B > gun.R + 60, $"gun pixel {gun}");
         Assert.True(wall.R > wall.G + 30 && wall.R > wall.B + 30, $"wall pixel {wall}");
     }
+
+    /// <summary>
+    /// Smoke that wraps the eye (twenty puffs 3 m wide within 2 m of it, each taller than the screen)
+    /// still greys the view as it did when every puff was drawn whole, while the screen is shaded a
+    /// few times over instead of some twenty; smoke a few metres off is drawn as it was.
+    /// </summary>
+    [DisplayTheory]
+    [InlineData(0f, true)]
+    [InlineData(5f, false)]
+    public void Smoke_at_the_eye_greys_the_view_without_shading_it_once_a_puff(float ahead, bool wrapsTheEye)
+    {
+        using var host = new WindowedHost(new EngineOptions { Seed = 1 });
+        ParticleEmitter? smoke = null;
+        host.Engine.Scene.Register(SceneName, () =>
+        {
+            Camera camera = DemoScene.Build();
+            Transform eye = camera.Transform;
+            var o = new SceneObject("Smoke");
+            o.Transform.Position = eye.Position + (eye.Forward * (ahead + 1f));
+            smoke = o.AddComponent<ParticleEmitter>(e =>
+            {
+                Hedgerow.Game.ParticlePresets.ExplosionSmoke(e);
+                e.BurstOnEnable = 20;
+                e.SpawnRadius = 1f;
+                e.LifetimeMin = e.LifetimeMax = 30;
+                e.SpeedMin = e.SpeedMax = 0;
+                e.GravityFactor = 0;
+                e.SizeJitter = 0;
+                e.SizeStart = e.SizeEnd = 3f;
+                e.ColorEnd = e.ColorStart = new Color(90, 90, 90, 120);
+                e.FadeIn = 0;
+                e.Enabled = false;
+            });
+        });
+        host.Engine.MakeCurrent();
+        host.Engine.Scene.LoadNow(SceneName);
+        var captures = new List<FrameCapture>();
+        long pixels = 0;
+        host.AfterFrame = h =>
+        {
+            RaylibRenderer renderer = h.Renderer!;
+            if (renderer.LastCapture is { } got && !captures.Contains(got))
+            {
+                captures.Add(got);
+                pixels = renderer.ParticlePixels;
+            }
+
+            if (h.FramesRun == 2 || h.FramesRun == 5)
+            {
+                renderer.CaptureNextFrame();
+            }
+            else if (h.FramesRun == 3)
+            {
+                smoke!.Enabled = true;
+            }
+        };
+
+        host.Run(maxFrames: 8);
+
+        Assert.Equal(2, captures.Count);
+        FrameCapture clear = captures[0];
+        FrameCapture smoky = captures[1];
+        double screen = (double)smoky.Width * smoky.Height;
+        static double Grey(FrameCapture f)
+        {
+            // How far the middle of the view lies from the smoke's grey, averaged over a patch.
+            double sum = 0;
+            for (int y = -40; y <= 40; y += 10)
+            {
+                for (int x = -40; x <= 40; x += 10)
+                {
+                    Color c = f.GetPixel((f.Width / 2) + x, (f.Height / 2) + y);
+                    sum += Math.Abs(c.R - 90) + Math.Abs(c.G - 90) + Math.Abs(c.B - 90);
+                }
+            }
+
+            return sum / 81;
+        }
+
+        output.WriteLine($"{ahead} m: off grey by {Grey(clear):0.0} -> {Grey(smoky):0.0}, {pixels / screen:0.00} screens shaded");
+        // Twenty overlapping layers at this alpha are all but opaque: the middle of the view is the smoke's grey.
+        Assert.True(Grey(smoky) < 25, $"the view through the smoke is {Grey(smoky):0.0} off its grey");
+        if (wrapsTheEye)
+        {
+            Assert.InRange(pixels / screen, 0.5, 4);
+        }
+    }
 }

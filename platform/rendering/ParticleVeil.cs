@@ -1,0 +1,56 @@
+namespace Hedgerow.Platform;
+
+/// <summary>
+/// The haze of the particles that came too near the eye to draw one by one, gathered into one
+/// colour and alpha spread over the whole view. Each counts by the share of the screen it would
+/// have covered and the alpha its soft disc has there on average.
+/// </summary>
+internal struct ParticleVeil
+{
+    /// <summary>Mean alpha of a soft disc over the part of the screen its quad covers, for the sizes that fade (0.8 to 1.6 screens tall).</summary>
+    internal const float MeanDiscAlpha = 0.3f;
+
+    private float red;
+    private float green;
+    private float blue;
+    private float weight;
+    private float covered;
+
+    /// <summary>Adds a particle of colour <paramref name="c"/> by the alpha it would have spread over the screen (0 to 1).</summary>
+    public void Add(Color c, float alpha)
+    {
+        float a = Math.Clamp(alpha * MeanDiscAlpha, 0f, 1f);
+        red += c.R * a;
+        green += c.G * a;
+        blue += c.B * a;
+        weight += a;
+        // Layers over one another, as blending stacks them.
+        covered += a * (1f - covered);
+    }
+
+    /// <summary>
+    /// The veil's colour: for alpha blending, the mean colour with the stacked alpha; for additive,
+    /// the light of them all added up at full alpha. False when it would not show.
+    /// </summary>
+    public readonly bool TryColor(bool additive, out Color color)
+    {
+        color = default;
+        if (weight <= 0f)
+        {
+            return false;
+        }
+
+        if (additive)
+        {
+            var added = new Color(ToByte(red), ToByte(green), ToByte(blue), 255);
+            color = added;
+            return added.R + added.G + added.B > 0;
+        }
+
+        byte alpha = ToByte(covered * 255f);
+        color = new Color(ToByte(red / weight), ToByte(green / weight), ToByte(blue / weight), alpha);
+        return alpha > 0;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
+}
