@@ -369,7 +369,7 @@ internal sealed class RenderBench : IBenchmark
                     {
                         passTotals[i] += timer[Passes[i].Pass];
                         passCpu[i] += timer.CpuOf(Passes[i].Pass);
-                        passGl[i] += timer.OtherThreadsCpuOf(Passes[i].Pass);
+                        passGl[i] += timer.GlCpuOf(Passes[i].Pass);
                     }
 
                     timedFrames++;

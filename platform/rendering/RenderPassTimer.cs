@@ -14,10 +14,10 @@ public sealed class RenderPassTimer
     private static readonly int PassCount = Enum.GetValues<RenderPass>().Length;
     private readonly double[] last = new double[PassCount];
     private readonly double[] lastCpu = new double[PassCount];
-    private readonly double[] lastOtherCpu = new double[PassCount];
+    private readonly double[] lastGl = new double[PassCount];
+    private double processMark;
     private long mark;
     private double cpuMark;
-    private double processMark;
 
     /// <summary>Milliseconds each pass took in the last frame drawn (0 for a pass the frame did not have).</summary>
     public ReadOnlySpan<double> LastFrame => last;
@@ -31,17 +31,14 @@ public sealed class RenderPassTimer
     /// </summary>
     public double CpuOf(RenderPass pass) => lastCpu[(int)pass];
 
-    /// <summary>
-    /// Milliseconds of processor time the process's other threads spent in <paramref name="pass"/> last
-    /// frame: a software rasteriser's threads shading its pixels, the measure of its fill that a busy machine inflates least.
-    /// </summary>
-    public double OtherThreadsCpuOf(RenderPass pass) => lastOtherCpu[(int)pass];
+    /// <summary>Milliseconds of processor time the other threads of the process (a software rasteriser's) spent in <paramref name="pass"/> last frame.</summary>
+    public double GlCpuOf(RenderPass pass) => lastGl[(int)pass];
 
     internal void BeginFrame()
     {
         Array.Clear(last);
         Array.Clear(lastCpu);
-        Array.Clear(lastOtherCpu);
+        Array.Clear(lastGl);
         Finish();
         mark = Stopwatch.GetTimestamp();
         cpuMark = ThreadClock.Milliseconds();
@@ -57,7 +54,7 @@ public sealed class RenderPassTimer
         double process = ThreadClock.ProcessMilliseconds();
         last[(int)pass] += Stopwatch.GetElapsedTime(mark, now).TotalMilliseconds;
         lastCpu[(int)pass] += cpu - cpuMark;
-        lastOtherCpu[(int)pass] += process - processMark - (cpu - cpuMark);
+        lastGl[(int)pass] += process - processMark - (cpu - cpuMark);
         mark = now;
         cpuMark = cpu;
         processMark = process;

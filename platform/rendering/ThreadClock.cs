@@ -8,17 +8,29 @@ public static partial class ThreadClock
     private const int ThreadCpuTime = 3; // CLOCK_THREAD_CPUTIME_ID
     private const int ProcessCpuTime = 2; // CLOCK_PROCESS_CPUTIME_ID
 
-    /// <summary>Milliseconds of processor time the calling thread has used, or 0 where the clock cannot be read.</summary>
-    public static double Milliseconds() => Read(ThreadCpuTime);
-
-    /// <summary>Milliseconds of processor time every thread of the process has used (a software GL's own threads too), or 0.</summary>
-    public static double ProcessMilliseconds() => Read(ProcessCpuTime);
-
-    private static double Read(int clock)
+    /// <summary>Milliseconds of processor time every thread of the process has used, or 0 where the clock cannot be read.</summary>
+    public static double ProcessMilliseconds()
     {
         try
         {
-            return GetTime(clock, out ClockReading t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : 0;
+            return GetTime(ProcessCpuTime, out ClockReading t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : 0;
+        }
+        catch (DllNotFoundException)
+        {
+            return 0;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>Milliseconds of processor time the calling thread has used, or 0 where the clock cannot be read.</summary>
+    public static double Milliseconds()
+    {
+        try
+        {
+            return GetTime(ThreadCpuTime, out ClockReading t) == 0 ? (t.Seconds * 1000.0) + (t.Nanoseconds / 1e6) : 0;
         }
         catch (DllNotFoundException)
         {
