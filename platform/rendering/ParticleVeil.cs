@@ -7,8 +7,8 @@ namespace Hedgerow.Platform;
 /// </summary>
 internal struct ParticleVeil
 {
-    /// <summary>Mean alpha of a soft disc over the part of the screen its quad covers, for the sizes that fade (0.8 to 1.6 screens tall).</summary>
-    internal const float MeanDiscAlpha = 0.3f;
+    /// <summary>Mean alpha of a soft disc over the part of the screen its quad covers, for the sizes that fade (0.8 to 1.6 screens tall, and past).</summary>
+    internal const float MeanDiscAlpha = 0.45f;
 
     private float red;
     private float green;

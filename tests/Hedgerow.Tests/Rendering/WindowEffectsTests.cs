@@ -161,6 +161,10 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
             if (h.FramesRun == 2 || h.FramesRun == 5)
             {
                 renderer.CaptureNextFrame();
+                if (h.FramesRun == 5 && Environment.GetEnvironmentVariable("HEDGEROW_KEEP_SHOTS") is { } keep)
+                {
+                    renderer.RequestScreenshot(Path.Combine(keep, $"smoke_{ahead:0}m.png"));
+                }
             }
             else if (h.FramesRun == 3)
             {
