@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 {
     private readonly RlFont font;
     private readonly bool ownsFont;
+    private readonly bool sharesShapesTexture;
     private byte[] utf8 = new byte[256];
 
     /// <summary>Takes the font atlas <see cref="FontAtlas.Prepare"/> started, or makes one now; the window must be open.</summary>
@@ -29,6 +30,13 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         if (ownsFont)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (atlas!.HasWhiteCorner)
+            {
+                // Shapes drawn with the atlas's white corner: text and shapes then share one texture,
+                // and a HUD's worth of both goes to the GL in one draw instead of one per change.
+                Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+                sharesShapesTexture = true;
+            }
         }
         else
         {
@@ -94,6 +102,12 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 
     public void Dispose()
     {
+        if (sharesShapesTexture)
+        {
+            // raylib's own white texel again, before the atlas it pointed at is freed.
+            Raylib.SetShapesTexture(default, default);
+        }
+
         if (ownsFont)
         {
             Raylib.UnloadFont(font);
