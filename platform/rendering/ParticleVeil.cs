@@ -28,6 +28,9 @@ internal struct ParticleVeil
         covered += a * (1f - covered);
     }
 
+    /// <summary>Weaker than this (in 255ths) a veil would change no pixel by more than a step, and is not drawn: it costs a whole screen.</summary>
+    private const int Faintest = 2;
+
     /// <summary>
     /// The veil's colour: for alpha blending, the mean colour with the stacked alpha; for additive,
     /// the light of them all added up at full alpha. False when it would not show.
@@ -44,12 +47,12 @@ internal struct ParticleVeil
         {
             var added = new Color(ToByte(red), ToByte(green), ToByte(blue), 255);
             color = added;
-            return added.R + added.G + added.B > 0;
+            return Math.Max(added.R, Math.Max(added.G, added.B)) >= Faintest;
         }
 
         byte alpha = ToByte(covered * 255f);
         color = new Color(ToByte(red / weight), ToByte(green / weight), ToByte(blue / weight), alpha);
-        return alpha > 0;
+        return alpha >= Faintest;
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v), 0f, 255f);
