@@ -2,14 +2,11 @@ namespace Hedgerow.Platform;
 
 /// <summary>
 /// The haze of the particles that came too near the eye to draw one by one, gathered into one
-/// colour and alpha spread over the whole view. Each counts by the share of the screen it would
-/// have covered and the alpha its soft disc has there on average.
+/// colour and alpha spread over the whole view. Each counts by the alpha its soft disc would have
+/// laid on the screen on average.
 /// </summary>
 internal struct ParticleVeil
 {
-    /// <summary>Mean alpha of a soft disc over the part of the screen its quad covers, for the sizes that fade (0.8 to 1.6 screens tall, and past).</summary>
-    internal const float MeanDiscAlpha = 0.45f;
-
     private float red;
     private float green;
     private float blue;
@@ -19,7 +16,7 @@ internal struct ParticleVeil
     /// <summary>Adds a particle of colour <paramref name="c"/> by the alpha it would have spread over the screen (0 to 1).</summary>
     public void Add(Color c, float alpha)
     {
-        float a = Math.Clamp(alpha * MeanDiscAlpha, 0f, 1f);
+        float a = Math.Clamp(alpha, 0f, 1f);
         red += c.R * a;
         green += c.G * a;
         blue += c.B * a;

@@ -166,11 +166,10 @@ public sealed unsafe partial class RaylibRenderer
             }
 
             float side = 2f * half * view.PixelsPerMetre / depth;
-            float onScreen = view.ScreenShare(toParticle, depth, side);
             float keep = Math.Clamp((NearFadeTo - (side / view.Height)) / (NearFadeTo - NearFadeFrom), 0f, 1f);
             if (keep < 1f)
             {
-                veil.Add(c, c.A / 255f * (1f - keep) * onScreen);
+                veil.Add(c, c.A / 255f * (1f - keep) * view.MeanDiscAlpha(toParticle, depth, side));
                 if (keep <= 0f)
                 {
                     continue;
@@ -202,7 +201,7 @@ public sealed unsafe partial class RaylibRenderer
             }
 
             ParticlesDrawn++;
-            ParticlePixels += (long)(onScreen * (octagon ? OctagonShare : 1f) * view.Width * view.Height);
+            ParticlePixels += (long)(view.ScreenShare(toParticle, depth, side) * (octagon ? OctagonShare : 1f) * view.Width * view.Height);
         }
 
         Rlgl.End();
@@ -288,12 +287,40 @@ public sealed unsafe partial class RaylibRenderer
         /// <summary>Share of the screen a quad <paramref name="side"/> pixels across covers, centred on a point this far ahead.</summary>
         public float ScreenShare(Vector3 toPoint, float depth, float side)
         {
-            float x = Vector3.Dot(toPoint, Right) * PixelsPerMetre / depth;
-            float y = Vector3.Dot(toPoint, Up) * PixelsPerMetre / depth;
+            Vector2 at = OnScreen(toPoint, depth);
             float half = side * 0.5f;
-            float w = MathF.Max(0f, MathF.Min(x + half, Width * 0.5f) - MathF.Max(x - half, Width * -0.5f));
-            float h = MathF.Max(0f, MathF.Min(y + half, Height * 0.5f) - MathF.Max(y - half, Height * -0.5f));
+            float w = MathF.Max(0f, MathF.Min(at.X + half, Width * 0.5f) - MathF.Max(at.X - half, Width * -0.5f));
+            float h = MathF.Max(0f, MathF.Min(at.Y + half, Height * 0.5f) - MathF.Max(at.Y - half, Height * -0.5f));
             return w * h / MathF.Max(1f, (float)Width * Height);
         }
+
+        /// <summary>
+        /// The alpha share a soft disc <paramref name="side"/> pixels across, centred on a point this
+        /// far ahead, lays on the screen on average, sampled on a grid: what it gives the veil.
+        /// </summary>
+        public float MeanDiscAlpha(Vector3 toPoint, float depth, float side)
+        {
+            const int Columns = 8;
+            const int Rows = 5;
+            Vector2 at = OnScreen(toPoint, depth);
+            float radius = MathF.Max(side * 0.5f, 1f);
+            float sum = 0f;
+            for (int row = 0; row < Rows; row++)
+            {
+                float dy = ((((row + 0.5f) / Rows) - 0.5f) * Height) - at.Y;
+                for (int column = 0; column < Columns; column++)
+                {
+                    float dx = ((((column + 0.5f) / Columns) - 0.5f) * Width) - at.X;
+                    float k = MathF.Max(0f, 1f - (((dx * dx) + (dy * dy)) / (radius * radius)));
+                    sum += k * k;
+                }
+            }
+
+            return sum / (Columns * Rows);
+        }
+
+        /// <summary>Pixels from the middle of the screen, x right and y up, of a point this far ahead.</summary>
+        private Vector2 OnScreen(Vector3 toPoint, float depth) =>
+            new(Vector3.Dot(toPoint, Right) * PixelsPerMetre / depth, Vector3.Dot(toPoint, Up) * PixelsPerMetre / depth);
     }
 }

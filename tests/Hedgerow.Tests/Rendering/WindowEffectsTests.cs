@@ -114,34 +114,35 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
 
     /// <summary>
     /// Smoke that wraps the eye (twenty puffs 3 m wide within 2 m of it, each taller than the screen)
-    /// still greys the view as it did when every puff was drawn whole, while the screen is shaded a
-    /// few times over instead of some twenty; smoke a few metres off is drawn as it was.
+    /// still greys the view as it did when every puff was drawn whole, and fire there still floods
+    /// it with light, while the screen is shaded a few times over instead of some twenty; smoke and
+    /// fire a few metres off are drawn as they were.
     /// </summary>
     [DisplayTheory]
-    [InlineData(0f, true)]
-    [InlineData(5f, false)]
-    public void Smoke_at_the_eye_greys_the_view_without_shading_it_once_a_puff(float ahead, bool wrapsTheEye)
+    [InlineData(0f, true, false)]
+    [InlineData(5f, false, false)]
+    [InlineData(0f, true, true)]
+    [InlineData(5f, false, true)]
+    public void Smoke_and_fire_at_the_eye_show_as_before_without_shading_the_screen_once_a_puff(float ahead, bool wrapsTheEye, bool fire)
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 });
-        ParticleEmitter? smoke = null;
+        ParticleEmitter? puffs = null;
         host.Engine.Scene.Register(SceneName, () =>
         {
             Camera camera = DemoScene.Build();
             Transform eye = camera.Transform;
-            var o = new SceneObject("Smoke");
+            var o = new SceneObject("Puffs");
             o.Transform.Position = eye.Position + (eye.Forward * (ahead + 1f));
-            smoke = o.AddComponent<ParticleEmitter>(e =>
+            puffs = o.AddComponent<ParticleEmitter>(e =>
             {
-                Hedgerow.Game.ParticlePresets.ExplosionSmoke(e);
+                e.Blend = fire ? ParticleBlend.Additive : ParticleBlend.Alpha;
+                e.Capacity = 20;
                 e.BurstOnEnable = 20;
                 e.SpawnRadius = 1f;
                 e.LifetimeMin = e.LifetimeMax = 30;
                 e.SpeedMin = e.SpeedMax = 0;
-                e.GravityFactor = 0;
-                e.SizeJitter = 0;
                 e.SizeStart = e.SizeEnd = 3f;
-                e.ColorEnd = e.ColorStart = new Color(90, 90, 90, 120);
-                e.FadeIn = 0;
+                e.ColorEnd = e.ColorStart = fire ? new Color(60, 36, 16, 90) : new Color(90, 90, 90, 120);
                 e.Enabled = false;
             });
         });
@@ -163,12 +164,12 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
                 renderer.CaptureNextFrame();
                 if (h.FramesRun == 5 && Environment.GetEnvironmentVariable("HEDGEROW_KEEP_SHOTS") is { } keep)
                 {
-                    renderer.RequestScreenshot(Path.Combine(keep, $"smoke_{ahead:0}m.png"));
+                    renderer.RequestScreenshot(Path.Combine(keep, $"{(fire ? "fire" : "smoke")}_{ahead:0}m.png"));
                 }
             }
             else if (h.FramesRun == 3)
             {
-                smoke!.Enabled = true;
+                puffs!.Enabled = true;
             }
         };
 
@@ -176,27 +177,43 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
 
         Assert.Equal(2, captures.Count);
         FrameCapture clear = captures[0];
-        FrameCapture smoky = captures[1];
-        double screen = (double)smoky.Width * smoky.Height;
-        static double Grey(FrameCapture f)
+        FrameCapture shown = captures[1];
+        double screen = (double)shown.Width * shown.Height;
+        static (double R, double G, double B) Middle(FrameCapture f)
         {
-            // How far the middle of the view lies from the smoke's grey, averaged over a patch.
-            double sum = 0;
+            // The middle of the view, averaged over a patch.
+            double r = 0;
+            double g = 0;
+            double b = 0;
             for (int y = -40; y <= 40; y += 10)
             {
                 for (int x = -40; x <= 40; x += 10)
                 {
                     Color c = f.GetPixel((f.Width / 2) + x, (f.Height / 2) + y);
-                    sum += Math.Abs(c.R - 90) + Math.Abs(c.G - 90) + Math.Abs(c.B - 90);
+                    r += c.R / 81.0;
+                    g += c.G / 81.0;
+                    b += c.B / 81.0;
                 }
             }
 
-            return sum / 81;
+            return (r, g, b);
         }
 
-        output.WriteLine($"{ahead} m: off grey by {Grey(clear):0.0} -> {Grey(smoky):0.0}, {pixels / screen:0.00} screens shaded");
-        // Twenty overlapping layers at this alpha are all but opaque: the middle of the view is the smoke's grey.
-        Assert.True(Grey(smoky) < 25, $"the view through the smoke is {Grey(smoky):0.0} off its grey");
+        (double R, double G, double B) before = Middle(clear);
+        (double R, double G, double B) after = Middle(shown);
+        output.WriteLine($"{(fire ? "fire" : "smoke")} {ahead} m: middle {before} -> {after}, {pixels / screen:0.00} screens shaded");
+        if (fire)
+        {
+            // Twenty layers of orange light: the middle is flooded, red most of all.
+            Assert.True(after.R > 230 && after.R - before.R > 60 && after.R > after.B + 30, $"fire: {before} -> {after}");
+        }
+        else
+        {
+            // Twenty overlapping layers at this alpha are all but opaque: the middle is the smoke's grey.
+            double off = Math.Abs(after.R - 90) + Math.Abs(after.G - 90) + Math.Abs(after.B - 90);
+            Assert.True(off < 25, $"the view through the smoke is {off:0.0} off its grey: {after}");
+        }
+
         if (wrapsTheEye)
         {
             Assert.InRange(pixels / screen, 0.5, 4);
