@@ -12,11 +12,20 @@ internal struct ParticleVeil
     private float blue;
     private float weight;
     private float covered;
+    private float depthSum;
 
-    /// <summary>Adds a particle of colour <paramref name="c"/> by the alpha it would have spread over the screen (0 to 1).</summary>
-    public void Add(Color c, float alpha)
+    /// <summary>
+    /// Where the veil is drawn, metres ahead of the eye: the faded particles' middles, weighed by
+    /// their alpha, so that what stands nearer (a wall between the eye and a blast) hides it as it
+    /// hid them.
+    /// </summary>
+    public readonly float Depth => weight > 0f ? depthSum / weight : 0f;
+
+    /// <summary>Adds a particle of colour <paramref name="c"/> at <paramref name="depth"/> ahead by the alpha it would have spread over the screen (0 to 1).</summary>
+    public void Add(Color c, float alpha, float depth)
     {
         float a = Math.Clamp(alpha, 0f, 1f);
+        depthSum += depth * a;
         red += c.R * a;
         green += c.G * a;
         blue += c.B * a;

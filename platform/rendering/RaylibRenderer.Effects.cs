@@ -169,7 +169,7 @@ public sealed unsafe partial class RaylibRenderer
             float keep = Math.Clamp((NearFadeTo - (side / view.Height)) / (NearFadeTo - NearFadeFrom), 0f, 1f);
             if (keep < 1f)
             {
-                veil.Add(c, c.A / 255f * (1f - keep) * view.MeanDiscAlpha(toParticle, depth, side));
+                veil.Add(c, c.A / 255f * (1f - keep) * view.MeanDiscAlpha(toParticle, depth, side), depth);
                 if (keep <= 0f)
                 {
                     continue;
@@ -218,7 +218,7 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    /// <summary>The haze of the particles faded out near the eye: one quad over the whole view, just past the near plane.</summary>
+    /// <summary>The haze of the particles faded out near the eye: one quad over the whole view, as far ahead as they were.</summary>
     private void DrawVeil(in ParticleVeil veil, in ParticleView view, bool additive)
     {
         if (!veil.TryColor(additive, out Color c))
@@ -227,7 +227,7 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         // Texture coordinates at the disc's middle: the program's alpha is the colour's own all over.
-        float d = view.Near * 2f;
+        float d = MathF.Max(veil.Depth, view.Near * 2f);
         float h = d * (view.Height / 2f) / view.PixelsPerMetre * 1.05f;
         float w = h * view.Width / MathF.Max(view.Height, 1);
         Vector3 middle = view.Eye + (view.Forward * d);

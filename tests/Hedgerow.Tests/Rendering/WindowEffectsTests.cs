@@ -116,14 +116,16 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
     /// Smoke that wraps the eye (twenty puffs 3 m wide within 2 m of it, each taller than the screen)
     /// still greys the view as it did when every puff was drawn whole, and fire there still floods
     /// it with light, while the screen is shaded a few times over instead of some twenty; smoke and
-    /// fire a few metres off are drawn as they were.
+    /// fire a few metres off are drawn as they were, and big puffs just behind a wall at arm's
+    /// length stay hidden by it.
     /// </summary>
     [DisplayTheory]
-    [InlineData(0f, true, false)]
-    [InlineData(5f, false, false)]
-    [InlineData(0f, true, true)]
-    [InlineData(5f, false, true)]
-    public void Smoke_and_fire_at_the_eye_show_as_before_without_shading_the_screen_once_a_puff(float ahead, bool wrapsTheEye, bool fire)
+    [InlineData(0f, true, false, false)]
+    [InlineData(5f, false, false, false)]
+    [InlineData(0f, true, true, false)]
+    [InlineData(5f, false, true, false)]
+    [InlineData(1.5f, false, false, true)]
+    public void Smoke_and_fire_at_the_eye_show_as_before_without_shading_the_screen_once_a_puff(float ahead, bool wrapsTheEye, bool fire, bool wall)
     {
         using var host = new WindowedHost(new EngineOptions { Seed = 1 });
         ParticleEmitter? puffs = null;
@@ -131,6 +133,19 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
         {
             Camera camera = DemoScene.Build();
             Transform eye = camera.Transform;
+            if (wall)
+            {
+                var w = new SceneObject("Wall");
+                w.Transform.Position = eye.Position + (eye.Forward * 0.6f);
+                w.Transform.Rotation = eye.Rotation;
+                w.Transform.LocalScale = new Vector3(4, 4, 0.02f);
+                w.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = Mesh.UnitBox;
+                    r.Color = new Color(105, 53, 49);
+                });
+            }
+
             var o = new SceneObject("Puffs");
             o.Transform.Position = eye.Position + (eye.Forward * (ahead + 1f));
             puffs = o.AddComponent<ParticleEmitter>(e =>
@@ -141,7 +156,7 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
                 e.SpawnRadius = 1f;
                 e.LifetimeMin = e.LifetimeMax = 30;
                 e.SpeedMin = e.SpeedMax = 0;
-                e.SizeStart = e.SizeEnd = 3f;
+                e.SizeStart = e.SizeEnd = wall ? 6f : 3f;
                 e.ColorEnd = e.ColorStart = fire ? new Color(60, 36, 16, 90) : new Color(90, 90, 90, 120);
                 e.Enabled = false;
             });
@@ -164,7 +179,7 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
                 renderer.CaptureNextFrame();
                 if (h.FramesRun == 5 && Environment.GetEnvironmentVariable("HEDGEROW_KEEP_SHOTS") is { } keep)
                 {
-                    renderer.RequestScreenshot(Path.Combine(keep, $"{(fire ? "fire" : "smoke")}_{ahead:0}m.png"));
+                    renderer.RequestScreenshot(Path.Combine(keep, $"{(fire ? "fire" : "smoke")}_{ahead:0}m{(wall ? "_wall" : "")}.png"));
                 }
             }
             else if (h.FramesRun == 3)
@@ -201,8 +216,12 @@ public class WindowEffectsTests(ITestOutputHelper output) : DisplayLease
 
         (double R, double G, double B) before = Middle(clear);
         (double R, double G, double B) after = Middle(shown);
-        output.WriteLine($"{(fire ? "fire" : "smoke")} {ahead} m: middle {before} -> {after}, {pixels / screen:0.00} screens shaded");
-        if (fire)
+        output.WriteLine($"{(fire ? "fire" : "smoke")} {ahead} m{(wall ? " behind a wall" : "")}: middle {before} -> {after}, {pixels / screen:0.00} screens shaded");
+        if (wall)
+        {
+            Assert.True(Math.Abs(after.R - before.R) + Math.Abs(after.G - before.G) + Math.Abs(after.B - before.B) < 6, $"the wall before the smoke changed: {before} -> {after}");
+        }
+        else if (fire)
         {
             // Twenty layers of orange light: the middle is flooded, red most of all.
             Assert.True(after.R > 230 && after.R - before.R > 60 && after.R > after.B + 30, $"fire: {before} -> {after}");
