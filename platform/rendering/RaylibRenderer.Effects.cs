@@ -48,6 +48,9 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     private static readonly Vector2[] Octagon = MakeOctagon(0.95f);
 
+    /// <summary>The octagon's corners, counter-clockwise from 22.5° above the right, as three quads.</summary>
+    private static readonly int[] OctagonQuads = [0, 1, 2, 3, 3, 4, 7, 0, 4, 5, 6, 7];
+
     /// <summary>
     /// Every visible emitter's particles as camera-facing soft discs (see <see cref="ParticleProgram"/>):
     /// the alpha-blended ones farthest emitter first, then the additive ones, depth-tested but not
@@ -137,7 +140,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         ReadOnlySpan<Particle> particles = emitter.Live;
         bool additive = emitter.Blend == ParticleBlend.Additive;
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly Particle p = ref particles[i];
@@ -179,23 +182,20 @@ public sealed unsafe partial class RaylibRenderer
             }
 
             bool octagon = side >= OctagonFrom;
-            Rlgl.CheckRenderBatchLimit(octagon ? 18 : 6);
+            Rlgl.CheckRenderBatchLimit(octagon ? 12 : 4);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             if (octagon)
             {
-                for (int k = 1; k < Octagon.Length - 1; k++)
+                // Three quads: the cap above, the band across the middle, the cap below.
+                for (int k = 0; k < OctagonQuads.Length; k++)
                 {
-                    Corner(p.Position, view, half, Octagon[0]);
-                    Corner(p.Position, view, half, Octagon[k]);
-                    Corner(p.Position, view, half, Octagon[k + 1]);
+                    Corner(p.Position, view, half, Octagon[OctagonQuads[k]]);
                 }
             }
             else
             {
                 Corner(p.Position, view, half, new Vector2(-1, -1));
                 Corner(p.Position, view, half, new Vector2(1, -1));
-                Corner(p.Position, view, half, new Vector2(1, 1));
-                Corner(p.Position, view, half, new Vector2(-1, -1));
                 Corner(p.Position, view, half, new Vector2(1, 1));
                 Corner(p.Position, view, half, new Vector2(-1, 1));
             }
@@ -231,10 +231,10 @@ public sealed unsafe partial class RaylibRenderer
         float h = d * (view.Height / 2f) / view.PixelsPerMetre * 1.05f;
         float w = h * view.Width / MathF.Max(view.Height, 1);
         Vector3 middle = view.Eye + (view.Forward * d);
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        ReadOnlySpan<Vector2> corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, -1), new(1, 1), new(-1, 1)];
+        ReadOnlySpan<Vector2> corners = [new(-1, -1), new(1, -1), new(1, 1), new(-1, 1)];
         foreach (Vector2 k in corners)
         {
             Vector3 v = middle + (view.Right * (k.X * w)) + (view.Up * (k.Y * h));
