@@ -47,6 +47,7 @@ internal sealed class RenderBench : IBenchmark
 
         Measure(report, "range", RangeScene.Name);
         Measure(report, "range_armed", RangeScene.Name, Arm);
+        Measure(report, "range_blasts", RangeScene.Name, Blasts);
         Measure(report, "battle_soldiers", Hedgerows.Name, h => Fight(h, Hedgerows.Battle, Soldiers30), difficulty: (int)GameController.Difficulty.Hard);
         CompareShadows(report);
     }
@@ -237,6 +238,51 @@ internal sealed class RenderBench : IBenchmark
         };
     }
 
+    /// <summary>
+    /// The slowest frames of a fight, over and over: a blast every second and a half, at 4, 8 and then
+    /// 14 m ahead of the eye in turn, and a rocket's smoke trail that leaves from beside the eye.
+    /// </summary>
+    private static void Blasts(WindowedHost host)
+    {
+        Transform eye = Camera.Main!.Transform;
+        Template blast = Game.Arsenal.ExplosionTemplate();
+        Template trail = new("Trail", () =>
+        {
+            var o = new SceneObject("Trail");
+            o.AddComponent<ParticleEmitter>(ParticlePresets.RocketTrail);
+            o.AddComponent<Lifetime>(l => l.Seconds = 3f);
+            return o;
+        });
+        float[] distances = [4f, 8f, 14f];
+        int frame = 0;
+        // Frames of a fixed length, drawn as fast as they come, so that every run shows the same blasts at the same moments.
+        host.NextFrameLength = () =>
+        {
+            host.FramePace = 0;
+            return 1f / 60f;
+        };
+        SceneObject? rocket = null;
+        host.AfterFrame += h =>
+        {
+            Vector3 ahead = eye.Forward with { Y = 0 };
+            ahead = Vector3.Normalize(ahead);
+            if (frame % 90 == 0)
+            {
+                Vector3 at = Ground(eye.Position + (ahead * distances[frame / 90 % distances.Length]));
+                blast.Spawn(at);
+                rocket = trail.Spawn(eye.Position + (eye.Right * 0.2f) - (eye.Up * 0.1f));
+            }
+
+            // The trail flies off at rocket speed; Lifetime ends it.
+            if (rocket is { IsDestroyed: false })
+            {
+                rocket.Transform.Position += ahead * (40f * h.Engine.Clock.FrameDuration);
+            }
+
+            frame++;
+        };
+    }
+
     private static void Part(Transform parent, Vector3 at, Vector3 size, Color color)
     {
         var o = new SceneObject("Part", parent) { Layer = Layers.Weapon };
@@ -295,6 +341,7 @@ internal sealed class RenderBench : IBenchmark
         int objects = 0;
         int casters = 0;
         int particles = 0;
+        long particlePixels = 0;
         int lights = 0;
         int total = WarmupFrames + (MeasuredFrames * TimedEvery / (TimedEvery - 1));
         var process = System.Diagnostics.Process.GetCurrentProcess();
@@ -342,6 +389,7 @@ internal sealed class RenderBench : IBenchmark
                 cacheRedraws = h.Renderer.ShadowCacheRedraws;
                 cacheMembers = h.Renderer.ShadowCacheMembers;
                 particles = h.Renderer.ParticlesDrawn;
+                particlePixels += h.Renderer.ParticlePixels;
                 lights = h.Renderer.LightsUsed;
             }
 
@@ -371,6 +419,7 @@ internal sealed class RenderBench : IBenchmark
         double main = (mainEnd - mainStart) / (total - WarmupFrames);
         report.Figure($"render.{label}_main_cpu_ms", main, "ms");
         report.Figure($"render.{label}_gl_threads_cpu_ms", allCpu - main, "ms");
+        report.Figure($"render.{label}_particle_screens", particlePixels / (double)(total - WarmupFrames - 1) / (1280.0 * 720.0), "screens");
         double passes = 0;
         for (int i = 0; i < Passes.Length; i++)
         {

@@ -18,6 +18,9 @@ namespace Hedgerow.Bench;
 /// a busy machine inflates less than the frame rate. HEDGEROW_TIMEDEMO_PASSES=1 also times every tenth
 /// frame pass by pass (see <see cref="RenderPassTimer"/>) and prints where a frame's time goes; those
 /// frames are left out of the frame rates, which then come from the other frames' lengths.
+/// HEDGEROW_TIMEDEMO_FRAMES=DIR writes MAP.csv there: each frame's length beside what it drew (particles
+/// and the pixels they covered, point lights, draw calls, triangles), the drawing thread's processor time
+/// and the collections, to see what the slowest frames have in common.
 /// </summary>
 internal sealed class TimedemoBench : IBenchmark
 {
@@ -56,15 +59,25 @@ internal sealed class TimedemoBench : IBenchmark
                 continue;
             }
 
-            PlayOne(report, map, ReplayFile.Read(path), shots is null ? null : Path.Combine(shots, map + ".png"));
+            string? frameLog = Environment.GetEnvironmentVariable("HEDGEROW_TIMEDEMO_FRAMES");
+            PlayOne(report, map, ReplayFile.Read(path), shots is null ? null : Path.Combine(shots, map + ".png"), frameLog is null ? null : Path.Combine(frameLog, map + ".csv"));
         }
 
         double calibration = TimedemoCalibration.Run(shots is null ? null : Path.Combine(shots, "calibration.png"));
         report.Figure("timedemo.calibration_fps", calibration, "fps", "0.0");
     }
 
-    private static void PlayOne(BenchReport report, string map, ReplayFile file, string? shot)
+    private static void PlayOne(BenchReport report, string map, ReplayFile file, string? shot, string? frameLog)
     {
+        StreamWriter? log = null;
+        if (frameLog is not null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(frameLog)!);
+            log = new StreamWriter(frameLog);
+            log.WriteLine("frame,ms,particles,particle_pixels,lights,draw_calls,triangles,gc0,gc2,main_cpu_ms");
+        }
+
+        double mainLast = 0;
         var window = new WindowOptions { Width = 1280, Height = 720, VSync = false, FrameCap = 0 };
         PrefStore prefs = BattleReplays.PrefsOf(file.Header);
         ReplayPlayback? playback = null;
@@ -146,6 +159,13 @@ internal sealed class TimedemoBench : IBenchmark
                 else
                 {
                     frames.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                    if (log is not null && h.Renderer is { } drawn)
+                    {
+                        double main = ThreadClock.Milliseconds();
+                        log.WriteLine(FormattableString.Invariant(
+                            $"{h.FramesRun},{frames[^1]:0.000},{drawn.ParticlesDrawn},{drawn.ParticlePixels},{drawn.LightsUsed},{drawn.DrawCalls},{drawn.TrianglesDrawn},{GC.CollectionCount(0)},{GC.CollectionCount(2)},{main - mainLast:0.000}"));
+                        mainLast = main;
+                    }
                 }
 
                 // The frame after this one is timed pass by pass, one in every few, when asked for.
@@ -174,6 +194,8 @@ internal sealed class TimedemoBench : IBenchmark
             };
             host.Run();
         }
+
+        log?.Dispose();
 
         process.Refresh();
         int shown = Math.Max(1, frames.Count + timedFrames);

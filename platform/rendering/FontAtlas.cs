@@ -25,6 +25,9 @@ internal sealed unsafe class FontAtlas
     private readonly int count;
     private Image atlas;
 
+    /// <summary>Whether the atlas holds the white block that shapes can be drawn with (see <see cref="IsWhiteCorner"/>).</summary>
+    public bool HasWhiteCorner { get; private init; }
+
     private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
         this.glyphs = glyphs;
@@ -81,6 +84,7 @@ internal sealed unsafe class FontAtlas
 
         Rectangle* recs = null;
         Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, Padding, 0);
+        bool whiteCorner = IsWhiteCorner(atlas, recs, codepoints.Length);
 
         // Each glyph keeps its own image cut from the atlas, as raylib's loader leaves them.
         for (int i = 0; i < codepoints.Length; i++)
@@ -89,7 +93,42 @@ internal sealed unsafe class FontAtlas
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
 
-        return new FontAtlas(glyphs, recs, codepoints.Length, atlas);
+        return new FontAtlas(glyphs, recs, codepoints.Length, atlas) { HasWhiteCorner = whiteCorner };
+    }
+
+    /// <summary>
+    /// Whether the atlas's bottom-right 3x3 texels are opaque white and no glyph reaches them:
+    /// raylib leaves that block there for drawing shapes with the font's texture.
+    /// </summary>
+    private static bool IsWhiteCorner(Image atlas, Rectangle* recs, int count)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 8 || atlas.Height < 8)
+        {
+            return false;
+        }
+
+        byte* data = (byte*)atlas.Data;
+        for (int y = atlas.Height - 3; y < atlas.Height; y++)
+        {
+            for (int x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                int i = ((y * atlas.Width) + x) * 2;
+                if (data[i] != 255 || data[i + 1] != 255)
+                {
+                    return false;
+                }
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            if (recs[i].X + recs[i].Width > atlas.Width - 3 && recs[i].Y + recs[i].Height > atlas.Height - 3)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

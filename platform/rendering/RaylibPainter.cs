@@ -14,6 +14,7 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 {
     private readonly RlFont font;
     private readonly bool ownsFont;
+    private readonly bool sharesShapesTexture;
     private byte[] utf8 = new byte[256];
 
     /// <summary>Takes the font atlas <see cref="FontAtlas.Prepare"/> started, or makes one now; the window must be open.</summary>
@@ -29,6 +30,13 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
         if (ownsFont)
         {
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            if (atlas!.HasWhiteCorner)
+            {
+                // Shapes drawn with the atlas's white corner: text and shapes then share one texture,
+                // and a HUD's worth of both goes to the GL in one draw instead of one per change.
+                Raylib.SetShapesTexture(font.Texture, new Rectangle(font.Texture.Width - 2, font.Texture.Height - 2, 1, 1));
+                sharesShapesTexture = true;
+            }
         }
         else
         {
@@ -53,8 +61,28 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
     public void FillRect(ScreenRect rect, Color color) =>
         Raylib.DrawRectangleRec(ToRaylib(rect), RaylibConvert.ToRaylib(color));
 
-    public void FillRoundedRect(ScreenRect rect, float roundness, Color color) =>
-        Raylib.DrawRectangleRounded(ToRaylib(rect), Math.Clamp(roundness, 0f, 1f), 8, RaylibConvert.ToRaylib(color));
+    public void FillRoundedRect(ScreenRect rect, float roundness, Color color)
+    {
+        float r = Math.Clamp(roundness, 0f, 1f);
+        Raylib.DrawRectangleRounded(ToRaylib(rect), r, CornerSegments(MathF.Min(rect.Width, rect.Height) * r * 0.5f), RaylibConvert.ToRaylib(color));
+    }
+
+    /// <summary>
+    /// Segments a rounded corner of this radius needs for its edge to stray from the arc by under a
+    /// quarter of a pixel: three for a button's few pixels, up to eight. Software GL sets up every
+    /// triangle on the drawing thread, and a HUD's corners were most of its triangles.
+    /// </summary>
+    internal static int CornerSegments(float radius)
+    {
+        if (radius <= 1f)
+        {
+            return 1;
+        }
+
+        float step = MathF.Acos(MathF.Max(-1f, 1f - (0.25f / radius)));
+        // A segment of angle a strays r(1 - cos(a / 2)) from the arc; the corner is a quarter turn.
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / step), 1, 8);
+    }
 
     public void DrawRectOutline(ScreenRect rect, float thickness, Color color) =>
         Raylib.DrawRectangleLinesEx(ToRaylib(rect), thickness, RaylibConvert.ToRaylib(color));
@@ -94,6 +122,12 @@ internal sealed unsafe class RaylibPainter : IPainter, IDisposable
 
     public void Dispose()
     {
+        if (sharesShapesTexture)
+        {
+            // raylib's own white texel again, before the atlas it pointed at is freed.
+            Raylib.SetShapesTexture(default, default);
+        }
+
         if (ownsFont)
         {
             Raylib.UnloadFont(font);

@@ -32,10 +32,10 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GameLog? log;
     private Material material;
     private readonly LitProgram sunOnly;
-    // The program with the light loop and the particles' texture are made on first use: a start
+    // The program with the light loop and the particles' program are made on first use: a start
     // (the menu) needs neither, and the window's first frame should not wait for them.
     private LitProgram? withLights;
-    private Texture2D particleTexture;
+    private ParticleProgram? particleProgram;
     private string? screenshotPath;
     private bool captureNext;
     private bool disposed;
@@ -76,6 +76,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Particles drawn last frame, over every camera.</summary>
     public int ParticlesDrawn { get; private set; }
 
+    /// <summary>Screen pixels the particles of last frame covered, each overlap counted again: what their blending costs to fill.</summary>
+    public long ParticlePixels { get; private set; }
+
     /// <summary>Point lights that lit the last camera drawn.</summary>
     public int LightsUsed { get; private set; }
 
@@ -107,6 +110,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         ObjectsDrawn = 0;
         TrianglesDrawn = 0;
         ParticlesDrawn = 0;
+        ParticlePixels = 0;
 
         Raylib.BeginDrawing();
         RenderPassTimer? timer = PassTimer;
@@ -121,23 +125,41 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         DrawShadowPass(list);
         ShadowTrianglesDrawn = TrianglesDrawn;
         timer?.End(RenderPass.Shadow);
+        int overlays = 0;
         for (int i = 0; i < cameraOrder.Count; i++)
         {
             Camera camera = cameraOrder[i];
+            (float From, float To) depth = (0f, 1f);
             if (camera.ClearsDepthOnly)
             {
-                ClearDepthOnly();
-            }
-            else if (camera.ClearColor is { } clear)
-            {
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+                // A view over the one before (the held weapon) draws in a thin slice of the depth
+                // range nearest the eye, kept for it by the view under it (see OverlaysAfter), so it
+                // need not clear a whole screen's depth: in software GL that cost more than the weapon.
+                if (overlays > 0)
+                {
+                    overlays--;
+                    depth = (overlays * OverlayDepthSlice, (overlays + 1) * OverlayDepthSlice);
+                }
+                else
+                {
+                    ClearDepthOnly();
+                }
             }
             else
             {
-                ClearToSky(camera, sky, width, height);
+                overlays = OverlaysAfter(i);
+                depth = (overlays * OverlayDepthSlice, 1f);
+                if (camera.ClearColor is { } clear)
+                {
+                    Raylib.ClearBackground(RaylibConvert.ToRaylib(clear));
+                }
+                else
+                {
+                    ClearToSky(camera, sky, width, height);
+                }
             }
 
-            DrawWorld(camera, list, sky, width, height, engine);
+            DrawWorld(camera, list, sky, width, height, engine, depth);
             if (camera.ClearsDepthOnly)
             {
                 timer?.End(RenderPass.Overlay);
@@ -185,11 +207,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         gpuMeshes.Clear();
         painter.Dispose();
-        if (particleTexture.Id != 0)
-        {
-            Raylib.UnloadTexture(particleTexture);
-            particleTexture = default;
-        }
+        particleProgram?.Dispose();
+        particleProgram = null;
 
         DisposeShadows();
         // The material frees the program it holds; the one with point lights is freed here.
@@ -224,6 +243,28 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
             cameraOrder.Insert(at, c);
         }
+    }
+
+    /// <summary>Share of the depth range each view drawn over another takes, nearest the eye.</summary>
+    internal const float OverlayDepthSlice = 1f / 64f;
+
+    /// <summary>Most views over one other that get slices of its depth; past this they clear depth instead.</summary>
+    private const int MaxOverlaySlices = 4;
+
+    /// <summary>
+    /// How many views that clear depth only follow the camera at <paramref name="index"/>, when they
+    /// may share its depth range instead (0 otherwise): it leaves them a slice each nearest the eye,
+    /// the later ones nearer.
+    /// </summary>
+    private int OverlaysAfter(int index)
+    {
+        int n = 0;
+        while (index + n + 1 < cameraOrder.Count && cameraOrder[index + n + 1].ClearsDepthOnly)
+        {
+            n++;
+        }
+
+        return n <= MaxOverlaySlices ? n : 0;
     }
 
     private static void ClearDepthOnly()
@@ -273,12 +314,16 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height, Engine engine)
+    private void DrawWorld(Camera camera, RenderList list, Sky? sky, int width, int height, Engine engine, (float From, float To) depth)
     {
         float aspect = width / MathF.Max(height, 1f);
         Matrix4x4 view = camera.DrawViewMatrix();
         Matrix4x4 projection = camera.ProjectionMatrix(aspect);
         var frustum = Frustum.FromViewProjection(view * projection);
+        if (depth != (0f, 1f))
+        {
+            projection = ViewMath.WithDepthSlice(projection, depth.From, depth.To);
+        }
 
         Vector3 eye = camera.Transform.DrawPosition;
         SetLighting(camera, list, sky, frustum);
@@ -321,7 +366,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             DrawBlended();
         }
 
-        DrawParticles(camera, list, sky, frustum, eye);
+        DrawParticles(camera, list, sky, frustum, eye, width, height);
         DrawNavigation(engine, camera, eye);
         if (afresh)
         {

@@ -28,6 +28,22 @@ internal static class ViewMath
             0, 0, 2 * far * near / range, 0);
     }
 
+    /// <summary>
+    /// <paramref name="projection"/> with its depth squeezed into the part <paramref name="from"/> to
+    /// <paramref name="to"/> of the window's 0 to 1 depth range; what it shows is unchanged.
+    /// </summary>
+    public static Matrix4x4 WithDepthSlice(Matrix4x4 projection, float from, float to)
+    {
+        // Depth in clip space is the third column, w the fourth: z' = k z + c w maps -1..1 to the slice.
+        float k = to - from;
+        float c = from + to - 1f;
+        projection.M13 = (k * projection.M13) + (c * projection.M14);
+        projection.M23 = (k * projection.M23) + (c * projection.M24);
+        projection.M33 = (k * projection.M33) + (c * projection.M34);
+        projection.M43 = (k * projection.M43) + (c * projection.M44);
+        return projection;
+    }
+
     /// <summary>OpenGL orthographic projection of a box <paramref name="halfWidth"/> by <paramref name="halfHeight"/> either side of the view axis.</summary>
     public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far)
     {

@@ -154,6 +154,32 @@ public class ProjectionTests
         Assert.False(frustum.Intersects(Shift(unit, new Vector3(0, 0, 150))), "beyond the far plane");
     }
 
+    /// <summary>A held weapon's view (near 0.01 m, far 20 m) in the slice nearest the eye, the world's (0.05 to 1000 m) in the rest.</summary>
+    [Theory]
+    [InlineData(0.01f, 20f, 0f, 1f / 64)]
+    [InlineData(0.05f, 1000f, 1f / 64, 1f)]
+    [InlineData(0.1f, 100f, 0.25f, 0.5f)]
+    public void A_depth_slice_keeps_the_picture_and_squeezes_its_depth_into_the_slice(float near, float far, float from, float to)
+    {
+        Matrix4x4 view = ViewMath.View(Vector3.Zero, Quaternion.Identity);
+        Matrix4x4 whole = view * ViewMath.Projection(60, W / H, near, far);
+        Matrix4x4 sliced = view * ViewMath.WithDepthSlice(ViewMath.Projection(60, W / H, near, far), from, to);
+        float last = -1;
+        foreach (float share in (float[])[0f, 0.001f, 0.1f, 0.5f, 1f])
+        {
+            var p = new Vector3(0.3f, -0.2f, 1) * (near + ((far - near) * share));
+            Vector4 a = Vector4.Transform(new Vector4(p, 1), whole);
+            Vector4 b = Vector4.Transform(new Vector4(p, 1), sliced);
+            float depth = ((b.Z / b.W) + 1) / 2;
+            Assert.Equal(a.X / a.W, b.X / b.W, 5);
+            Assert.Equal(a.Y / a.W, b.Y / b.W, 5);
+            Assert.InRange(depth, from - 1e-5f, to + 1e-5f);
+            Assert.Equal(from + ((to - from) * ((a.Z / a.W) + 1) / 2), depth, 4);
+            Assert.True(depth > last, $"depth {depth} at {share} of the way does not grow");
+            last = depth;
+        }
+    }
+
     private static MeshBounds Shift(MeshBounds b, Vector3 by) => new(b.Min + by, b.Max + by);
 
     private static Vector2 Ndc(Vector3 p, in Matrix4x4 vp)
