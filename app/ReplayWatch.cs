@@ -197,17 +197,9 @@ internal sealed class ReplayWatch
         game.Log.Info($"Replay: back from {name} at {watch.Where}{astray}.");
     }
 
-    /// <summary>An engine for a replay: its seed and advert countdown, in-memory records, no replay folder (it records nothing).</summary>
-    public static EngineOptions OptionsFor(ReplayFile file, PrefStore prefs, List<ILogSink> sinks) => new()
-    {
-        Seed = file.Header.Seed,
-        Prefs = prefs,
-        Records = RecordStore.InMemory(),
-        Ads = new AdSettings { CountdownSeconds = file.Header.AdvertCountdownSeconds },
-        AdvertsOnGameClock = true,
-        ContainFailures = true,
-        LogSinks = sinks,
-    };
+    /// <summary>An engine for a replay as the app plays it: failures logged, not thrown.</summary>
+    public static EngineOptions OptionsFor(ReplayFile file, PrefStore prefs, List<ILogSink> sinks) =>
+        BattleReplays.EngineOptionsFor(file, prefs, sinks, containFailures: true);
 
     /// <summary>The replay being watched, as a crash report carries it.</summary>
     private sealed class Carried(ReplayFile file) : ICrashAttachment

@@ -82,14 +82,7 @@ internal sealed class ReplayBench : IBenchmark
 
     private static (double Seconds, bool Agrees) PlayOne(ReplayFile file)
     {
-        using var host = new HeadlessHost(new EngineOptions
-        {
-            Seed = file.Header.Seed,
-            Prefs = BattleReplays.PrefsOf(file.Header),
-            Records = RecordStore.InMemory(),
-            Ads = new AdSettings { CountdownSeconds = file.Header.AdvertCountdownSeconds },
-            AdvertsOnGameClock = true,
-        });
+        using var host = new HeadlessHost(BattleReplays.EngineOptionsFor(file, BattleReplays.PrefsOf(file.Header)));
         host.Engine.Log.DebugEnabled = false;
         GameContent.RegisterAll(host.Engine);
         ReplayPlayback playback = BattleReplays.Play(host.Engine, file);

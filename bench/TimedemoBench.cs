@@ -103,14 +103,7 @@ internal sealed class TimedemoBench : IBenchmark
         var process = Process.GetCurrentProcess();
         TimeSpan cpuFirst = default;
         double mainFirst = 0;
-        using (var host = new WindowedHost(() => new EngineOptions
-        {
-            Seed = file.Header.Seed,
-            Prefs = prefs,
-            Records = RecordStore.InMemory(),
-            Ads = new AdSettings { CountdownSeconds = file.Header.AdvertCountdownSeconds },
-            AdvertsOnGameClock = true,
-        }, window, file.Header.Scene, GameContent.RegisterAll))
+        using (var host = new WindowedHost(() => BattleReplays.EngineOptionsFor(file, prefs), window, file.Header.Scene, GameContent.RegisterAll))
         {
             host.NextFrameLength = () =>
             {

@@ -84,6 +84,27 @@ public static class BattleReplays
     }
 
     /// <summary>
+    /// The engine a replay plays in: its seed and advert countdown, adverts on the game clock,
+    /// in-memory records, no replay folder (it records nothing), with <paramref name="prefs"/>
+    /// (see <see cref="PrefsOf"/>). <paramref name="containFailures"/> as the game has it, so that a
+    /// behaviour's failure is logged rather than thrown; <paramref name="sinks"/> for its log.
+    /// </summary>
+    public static EngineOptions EngineOptionsFor(ReplayFile file, PrefStore prefs, IReadOnlyList<ILogSink>? sinks = null, bool containFailures = false)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return new EngineOptions
+        {
+            Seed = file.Header.Seed,
+            Prefs = prefs,
+            Records = RecordStore.InMemory(),
+            Ads = new AdSettings { CountdownSeconds = file.Header.AdvertCountdownSeconds },
+            AdvertsOnGameClock = true,
+            ContainFailures = containFailures,
+            LogSinks = sinks ?? [],
+        };
+    }
+
+    /// <summary>
     /// Sets a fresh engine (with the scenes registered) up to play <paramref name="file"/>: the menu
     /// as the game starts, one frame of it, then the battle, built from where its recording began.
     /// The caller runs the frames (<see cref="ReplayPlayback.RunAll"/>). Throws
